@@ -1,0 +1,1 @@
+Console.WriteLine("Juvani backend: not built yet");

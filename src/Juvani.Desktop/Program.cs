@@ -1,0 +1,1 @@
+Console.WriteLine("Juvani: not built yet");
