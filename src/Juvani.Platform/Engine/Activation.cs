@@ -1,0 +1,137 @@
+namespace Juvani.Platform.Engine;
+
+/// <summary>
+/// Applies activity changes: when an object tree turns on, every object is marked active first,
+/// then all pending Awakes run, then all OnEnables, in tree order, before the call returns.
+/// Turning off runs OnDisable and stops the components' sequences, scheduled calls and tweens.
+/// While a scene or template is being built, the calls wait until the build is complete.
+/// </summary>
+internal sealed class Activation
+{
+    private readonly World _world;
+    private int _buildDepth;
+    private readonly List<GameObject> _built = new();
+
+    public Activation(World world) => _world = world;
+
+    public bool Building => _buildDepth > 0;
+
+    /// <summary>Raised for each behaviour that stops being live because its object went inactive or was destroyed.</summary>
+    public event Action<Behaviour>? Deactivated;
+
+    public void BeginBuild() => _buildDepth++;
+
+    /// <summary>Ends a build scope; the outermost one wakes everything built inside it.</summary>
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        var built = _built.ToArray();
+        _built.Clear();
+        var roots = new List<GameObject>();
+        foreach (var go in built)
+        {
+            var p = go.transform.parent;
+            if (p is null || Array.IndexOf(built, p.gameObject) < 0) roots.Add(go);
+        }
+        foreach (var root in roots) Refresh(root);
+    }
+
+    public void ObjectCreated(GameObject go)
+    {
+        if (Building) _built.Add(go);
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b) _world.Register(b);
+        if (Building) return;
+        var go = c.gameObject;
+        if (!go.activeInHierarchy || c is not Behaviour behaviour) return;
+        if (!behaviour.AwakeCalled)
+        {
+            behaviour.AwakeCalled = true;
+            Call(behaviour, static x => x.Awake());
+        }
+        UpdateLive(behaviour);
+    }
+
+    public void RefreshComponent(Behaviour b)
+    {
+        if (Building) return;
+        UpdateLive(b);
+    }
+
+    /// <summary>Recomputes activity for an object and everything below it.</summary>
+    public void Refresh(GameObject go)
+    {
+        if (Building && !go.Awoken && _built.Contains(go)) return;
+        var changed = new List<GameObject>();
+        Mark(go, go.ParentActive, changed);
+        if (Building) return;
+        // Awake for every component of newly active objects first, then enable/disable in tree order.
+        foreach (var o in changed)
+        {
+            if (!o.ActiveInHierarchyCache || o.IsDestroyed) continue;
+            o.Awoken = true;
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b && !b.AwakeCalled && !b.IsDestroyed && o.ActiveInHierarchyCache)
+                {
+                    b.AwakeCalled = true;
+                    Call(b, static x => x.Awake());
+                }
+        }
+        foreach (var o in changed)
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b) UpdateLive(b);
+    }
+
+    private static void Mark(GameObject go, bool parentActive, List<GameObject> changed)
+    {
+        bool now = parentActive && go.activeSelf && !go.IsDestroyed;
+        bool wasLiveAny = go.ActiveInHierarchyCache;
+        go.ActiveInHierarchyCache = now;
+        if (now != wasLiveAny || now && !go.Awoken || HasStaleLive(go, now)) changed.Add(go);
+        foreach (var child in go.transform.Children) Mark(child.gameObject, now, changed);
+    }
+
+    private static bool HasStaleLive(GameObject go, bool active)
+    {
+        foreach (var c in go.Components)
+            if (c is Behaviour b && b.Live != (active && b.enabled && !b.IsDestroyed)) return true;
+        return false;
+    }
+
+    private void UpdateLive(Behaviour b)
+    {
+        bool shouldLive = b.enabled && !b.IsDestroyed && b.gameObject.ActiveInHierarchyCache && b.AwakeCalled;
+        if (shouldLive == b.Live) return;
+        b.Live = shouldLive;
+        if (shouldLive)
+        {
+            if (!b.StartCalled && !b.StartQueued) _world.QueueStart(b);
+            Call(b, static x => x.OnEnable());
+        }
+        else
+        {
+            Call(b, static x => x.OnDisable());
+            if (!b.gameObject.ActiveInHierarchyCache || b.IsDestroyed) Deactivated?.Invoke(b);
+        }
+    }
+
+    /// <summary>Destroy path: the component stops being live (OnDisable) and its timed work ends.</summary>
+    public void Kill(Behaviour b)
+    {
+        if (b.Live)
+        {
+            b.Live = false;
+            Call(b, static x => x.OnDisable());
+        }
+        Deactivated?.Invoke(b);
+    }
+
+    internal static void Call(Behaviour b, Action<Behaviour> callback)
+    {
+        try { callback(b); }
+        catch (Exception e) { EngineLog.Exception(e); }
+    }
+}

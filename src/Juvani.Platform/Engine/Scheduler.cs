@@ -1,0 +1,92 @@
+namespace Juvani.Platform.Engine;
+
+/// <summary>
+/// Calls scheduled by method name, in game time. Same-name calls coexist; cancelling by name drops
+/// all of that name on the component. A repeating call fires at most once a frame.
+/// </summary>
+internal sealed class Scheduler
+{
+    private sealed class Entry
+    {
+        public required Behaviour Owner;
+        public required string Name;
+        public required Action<object> Action;
+        public double Due;
+        public float Interval;
+        public int ScheduledFrame;
+        public bool Cancelled;
+    }
+
+    private readonly World _world;
+    private readonly List<Entry> _entries = new();
+    private bool _anyCancelled;
+
+    public Scheduler(World world) => _world = world;
+
+    public void Schedule(Behaviour owner, string methodName, float delay, float interval)
+    {
+        _world.CheckThread();
+        var action = MethodCache.Resolve(owner.GetType(), methodName);
+        if (action is null)
+        {
+            EngineLog.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        if (owner.IsDestroyed) return;
+        _entries.Add(new Entry
+        {
+            Owner = owner,
+            Name = methodName,
+            Action = action,
+            Due = _world.Clock.ScaledTime + Math.Max(0f, delay),
+            Interval = interval,
+            ScheduledFrame = _world.Clock.FrameCount,
+        });
+    }
+
+    public void Cancel(Behaviour owner, string? methodName)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName))
+            {
+                e.Cancelled = true;
+                _anyCancelled = true;
+            }
+    }
+
+    public bool IsInvoking(Behaviour owner, string? methodName)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName))
+                return true;
+        return false;
+    }
+
+    /// <summary>Fires the calls that are due this frame.</summary>
+    public void RunDue()
+    {
+        var clock = _world.Clock;
+        int count = _entries.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled || e.ScheduledFrame >= clock.FrameCount || clock.ScaledTime < e.Due - 1e-6) continue;
+            if (e.Interval > 0) e.Due += e.Interval;
+            else
+            {
+                e.Cancelled = true;
+                _anyCancelled = true;
+            }
+            if (e.Owner.IsDestroyed) continue;
+            try { e.Action(e.Owner); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
+        if (_anyCancelled)
+        {
+            _anyCancelled = false;
+            _entries.RemoveAll(static e => e.Cancelled);
+        }
+    }
+
+    public void Clear() => _entries.Clear();
+}

@@ -1,0 +1,200 @@
+using System.Collections;
+using Juvani.Platform.Engine;
+
+namespace Juvani.Platform.Tests.Engine;
+
+/// <summary>Records every callback it receives, in order, into a shared journal.</summary>
+internal sealed class Recorder : Behaviour
+{
+    public static readonly List<string> Journal = new();
+    public string label = "";
+    public Action<Recorder>? onUpdate;
+
+    private void Log(string what) => Journal.Add($"{label}.{what}");
+    protected internal override void Awake() { Log("Awake"); }
+    protected internal override void OnEnable() => Log("OnEnable");
+    protected internal override void Start() => Log("Start");
+    protected internal override void Update() { Log("Update"); onUpdate?.Invoke(this); }
+    protected internal override void OnDisable() => Log("OnDisable");
+    protected internal override void OnDestroy() => Log("OnDestroy");
+}
+
+public class LifecycleTests
+{
+    private static GameHost NewHost(Action build)
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add("Test", build);
+        catalog.Add("Other", () => { });
+        var host = new GameHost(catalog);
+        host.LoadScene("Test");
+        Recorder.Journal.Clear();
+        return host;
+    }
+
+    /// <summary>Spawns at run time through a template, as game code does.</summary>
+    private static Recorder Spawn(string label) =>
+        new Prefab(label, () => Make(label).gameObject).Create(null, null, null).GetComponent<Recorder>()!;
+
+    private static Recorder Make(string label, GameObject? parent = null)
+    {
+        var go = new GameObject(label);
+        if (parent is not null) go.transform.SetParent(parent.transform, false);
+        var r = go.AddComponent<Recorder>();
+        r.label = label;
+        return r;
+    }
+
+    [Fact]
+    public void SceneBuildWakesAllThenStartsBeforeFirstUpdate()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add("Test", () =>
+        {
+            var a = Make("a");
+            Make("b", a.gameObject);
+        });
+        var host = new GameHost(catalog);
+        Recorder.Journal.Clear();
+        host.LoadScene("Test");
+        Assert.Equal(new[] { "a.Awake", "b.Awake", "a.OnEnable", "b.OnEnable" }, Recorder.Journal);
+        Recorder.Journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a.Start", "b.Start", "a.Update", "b.Update" }, Recorder.Journal);
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringUpdateStartsNextFrameAndGetsNoCallbackBefore()
+    {
+        Recorder? spawned = null;
+        var host = NewHost(() =>
+        {
+            var a = Make("a");
+            a.onUpdate = r =>
+            {
+                if (spawned is null) spawned = Spawn("c");
+            };
+        });
+        host.Step();
+        Assert.Equal(new[] { "a.Start", "a.Update", "c.Awake", "c.OnEnable" }, Recorder.Journal);
+        Recorder.Journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "c.Start", "a.Update", "c.Update" }, Recorder.Journal);
+    }
+
+    [Fact]
+    public void AddThenDestroyInOneFrameNeverStartsOrUpdates()
+    {
+        var host = NewHost(() =>
+        {
+            var a = Make("a");
+            a.onUpdate = r =>
+            {
+                if (Time.frameCount != 1) return;
+                var c = Spawn("c");
+                EngineObject.Destroy(c.gameObject);
+                Assert.True(c.gameObject == null);
+            };
+        });
+        host.StepFrames(2);
+        Assert.Equal(new[] { "a.Start", "a.Update", "c.Awake", "c.OnEnable", "c.OnDisable", "c.OnDestroy", "a.Update" }, Recorder.Journal);
+    }
+
+    [Fact]
+    public void DeactivationStopsSequencesAndReactivationRestartsNothing()
+    {
+        int ticks = 0;
+        Recorder? r = null;
+        var host = NewHost(() => r = Make("a"));
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+        host.Step();
+        r!.StartCoroutine(Tick());
+        host.StepFrames(3);
+        Assert.Equal(4, ticks);
+        r.gameObject.SetActive(false);
+        r.gameObject.SetActive(true);
+        host.StepFrames(3);
+        Assert.Equal(4, ticks);
+    }
+
+    [Theory]
+    [InlineData(1f, 60, true)]
+    [InlineData(1f, 59, false)]
+    [InlineData(0f, 600, false)]
+    [InlineData(0.5f, 119, false)]
+    [InlineData(0.5f, 120, true)]
+    public void GameTimeWaitFollowsTimeScale(float scale, int frames, bool done)
+    {
+        Recorder? r = null;
+        bool finished = false;
+        var host = NewHost(() => r = Make("a"));
+        host.Step();
+        IEnumerator Wait() { yield return new WaitForSeconds(1f); finished = true; }
+        Time.timeScale = scale;
+        r!.StartCoroutine(Wait());
+        host.StepFrames(frames);
+        Assert.Equal(done, finished);
+        Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void RealTimeWaitRunsAtTimeScaleZero()
+    {
+        Recorder? r = null;
+        bool finished = false;
+        var host = NewHost(() => r = Make("a"));
+        host.Step();
+        IEnumerator Wait() { yield return new WaitForSecondsRealtime(0.5f); finished = true; }
+        Time.timeScale = 0f;
+        r!.StartCoroutine(Wait());
+        host.AdvanceSeconds(0.55);
+        Assert.True(finished);
+    }
+
+    [Fact]
+    public void ScheduledCallsFireByNameAndCancelByName()
+    {
+        Counter? c = null;
+        var catalog = new SceneCatalog();
+        catalog.Add("T", () => c = new GameObject("c").AddComponent<Counter>());
+        var host = new GameHost(catalog);
+        host.LoadScene("T");
+        host.Step();
+        c!.InvokeRepeating("Bump", 0.5f, 0.25f);
+        c.Invoke("Bump", 0.1f);
+        Assert.True(c.IsInvoking("Bump"));
+        host.AdvanceSeconds(1.01);
+        Assert.Equal(4, c.count); // 0.1, 0.5, 0.75, 1.0
+        c.CancelInvoke("Bump");
+        Assert.False(c.IsInvoking("Bump"));
+        host.AdvanceSeconds(1);
+        Assert.Equal(4, c.count);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int count;
+        private void Bump() => count++;
+    }
+
+    [Fact]
+    public void SceneLoadKeepsSurvivorsAndDestroysTheRest()
+    {
+        Recorder? keep = null, drop = null;
+        var host = NewHost(() =>
+        {
+            keep = Make("keep");
+            EngineObject.DontDestroyOnLoad(keep.gameObject);
+            drop = Make("drop");
+        });
+        host.Step();
+        Recorder.Journal.Clear();
+        SceneManager.LoadScene("Other");
+        host.Step();
+        Assert.Equal("Other", SceneManager.GetActiveScene().name);
+        Assert.True(drop! == null);
+        Assert.False(keep! == null);
+        Assert.Contains("drop.OnDestroy", Recorder.Journal);
+        Assert.DoesNotContain("keep.OnDisable", Recorder.Journal);
+    }
+}
