@@ -1,0 +1,21 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Juvani.Backend.Hosting;
+
+/// <summary>Writes JSON answers with the content type the hosted services use.</summary>
+internal static class JsonResponse
+{
+    public const string ContentType = "application/json; charset=utf-8";
+
+    public static async Task WriteAsync(HttpResponse response, int status, ReadOnlyMemory<byte> body)
+    {
+        response.StatusCode = status;
+        response.ContentType = ContentType;
+        response.ContentLength = body.Length;
+        await response.Body.WriteAsync(body).ConfigureAwait(false);
+    }
+
+    public static Task WriteAsync(HttpResponse response, int status, JsonNode body) =>
+        WriteAsync(response, status, JsonSerializer.SerializeToUtf8Bytes(body));
+}

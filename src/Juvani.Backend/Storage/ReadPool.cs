@@ -1,0 +1,40 @@
+using System.Collections.Concurrent;
+
+namespace Juvani.Backend.Storage;
+
+/// <summary>
+/// Read-only connections handed out one request at a time. WAL lets them read while the writer
+/// commits; each keeps its prepared statements, so a hot read costs one step of a cached statement.
+/// </summary>
+internal sealed class ReadPool : IDisposable
+{
+    private const int MaxIdle = 64;
+
+    private readonly string _databaseFile;
+    private readonly ConcurrentBag<SqliteSession> _idle = new();
+    private bool _disposed;
+
+    public ReadPool(string databaseFile) => _databaseFile = databaseFile;
+
+    /// <summary>Runs <paramref name="read"/> on a pooled session.</summary>
+    public T Read<T>(Func<SqliteSession, T> read)
+    {
+        ObjectDisposedException.ThrowIf(Volatile.Read(ref _disposed), this);
+        var session = _idle.TryTake(out var pooled) ? pooled : SqliteSession.Open(_databaseFile, readOnly: true);
+        try
+        {
+            return read(session);
+        }
+        finally
+        {
+            if (Volatile.Read(ref _disposed) || _idle.Count >= MaxIdle) session.Dispose();
+            else _idle.Add(session);
+        }
+    }
+
+    public void Dispose()
+    {
+        Volatile.Write(ref _disposed, true);
+        while (_idle.TryTake(out var session)) session.Dispose();
+    }
+}

@@ -1,0 +1,71 @@
+using Microsoft.Data.Sqlite;
+
+namespace Juvani.Backend.Storage;
+
+/// <summary>
+/// One open SQLite connection with its prepared statements, reused for the connection's lifetime
+/// so that hot reads and writes skip statement compilation.
+/// </summary>
+internal sealed class SqliteSession : IDisposable
+{
+    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+
+    private SqliteSession(SqliteConnection connection) => Connection = connection;
+
+    public SqliteConnection Connection { get; }
+
+    /// <summary>Opens a connection with the pragmas and collation every connection needs.</summary>
+    public static SqliteSession Open(string databaseFile, bool readOnly)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = databaseFile,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = 30,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        connection.CreateCollation(KeyOrder.CollationName, (a, b) => KeyOrder.Instance.Compare(a, b));
+        var session = new SqliteSession(connection);
+        session.Execute("PRAGMA busy_timeout=10000");
+        if (!readOnly)
+        {
+            session.Execute("PRAGMA journal_mode=WAL");
+            session.Execute("PRAGMA synchronous=NORMAL");
+        }
+        return session;
+    }
+
+    /// <summary>A prepared command for <paramref name="sql"/>, created on first use.</summary>
+    /// <param name="sql">Statement text with positional parameters <c>$1</c>, <c>$2</c>, ...</param>
+    /// <param name="parameterCount">Number of parameters the statement takes.</param>
+    public SqliteCommand Command(string sql, int parameterCount = 0)
+    {
+        if (_commands.TryGetValue(sql, out var command)) return command;
+        command = Connection.CreateCommand();
+        command.CommandText = sql;
+        for (int i = 1; i <= parameterCount; i++)
+        {
+            command.Parameters.Add(new SqliteParameter("$" + i, null));
+        }
+        command.Prepare();
+        _commands.Add(sql, command);
+        return command;
+    }
+
+    /// <summary>Runs a statement that takes no parameters and returns no rows.</summary>
+    public void Execute(string sql)
+    {
+        using var command = Connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    public void Dispose()
+    {
+        foreach (var command in _commands.Values) command.Dispose();
+        _commands.Clear();
+        Connection.Dispose();
+    }
+}
