@@ -1,0 +1,82 @@
+using Juvani.Platform.Engine;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.UI;
+
+namespace Juvani.Game.Scenes;
+
+/// <summary>
+/// The game's recurring interface pieces, drawn from a <see cref="Palette"/>, so every island looks
+/// like part of one game and a style change is made here once.
+/// Positions are virtual pixels from the parent's top-left corner.
+/// </summary>
+public static class Kit
+{
+    /// <summary>A full-screen backdrop colour with a soft lighter band at the top.</summary>
+    public static GameObject Backdrop(GameObject canvas, Palette p)
+    {
+        var back = canvas.Widget("Backdrop").Image(p.Backdrop);
+        back.GetComponent<Image>()!.raycastTarget = false;
+        back.Widget("Band").Place(0, 0, Canvas.Width, 180).Image(p.BackdropAccent.WithAlpha(0.5f)).GetComponent<Image>()!.raycastTarget = false;
+        return back;
+    }
+
+    /// <summary>A rounded panel with a drop shadow.</summary>
+    public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, Palette p)
+    {
+        var panel = parent.Widget(name).Place(x, y, w, h);
+        panel.Widget("Shadow").Place(6, 8, w, h).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!.raycastTarget = false;
+        panel.Widget("Face").Fill().Image(p.Panel, cornerRadius: Theme.PanelRadius);
+        return panel;
+    }
+
+    /// <summary>A dimming layer over the whole screen that also swallows presses behind a popup.</summary>
+    public static GameObject Dim(GameObject parent, string name) => parent.Widget(name).Image(Theme.Overlay);
+
+    /// <summary>A text label.</summary>
+    public static Text Label(GameObject parent, string name, string text, float x, float y, float w, float h, int size, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var go = parent.Widget(name).Place(x, y, w, h).Label(text, size, color, alignment, bold);
+        return go.GetComponent<Text>()!;
+    }
+
+    /// <summary>A large rounded button with a label; returns the button so click entries can be added.</summary>
+    public static Button BigButton(GameObject parent, string name, string label, float x, float y, float w, float h, Color face, Color text,
+        int size = Theme.BodySize)
+    {
+        var go = parent.Widget(name).Place(x, y, w, h);
+        go.Widget("Shadow").Place(0, 6, w, h).Image(Theme.Shadow, cornerRadius: Theme.ButtonRadius).GetComponent<Image>()!.raycastTarget = false;
+        go.Image(face, cornerRadius: Theme.ButtonRadius);
+        go.Widget("Text").Label(label, size, text, bold: true);
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = go.GetComponent<Image>();
+        return button;
+    }
+
+    /// <summary>A round icon button showing a sprite.</summary>
+    public static Button IconButton(GameObject parent, string name, string sprite, float x, float y, float size, Color face)
+    {
+        var go = parent.Widget(name).Place(x, y, size, size).Image(face, cornerRadius: size / 2f);
+        go.Widget("Icon").Fill(size * 0.18f, size * 0.18f, size * 0.18f, size * 0.18f).Image(Color.white, Sprite.Named(sprite))
+            .GetComponent<Image>()!.raycastTarget = false;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = go.GetComponent<Image>();
+        return button;
+    }
+
+    /// <summary>A small rounded box with a caption above a value; returns the value text.</summary>
+    public static Text ScoreBox(GameObject parent, string name, string caption, string value, float x, float y, float w, Palette p,
+        string? icon = null)
+    {
+        var box = parent.Widget(name).Place(x, y, w, 84).Image(p.Panel, cornerRadius: 20f);
+        float textLeft = 16;
+        if (icon is not null)
+        {
+            box.Widget("Icon").Place(12, 14, 56, 56).Image(Color.white, Sprite.Named(icon)).GetComponent<Image>()!.raycastTarget = false;
+            textLeft = 76;
+        }
+        Label(box, "Caption", caption, textLeft, 6, w - textLeft - 12, 30, Theme.SmallSize, p.PanelText.WithAlpha(0.7f),
+            TextAnchor.MiddleLeft);
+        return Label(box, "Value", value, textLeft, 36, w - textLeft - 12, 42, Theme.BodySize, p.PanelText, TextAnchor.MiddleLeft, true);
+    }
+}
