@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using Juvani.Platform.Engine;
+
+namespace Juvani.Platform.Animation;
+
+/// <summary>
+/// Sends a named call to every live behaviour of an object, as tween and animation callbacks do.
+/// Typed calls are compiled once per type and name, so a per-step value costs no allocation.
+/// A missing method is simply skipped.
+/// </summary>
+internal static class MessageDelivery
+{
+    /// <summary>Calls the parameterless method on each behaviour that has it.</summary>
+    public static void Send(GameObject target, string method)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.IsDestroyed) continue;
+            var action = MethodCache.Resolve(b.GetType(), method);
+            if (action is null) continue;
+            try { action(b); }
+            catch (Exception e) { EngineLog.Exception(e); }
+        }
+    }
+
+    /// <summary>Calls the method with <paramref name="argument"/> (or without one when it takes none).</summary>
+    public static void Send(GameObject target, string method, object? argument)
+    {
+        if (argument is null) { Send(target, method); return; }
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && !b.IsDestroyed) MethodCache.TryInvoke(b, method, argument);
+    }
+
+    /// <summary>Calls the method with a typed value, without boxing when the parameter has that type.</summary>
+    public static void Send<T>(GameObject target, string method, T value)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.IsDestroyed) continue;
+            var action = Typed<T>.Resolve(b.GetType(), method);
+            if (action is null) continue;
+            try { action(b, value); }
+            catch (Exception e) { EngineLog.Exception(e); }
+        }
+    }
+
+    private static class Typed<T>
+    {
+        private static readonly ConcurrentDictionary<(Type, string), Action<object, T>?> Cache = new();
+
+        public static Action<object, T>? Resolve(Type type, string name) =>
+            Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
+
+        private static Action<object, T>? Build(Type type, string name)
+        {
+            var method = FindOneArg(type, name);
+            if (method is null)
+            {
+                var noArg = MethodCache.Resolve(type, name);
+                return noArg is null ? null : (o, _) => noArg(o);
+            }
+            var target = Expression.Parameter(typeof(object));
+            var value = Expression.Parameter(typeof(T));
+            var parameterType = method.GetParameters()[0].ParameterType;
+            var call = Expression.Call(Expression.Convert(target, type), method, Expression.Convert(value, parameterType));
+            return Expression.Lambda<Action<object, T>>(call, target, value).Compile();
+        }
+
+        private static MethodInfo? FindOneArg(Type type, string name)
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+                foreach (var m in t.GetMethods(flags))
+                {
+                    if (m.Name != name || m.ContainsGenericParameters) continue;
+                    var ps = m.GetParameters();
+                    if (ps.Length == 1 && ps[0].ParameterType.IsAssignableFrom(typeof(T))) return m;
+                }
+            return null;
+        }
+    }
+}

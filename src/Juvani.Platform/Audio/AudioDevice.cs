@@ -1,0 +1,19 @@
+namespace Juvani.Platform.Audio;
+
+/// <summary>
+/// The sound output the audio components play through. The desktop sets a real device when one
+/// opens; everything else (headless runs, tests) runs on <see cref="SilentAudioOutput"/>.
+/// </summary>
+public static class AudioDevice
+{
+    private static IAudioOutput _output = new SilentAudioOutput();
+
+    public static IAudioOutput Output
+    {
+        get => _output;
+        set => _output = value ?? new SilentAudioOutput();
+    }
+
+    /// <summary>True when the output is the silent stand-in, so lengths come from clips, not voices.</summary>
+    internal static bool IsSilent => _output is SilentAudioOutput;
+}
