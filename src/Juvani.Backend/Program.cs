@@ -1,1 +1,3 @@
-Console.WriteLine("Juvani backend: not built yet");
+using Juvani.Backend.Hosting;
+
+return await StandaloneCommand.Create().Parse(args).InvokeAsync().ConfigureAwait(false);

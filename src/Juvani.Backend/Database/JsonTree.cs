@@ -55,6 +55,10 @@ internal static class JsonTree
             case JsonValue leaf when leaf.GetValueKind() == JsonValueKind.String:
                 if (KeyRules.HasLoneSurrogate(leaf.GetValue<string>())) throw DatabaseError.InvalidData();
                 break;
+            case JsonValue leaf when leaf.GetValueKind() == JsonValueKind.Number:
+                // A number too large for a double (1e400) has no place in the sort order.
+                if (!leaf.TryGetValue(out double number) || !double.IsFinite(number)) throw DatabaseError.InvalidData();
+                break;
         }
     }
 
@@ -125,6 +129,8 @@ internal static class JsonTree
     public static JsonNode? SetIn(JsonNode? node, IReadOnlyList<string> segments, int start, JsonNode? value)
     {
         if (start == segments.Count) return value;
+        // Deleting below a plain value or a missing node changes nothing.
+        if (value is null && node is not JsonObject) return node;
         var obj = node as JsonObject ?? new JsonObject();
         string key = segments[start];
         obj.TryGetPropertyValue(key, out var current);

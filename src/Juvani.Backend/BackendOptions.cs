@@ -1,0 +1,25 @@
+using Microsoft.Extensions.Logging;
+
+namespace Juvani.Backend;
+
+/// <summary>How an <see cref="EmbeddedBackend"/> starts.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>Data directory; the server keeps its database and generated keys in its <c>backend</c> folder.</summary>
+    public string DataDir = "";
+
+    /// <summary>API key identity calls must carry; generated on first start and kept in the data directory when null.</summary>
+    public string? ApiKey;
+
+    /// <summary>Secret that, as a database request's <c>auth</c>, passes every access rule; generated and kept like the key when null.</summary>
+    public string? DatabaseSecret;
+
+    /// <summary>Project id: the audience of the ID tokens.</summary>
+    public string ProjectId = "juvani-local";
+
+    /// <summary>Addresses to listen on (separated by ';'); port 0 takes a free port.</summary>
+    public string Urls = "http://127.0.0.1:0";
+
+    /// <summary>Where the server's warnings and errors go; nowhere when null. Secrets are never logged.</summary>
+    public ILoggerFactory? LoggerFactory;
+}

@@ -1,0 +1,22 @@
+namespace Juvani.Backend.Database;
+
+/// <summary>What an ordered query sorts its children by.</summary>
+internal enum OrderKind
+{
+    Key,
+    Value,
+    Priority,
+    Child,
+}
+
+/// <summary>
+/// An ordered query: the sort, inclusive bounds (<c>equalTo</c> sets both; key bounds are
+/// strings) and at most one limit, counted from the first or from the last child in sort order.
+/// </summary>
+internal sealed record DbQuery(OrderKind Order, DbPath? Child, SortValue? Start, SortValue? End, int? LimitToFirst, int? LimitToLast)
+{
+    /// <summary>Whether this query sorts the rows of a table by the child that the SQLite index covers.</summary>
+    public bool UsesScoreIndex(DbPath path) =>
+        path.Depth == 1 && Order == OrderKind.Child &&
+        Child is { Depth: 1 } child && child.Segments[0] == Storage.Schema.IndexedChild;
+}

@@ -1,0 +1,73 @@
+using Juvani.Backend.Hosting;
+using Juvani.Backend.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Juvani.Backend;
+
+/// <summary>
+/// The identity and realtime-database server running in this process: identity paths at the
+/// root of <see cref="Address"/>, the database under <c>db/</c>.
+/// </summary>
+public sealed class EmbeddedBackend : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly BackendStorage _storage;
+
+    private EmbeddedBackend(WebApplication app, BackendStorage storage, Uri address, string apiKey, string databaseSecret)
+    {
+        _app = app;
+        _storage = storage;
+        Address = address;
+        ApiKey = apiKey;
+        DatabaseSecret = databaseSecret;
+    }
+
+    /// <summary>The bound address, read back from the server (the real port when port 0 was asked for), ending with "/".</summary>
+    public Uri Address { get; }
+
+    /// <summary>The API key identity calls must carry.</summary>
+    public string ApiKey { get; }
+
+    /// <summary>The database secret (passes every access rule as <c>auth</c>).</summary>
+    public string DatabaseSecret { get; }
+
+    /// <summary>Opens the database in <see cref="BackendOptions.DataDir"/> and starts listening.</summary>
+    /// <exception cref="ArgumentException">No data directory was given.</exception>
+    public static Task<EmbeddedBackend> StartAsync(BackendOptions options, CancellationToken ct = default) =>
+        StartAsync(options, TimeProvider.System, ct);
+
+    /// <summary>Starts with a given clock, so token expiry can be tested.</summary>
+    internal static async Task<EmbeddedBackend> StartAsync(BackendOptions options, TimeProvider time, CancellationToken ct)
+    {
+        if (string.IsNullOrWhiteSpace(options.DataDir)) throw new ArgumentException("A data directory is required.", nameof(options));
+        var loggers = options.LoggerFactory ?? NullLoggerFactory.Instance;
+        string folder = BackendFolder.Create(options.DataDir);
+        var keys = BackendKeys.LoadOrCreate(Path.Combine(folder, "keys.json"));
+        string apiKey = string.IsNullOrEmpty(options.ApiKey) ? keys.ApiKey : options.ApiKey;
+        string secret = string.IsNullOrEmpty(options.DatabaseSecret) ? keys.DatabaseSecret : options.DatabaseSecret;
+
+        var storage = BackendStorage.Open(Path.Combine(folder, "database.sqlite"), loggers.CreateLogger("Juvani.Backend.Storage"));
+        try
+        {
+            var app = BackendApp.Build(options, storage, keys.SigningKeyBytes(), apiKey, secret, time, loggers);
+            await app.StartAsync(ct).ConfigureAwait(false);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            return new EmbeddedBackend(app, storage, new Uri(address.EndsWith('/') ? address : address + "/"), apiKey, secret);
+        }
+        catch
+        {
+            await storage.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    /// <summary>Stops listening, lets queued writes commit, and closes the database.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+        await _storage.DisposeAsync().ConfigureAwait(false);
+    }
+}

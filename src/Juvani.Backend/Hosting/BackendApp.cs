@@ -1,0 +1,54 @@
+using Juvani.Backend.Database;
+using Juvani.Backend.Identity;
+using Juvani.Backend.Storage;
+
+namespace Juvani.Backend.Hosting;
+
+/// <summary>Builds the web application: Kestrel only, no configuration files, the two protocols' endpoints.</summary>
+internal static class BackendApp
+{
+    /// <summary>ID tokens last an hour, as the hosted service's do.</summary>
+    private static readonly TimeSpan TokenLifetime = TimeSpan.FromHours(1);
+
+    public static WebApplication Build(
+        BackendOptions options, BackendStorage storage, byte[] signingKey, string apiKey, string databaseSecret,
+        TimeProvider time, ILoggerFactory loggers)
+    {
+        // The empty builder reads no appsettings.json or ASPNETCORE_* variables from the game's directory.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Juvani.Backend" });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = DatabaseEndpoint.MaxBodyBytes + 1;
+        });
+        builder.WebHost.UseUrls(options.Urls);
+        builder.Services.AddRoutingCore();
+        builder.Logging.ClearProviders();
+        // Framework request logs carry full URLs (and so auth values): only their warnings pass.
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.AddProvider(new ForwardingLoggerProvider(loggers));
+
+        var app = builder.Build();
+        var tokens = new TokenService(signingKey, options.ProjectId, TokenLifetime, time);
+        var identity = new IdentityService(new AccountStore(storage.Reads, storage.Writes), tokens, time);
+        new IdentityEndpoints(identity, apiKey, loggers.CreateLogger("Juvani.Backend.Identity")).Map(app);
+
+        var database = new DatabaseEndpoint(
+            new TreeStore(storage.Reads, storage.Writes),
+            new CallerResolver(tokens, databaseSecret),
+            new PushIds(time),
+            loggers.CreateLogger("Juvani.Backend.Database"));
+        app.Map(DatabaseEndpoint.Prefix + "/{**path}", database.HandleAsync);
+        return app;
+    }
+
+    /// <summary>Hands the framework's loggers to the factory the host gave (the filters above apply first).</summary>
+    private sealed class ForwardingLoggerProvider(ILoggerFactory target) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => target.CreateLogger(categoryName);
+
+        public void Dispose()
+        {
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Buffers;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Juvani.Backend.Database;
+using Juvani.Backend.Storage;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Juvani.Backend.Hosting;
+
+/// <summary>
+/// The realtime-database REST interface under <c>/db/</c>: every path ends in <c>.json</c>, and a
+/// request is checked whole (path, options, auth, body, rules) before anything is written.
+/// </summary>
+internal sealed class DatabaseEndpoint(TreeStore tree, CallerResolver callers, PushIds pushIds, ILogger logger)
+{
+    /// <summary>Largest body a write may carry.</summary>
+    public const long MaxBodyBytes = 16 * 1024 * 1024;
+
+    /// <summary>Where database paths start.</summary>
+    public const string Prefix = "/db";
+
+    private const string Suffix = ".json";
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        try
+        {
+            await RunAsync(context).ConfigureAwait(false);
+        }
+        catch (DatabaseError error)
+        {
+            await WriteErrorAsync(context.Response, error.Status, error.Message).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            logger.LogError(ex, "A database request failed");
+            await WriteErrorAsync(context.Response, StatusCodes.Status500InternalServerError, "Internal error").ConfigureAwait(false);
+        }
+    }
+
+    private async Task RunAsync(HttpContext context)
+    {
+        var request = context.Request;
+        var path = ParseTarget(context);
+        var options = RequestOptions.Parse(request.Query);
+        var caller = await callers.ResolveAsync(options.Auth).ConfigureAwait(false);
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var writer = JsonOutput.CreateWriter(buffer))
+        {
+            switch (request.Method)
+            {
+                case "GET":
+                    Read(path, options, caller, writer);
+                    break;
+                case "PUT":
+                    await PutAsync(context, path, caller, writer).ConfigureAwait(false);
+                    break;
+                case "POST":
+                    await PostAsync(context, path, caller, writer).ConfigureAwait(false);
+                    break;
+                case "PATCH":
+                    await PatchAsync(context, path, caller, writer).ConfigureAwait(false);
+                    break;
+                case "DELETE":
+                    if (!AccessRules.CanWrite(caller, path)) throw DatabaseError.PermissionDenied();
+                    await tree.SetAsync(path, null).ConfigureAwait(false);
+                    writer.WriteNullValue();
+                    break;
+                default:
+                    throw new DatabaseError(StatusCodes.Status405MethodNotAllowed, "Method not allowed");
+            }
+        }
+        if (options.Print == PrintMode.Silent)
+        {
+            context.Response.StatusCode = StatusCodes.Status204NoContent;
+            return;
+        }
+        var body = JsonOutput.Finish(buffer, options.Print == PrintMode.Pretty);
+        await JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, body).ConfigureAwait(false);
+    }
+
+    /// <summary>The tree path of the request target, read from the raw target so escaped characters stay in their key.</summary>
+    private static DbPath ParseTarget(HttpContext context)
+    {
+        string target = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value ?? "";
+        int query = target.IndexOf('?');
+        if (query >= 0) target = target[..query];
+        if (!target.StartsWith(Prefix + "/", StringComparison.Ordinal) || !target.EndsWith(Suffix, StringComparison.Ordinal))
+        {
+            throw new DatabaseError(StatusCodes.Status404NotFound, "Not found: database paths end with .json");
+        }
+        return DbPath.ParseRequestPath(target[Prefix.Length..^Suffix.Length]);
+    }
+
+    private void Read(DbPath path, RequestOptions options, Caller caller, Utf8JsonWriter writer)
+    {
+        if (!AccessRules.CanRead(caller, path)) throw DatabaseError.PermissionDenied();
+        if (options.Shallow) tree.WriteShallow(path, writer);
+        else if (options.Query is { } query) tree.WriteQuery(path, query, writer);
+        else tree.WriteValue(path, writer);
+    }
+
+    private async Task PutAsync(HttpContext context, DbPath path, Caller caller, Utf8JsonWriter writer)
+    {
+        var value = await ReadValueAsync(context, path.Depth).ConfigureAwait(false);
+        if (!AccessRules.CanWrite(caller, path)) throw DatabaseError.PermissionDenied();
+        var normalized = JsonTree.Normalize(value);
+        JsonOutput.WriteNode(writer, normalized);
+        await tree.SetAsync(path, normalized).ConfigureAwait(false);
+    }
+
+    private async Task PostAsync(HttpContext context, DbPath path, Caller caller, Utf8JsonWriter writer)
+    {
+        var value = await ReadValueAsync(context, path.Depth + 1).ConfigureAwait(false);
+        string key = pushIds.Next();
+        var target = path.Child(key);
+        if (!AccessRules.CanWrite(caller, target)) throw DatabaseError.PermissionDenied();
+        await tree.SetAsync(target, JsonTree.Normalize(value)).ConfigureAwait(false);
+        writer.WriteStartObject();
+        writer.WriteString("name", key);
+        writer.WriteEndObject();
+    }
+
+    private async Task PatchAsync(HttpContext context, DbPath path, Caller caller, Utf8JsonWriter writer)
+    {
+        if (await ReadValueAsync(context, path.Depth).ConfigureAwait(false) is not JsonObject members)
+        {
+            throw DatabaseError.InvalidData();
+        }
+        var changes = new List<(DbPath Relative, JsonNode? Value)>(members.Count);
+        foreach (var (name, value) in members)
+        {
+            var relative = DbPath.ParseRelative(name);
+            if (relative.Depth == 0) throw DatabaseError.InvalidPath();
+            var target = path.Append(relative);
+            JsonTree.Validate(value, target.Depth);
+            if (!AccessRules.CanWrite(caller, target)) throw DatabaseError.PermissionDenied();
+            changes.Add((relative, JsonTree.Normalize(value)));
+        }
+        RefuseOverlaps(changes);
+
+        writer.WriteStartObject();
+        foreach (var (relative, value) in changes)
+        {
+            writer.WritePropertyName(string.Join('/', relative.Segments));
+            JsonOutput.WriteNode(writer, value);
+        }
+        writer.WriteEndObject();
+        await tree.UpdateAsync(path, changes).ConfigureAwait(false);
+    }
+
+    /// <summary>An update may not name a location and also one below it: which one wins would be a guess.</summary>
+    private static void RefuseOverlaps(List<(DbPath Relative, JsonNode? Value)> changes)
+    {
+        for (int i = 0; i < changes.Count; i++)
+        {
+            for (int j = 0; j < changes.Count; j++)
+            {
+                if (i != j && changes[i].Relative.IsAncestorOrSelf(changes[j].Relative))
+                {
+                    throw DatabaseError.BadRequest(
+                        $"Invalid data; the update paths {changes[i].Relative} and {changes[j].Relative} overlap.");
+                }
+            }
+        }
+    }
+
+    /// <summary>Reads, parses and checks the body for a write at <paramref name="depth"/> levels below the root.</summary>
+    private static async Task<JsonNode?> ReadValueAsync(HttpContext context, int depth)
+    {
+        var body = await RequestBody.ReadAsync(context.Request, MaxBodyBytes, context.RequestAborted).ConfigureAwait(false)
+            ?? throw new DatabaseError(StatusCodes.Status413PayloadTooLarge,
+                "Data to write exceeds the maximum size that can be modified with a single request.");
+        var value = JsonTree.Parse(body.Span);
+        JsonTree.Validate(value, depth);
+        return value;
+    }
+
+    private static Task WriteErrorAsync(HttpResponse response, int status, string message)
+    {
+        if (response.HasStarted) return Task.CompletedTask;
+        return JsonResponse.WriteAsync(response, status, new JsonObject { ["error"] = message });
+    }
+}

@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace Juvani.Backend.Hosting;
+
+/// <summary>
+/// Resolves the standalone server's options: command line, then <c>JUVANI_*</c> environment
+/// variables, then <c>settings.json</c> in the data directory, then the defaults.
+/// </summary>
+internal sealed class StandaloneSettings(IReadOnlyDictionary<string, string?> commandLine, Func<string, string?> environment)
+{
+    /// <summary>The options for a run (the command line holds the given options by setting name).</summary>
+    /// <exception cref="InvalidDataException">settings.json exists but is not a JSON object.</exception>
+    public BackendOptions Resolve()
+    {
+        string dataDir = Early("DataDir") ?? DefaultDataDir();
+        var file = ReadSettingsFile(Path.Combine(dataDir, "settings.json"));
+        var defaults = new BackendOptions();
+        string? Pick(string name) => Early(name) ?? (file.TryGetValue(name, out var value) && !string.IsNullOrEmpty(value) ? value : null);
+        return new BackendOptions
+        {
+            DataDir = dataDir,
+            Urls = Pick("Urls") ?? defaults.Urls,
+            ApiKey = Pick("ApiKey"),
+            DatabaseSecret = Pick("DatabaseSecret"),
+            ProjectId = Pick("ProjectId") ?? defaults.ProjectId,
+        };
+    }
+
+    /// <summary>A setting from the command line or the environment (<c>ApiKey</c> reads <c>JUVANI_API_KEY</c>).</summary>
+    private string? Early(string name)
+    {
+        if (commandLine.TryGetValue(name, out var given) && !string.IsNullOrEmpty(given)) return given;
+        string? fromEnvironment = environment(EnvironmentName(name));
+        return string.IsNullOrEmpty(fromEnvironment) ? null : fromEnvironment;
+    }
+
+    public static string EnvironmentName(string name) =>
+        "JUVANI_" + string.Concat(name.Select((c, i) => i > 0 && char.IsUpper(c) ? "_" + c : char.ToUpperInvariant(c).ToString()));
+
+    /// <summary>The string members of settings.json, by name whatever their letter case; empty when there is no file.</summary>
+    private static Dictionary<string, string?> ReadSettingsFile(string file)
+    {
+        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        if (!File.Exists(file)) return values;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{file} is not a JSON object.");
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind == JsonValueKind.String) values[member.Name] = member.Value.GetString();
+            }
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"{file} is not valid JSON: {ex.Message}", ex);
+        }
+        return values;
+    }
+
+    private static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "juvani");
+    }
+}
