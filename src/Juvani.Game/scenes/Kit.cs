@@ -79,4 +79,22 @@ public static class Kit
             TextAnchor.MiddleLeft);
         return Label(box, "Value", value, textLeft, 36, w - textLeft - 12, 42, Theme.BodySize, p.PanelText, TextAnchor.MiddleLeft, true);
     }
+
+    /// <summary>A rounded one-line text input with a placeholder; returns the input.</summary>
+    public static InputField InputBox(GameObject parent, string name, string placeholder, float x, float y, float w, float h, Palette p,
+        bool rightToLeft = false)
+    {
+        var go = parent.Widget(name).Place(x, y, w, h).Image(Color.white, cornerRadius: 18f);
+        go.GetComponent<Image>()!.outlineWidth = 3f;
+        go.GetComponent<Image>()!.outlineColor = p.Secondary;
+        var align = rightToLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        var hint = Label(go, "Placeholder", placeholder, 20, 0, w - 40, h, Theme.BodySize, p.PanelText.WithAlpha(0.4f), align);
+        var text = Label(go, "Text", "", 20, 0, w - 40, h, Theme.BodySize, p.PanelText, align);
+        text.wrap = false;
+        var input = go.AddComponent<InputField>();
+        input.targetGraphic = go.GetComponent<Image>();
+        input.textComponent = text;
+        input.placeholder = hint;
+        return input;
+    }
 }

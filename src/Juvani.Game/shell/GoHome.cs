@@ -1,0 +1,18 @@
+using Juvani.Platform.Engine;
+using Juvani.Platform.Logging;
+
+/// <summary>The Home control of an island, and the slicing island's best-score hand-over.</summary>
+public class GoHome : Behaviour
+{
+    public delegate void ChangeBestScoreAction(int gameIndex, int score);
+
+    public static event ChangeBestScoreAction? OnChangedBestScore;
+
+    static GoHome() => GameStatics.Register(() => OnChangedBestScore = null);
+
+    public void goHome()
+    {
+        Log.Info("Going to Splash");
+        SceneManager.LoadScene("Splash");
+    }
+}
