@@ -1,0 +1,201 @@
+using System.Numerics;
+using Juvani.Platform.Animation;
+using Juvani.Platform.Engine;
+using Juvani.Platform.UI;
+
+namespace Juvani.Platform.Tests.Animation;
+
+[Collection(WorldCollection.Name)]
+public class AnimatorTests
+{
+    /// <summary>Idle ⇄ "PlayComboTween" (on trigger "CutFruit", back at its end); "Pulse" while bool "State" holds.</summary>
+    private static AnimatorController ScorePanel()
+    {
+        var c = new AnimatorController().AddTrigger("CutFruit").AddBool("State");
+        var idle = c.AddState("Idle").AddTrack(AnimationTrack.LocalScale("", (0f, Vector3.One)));
+        var pop = c.AddState("PlayComboTween")
+            .AddTrack(AnimationTrack.LocalScale("", (0f, Vector3.One), (0.5f, new Vector3(2, 2, 2)), (1f, Vector3.One)));
+        var pulse = c.AddState("Pulse").AddTrack(AnimationTrack.LocalScale("", (0f, new Vector3(3, 3, 3))));
+        pulse.loop = true;
+        idle.AddTransition(pop).WhenTrigger("CutFruit");
+        pop.AddTransition(idle).AfterExitTime();
+        idle.AddTransition(pulse).WhenTrue("State");
+        pulse.AddTransition(idle).WhenFalse("State");
+        return c;
+    }
+
+    private static (GameHost host, Animator anim) Setup()
+    {
+        var host = TestHost.Empty();
+        var go = new GameObject("panel");
+        var anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = ScorePanel();
+        host.Step();
+        return (host, anim);
+    }
+
+    private static bool In(Animator a, string state) => a.GetCurrentAnimatorStateInfo(0).IsName(state);
+
+    [Fact]
+    public void TriggerIsConsumedByTheTransitionThatTestsIt()
+    {
+        var (host, anim) = Setup();
+        anim.SetTrigger("CutFruit");
+        anim.SetTrigger("CutFruit");
+        host.Step();
+        Assert.True(In(anim, "PlayComboTween"));
+        Assert.False(anim.GetBool("CutFruit"));
+        host.StepFrames(61);
+        Assert.True(In(anim, "Idle"));
+    }
+
+    [Fact]
+    public void TriggerSetWhereNothingTestsItWaitsForALaterState()
+    {
+        var (host, anim) = Setup();
+        anim.SetTrigger("CutFruit");
+        host.Step();
+        anim.SetTrigger("CutFruit");
+        host.StepFrames(30);
+        Assert.True(anim.GetBool("CutFruit"));
+        host.StepFrames(32);
+        Assert.True(In(anim, "PlayComboTween"));
+        Assert.False(anim.GetBool("CutFruit"));
+    }
+
+    [Fact]
+    public void BoolHoldsItsStateUntilCleared()
+    {
+        var (host, anim) = Setup();
+        anim.SetBool("State", true);
+        host.StepFrames(120);
+        Assert.True(In(anim, "Pulse"));
+        Assert.True(anim.GetBool("State"));
+        Assert.Equal(new Vector3(3, 3, 3), anim.transform.localScale);
+        anim.SetBool("State", false);
+        host.Step();
+        Assert.True(In(anim, "Idle"));
+    }
+
+    [Fact]
+    public void TracksBlendBetweenKeysOnGameTime()
+    {
+        var (host, anim) = Setup();
+        anim.SetTrigger(Animator.StringToHash("CutFruit"));
+        host.StepFrames(16);
+        Assert.Equal(1.5f, anim.transform.localScale.X, 3);
+        Time.timeScale = 0f;
+        host.StepFrames(30);
+        Assert.Equal(1.5f, anim.transform.localScale.X, 3);
+        Time.timeScale = 1f;
+        host.StepFrames(15);
+        Assert.Equal(2f, anim.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void StateInfoHashesTheStateName()
+    {
+        var (host, anim) = Setup();
+        int tweenHash = Animator.StringToHash("PlayComboTween");
+        Assert.NotEqual(tweenHash, anim.GetCurrentAnimatorStateInfo(0).fullPathHash);
+        anim.SetTrigger("CutFruit");
+        host.Step();
+        var info = anim.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(tweenHash, info.fullPathHash);
+        Assert.Equal(tweenHash, info.shortNameHash);
+        Assert.True(info.IsName("Base Layer.PlayComboTween"));
+        Assert.Equal(Animator.StringToHash("Play" + "ComboTween"), tweenHash);
+        Assert.NotEqual(Animator.StringToHash("playComboTween"), tweenHash);
+    }
+
+    [Fact]
+    public void DisablingTheAnimatorFreezesThePoseAndEnablingResumes()
+    {
+        var (host, anim) = Setup();
+        anim.SetTrigger("CutFruit");
+        host.StepFrames(16);
+        anim.enabled = false;
+        host.StepFrames(60);
+        Assert.Equal(1.5f, anim.transform.localScale.X, 3);
+        Assert.True(In(anim, "PlayComboTween"));
+        anim.enabled = true;
+        host.StepFrames(15);
+        Assert.Equal(2f, anim.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void ObjectOffAndOnInOneFrameResetsStateAndParameters()
+    {
+        var (host, anim) = Setup();
+        anim.SetBool("State", true);
+        host.StepFrames(3);
+        Assert.True(In(anim, "Pulse"));
+        anim.gameObject.SetActive(false);
+        anim.gameObject.SetActive(true);
+        Assert.True(In(anim, "Idle"));
+        Assert.False(anim.GetBool("State"));
+        host.Step();
+        Assert.Equal(Vector3.One, anim.transform.localScale);
+    }
+
+    [Fact]
+    public void DuringATimedTransitionTheSourceIsReported()
+    {
+        var host = TestHost.Empty();
+        var c = new AnimatorController().AddBool("GO");
+        var a = c.AddState("A");
+        var b = c.AddState("B");
+        a.AddTransition(b).WhenTrue("GO").WithDuration(0.25f);
+        var anim = new GameObject("countdown").AddComponent<Animator>();
+        anim.runtimeAnimatorController = c;
+        anim.SetBool("GO", true);
+        host.StepFrames(10);
+        Assert.True(In(anim, "A"));
+        Assert.True(anim.IsInTransition(0));
+        host.StepFrames(10);
+        Assert.True(In(anim, "B"));
+    }
+
+    [Fact]
+    public void TracksReachChildrenAndDriveActiveAlphaAndSpeed()
+    {
+        var host = TestHost.Empty();
+        var root = new GameObject("intro");
+        var banner = new GameObject("banner");
+        banner.transform.SetParent(root.transform);
+        var group = banner.AddComponent<CanvasGroup>();
+        var c = new AnimatorController();
+        c.AddState("Show")
+            .AddTrack(AnimationTrack.Active("banner", (0f, true), (1f, false)))
+            .AddTrack(AnimationTrack.Alpha("banner", new[] { (0f, 0f), (0.5f, 1f) }));
+        var anim = root.AddComponent<Animator>();
+        anim.speed = 2f;
+        anim.runtimeAnimatorController = c;
+        host.StepFrames(16);
+        Assert.Equal(1f, group.alpha, 3);
+        Assert.True(banner.activeSelf);
+        host.StepFrames(15);
+        Assert.False(banner.activeSelf);
+    }
+
+    [Fact]
+    public void AnyStateTransitionFiresFromEveryStateOnItsTrigger()
+    {
+        var host = TestHost.Empty();
+        var c = new AnimatorController().AddTrigger("1").AddTrigger("2");
+        var idle = c.AddState("Idle");
+        var one = c.AddState("Island1");
+        var two = c.AddState("Island2");
+        c.AddAnyStateTransition(one).WhenTrigger("1");
+        c.AddAnyStateTransition(two).WhenTrigger("2");
+        var anim = new GameObject("selection").AddComponent<Animator>();
+        anim.runtimeAnimatorController = c;
+        anim.SetTrigger("2");
+        host.Step();
+        Assert.True(In(anim, "Island2"));
+        anim.SetTrigger("1");
+        host.Step();
+        Assert.True(In(anim, "Island1"));
+        Assert.True(In(anim, "Island1") && !In(anim, idle.name));
+    }
+}
