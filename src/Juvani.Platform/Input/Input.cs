@@ -74,6 +74,9 @@ public sealed class InputFeed
     public bool MouseDown;
     public string TypedText = "";
 
+    /// <summary>The clipboard text the host offers; a focused text input takes it on Ctrl+V.</summary>
+    public string PasteText = "";
+
     public void Clear()
     {
         Pointers.Clear();
@@ -98,6 +101,9 @@ public sealed class InputSystem : EngineSystem
     public Vector2 MousePosition { get; private set; }
     public string TypedText { get; private set; } = "";
 
+    /// <summary>The clipboard text offered by the host this frame (see <see cref="InputFeed.PasteText"/>).</summary>
+    public string PasteText { get; private set; } = "";
+
     /// <summary>Keyboard keys that also drive the "Horizontal" axis.</summary>
     private static readonly KeyCode[] Negative = { KeyCode.LeftArrow, KeyCode.A };
     private static readonly KeyCode[] Positive = { KeyCode.RightArrow, KeyCode.D };
@@ -116,6 +122,7 @@ public sealed class InputSystem : EngineSystem
         _mouseHeld = feed.MouseDown;
         MousePosition = feed.MousePosition;
         TypedText = feed.TypedText;
+        PasteText = feed.PasteText;
         PollTouches(feed);
     }
 
@@ -163,6 +170,12 @@ public sealed class InputSystem : EngineSystem
     public bool Held(KeyCode k) => _held.Contains(k) && (!KeyboardCaptured || IsNavigation(k));
     public bool Pressed(KeyCode k) => Held(k) && !_prevHeld.Contains(k);
     public bool Released(KeyCode k) => !_held.Contains(k) && _prevHeld.Contains(k) && (!KeyboardCaptured || IsNavigation(k));
+
+    /// <summary>Whether the key is down, even while a text input captures the keyboard (for the text input itself).</summary>
+    public bool RawHeld(KeyCode k) => _held.Contains(k);
+
+    /// <summary>Whether the key went down this frame, even while a text input captures the keyboard.</summary>
+    public bool RawPressed(KeyCode k) => _held.Contains(k) && !_prevHeld.Contains(k);
 
     private static bool IsNavigation(KeyCode k) => k is KeyCode.Tab or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape;
 

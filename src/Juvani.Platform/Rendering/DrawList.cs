@@ -76,6 +76,8 @@ public struct DrawCommand
     public bool Bold;
     public TextAnchor Alignment;
     public bool Wrap;
+    /// <summary>A soft shadow under the glyphs of a text.</summary>
+    public bool Shadow;
     public int PointStart, PointCount;
 }
 

@@ -13,4 +13,6 @@ public sealed class Button : Selectable
     {
         if (IsInteractable()) onClick.Invoke();
     }
+
+    internal override void OnClick() => Press();
 }

@@ -10,8 +10,6 @@ namespace Juvani.Platform.UI;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static Camera? _main;
-
     public bool orthographic = true;
     public float orthographicSize = 5f;
     public Color backgroundColor = new(0.1f, 0.1f, 0.15f);
@@ -23,11 +21,25 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            if (_main is not null && !_main.IsDestroyed && _main.isActiveAndEnabled) return _main;
-            _main = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
-            return _main;
+            var world = World.Current;
+            var cameras = UiRegistry.Of(world).Cameras;
+            Camera? first = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (c.IsDestroyed || !c.CompareTag("MainCamera")) continue;
+                if (first is null || c.gameObject.Serial < first.gameObject.Serial) first = c;
+            }
+            // While a scene is still being built its cameras are not enabled yet.
+            if (first is null && world.Activation.Building)
+                first = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
+            return first;
         }
     }
+
+    protected internal override void OnEnable() => UiRegistry.Of(World.Current).Cameras.Add(this);
+
+    protected internal override void OnDisable() => UiRegistry.Of(World.Current).Cameras.Remove(this);
 
     public int pixelWidth => (int)Canvas.Width;
     public int pixelHeight => (int)Canvas.Height;

@@ -28,5 +28,11 @@ public sealed class Canvas : Behaviour
             rt.pivot = new Vector2(0.5f, 0.5f);
             rt.anchoredPosition = new Vector2(Width / 2f, Height / 2f);
         }
+        // Any scene with widgets routes the pointer to them.
+        World.Current.System<EventSystem>();
     }
+
+    protected internal override void OnEnable() => UiRegistry.Of(World.Current).Canvases.Add(this);
+
+    protected internal override void OnDisable() => UiRegistry.Of(World.Current).Canvases.Remove(this);
 }

@@ -13,10 +13,53 @@ public sealed partial class EventSystem : EngineSystem
 
     public GameObject? currentSelectedGameObject { get; private set; }
 
-    public void SetSelectedGameObject(GameObject? selected) => currentSelectedGameObject = selected;
+    /// <summary>Moves the focus; a text input that loses it ends its edit.</summary>
+    public void SetSelectedGameObject(GameObject? selected)
+    {
+        var previous = currentSelectedGameObject;
+        if (ReferenceEquals(previous, selected)) return;
+        currentSelectedGameObject = selected;
+        CaretSince = Time.unscaledTime;
+        if (previous is not null) previous.GetComponent<InputField>()?.EndEdit();
+    }
 
     /// <summary>True when the pointer (mouse or finger 0) is over a raycast-target widget.</summary>
     public bool IsPointerOverGameObject() => PointerOverWidget;
 
+    /// <summary>Same as <see cref="IsPointerOverGameObject()"/>: the UI treats mouse and finger 0 as one pointer.</summary>
+    public bool IsPointerOverGameObject(int pointerId) => PointerOverWidget;
+
     internal bool PointerOverWidget { get; set; }
+
+    /// <summary>Unscaled time when the caret last restarted its blink (focus or edit).</summary>
+    internal float CaretSince { get; private set; }
+
+    /// <summary>The focused text input, when the focus is on one that can take input.</summary>
+    public InputField? FocusedInput
+    {
+        get
+        {
+            var input = currentSelectedGameObject?.GetComponent<InputField>();
+            return input is not null && input.IsInteractable() ? input : null;
+        }
+    }
+
+    public override void BeforeUpdate()
+    {
+        var world = World.Current;
+        var input = world.System<Input.InputSystem>();
+        DropStaleSelection();
+        RoutePointer(world, input);
+        RouteKeys(world, input);
+        input.KeyboardCaptured = FocusedInput is not null;
+    }
+
+    /// <summary>A focused object that was destroyed or hidden no longer holds the focus.</summary>
+    private void DropStaleSelection()
+    {
+        var selected = currentSelectedGameObject;
+        if (selected is not null && (selected.IsDestroyed || !selected.activeInHierarchy)) SetSelectedGameObject(null);
+    }
+
+    internal void RestartCaret() => CaretSince = Time.unscaledTime;
 }

@@ -8,6 +8,7 @@ public sealed class InputField : Selectable
 {
     private string _text = "";
     private int _characterLimit;
+    private string _mask = "";
 
     /// <summary>The widget that shows the text (and the caret while focused).</summary>
     public Text? textComponent;
@@ -39,6 +40,7 @@ public sealed class InputField : Selectable
             if (_characterLimit > 0 && v.Length > _characterLimit) v = v[.._characterLimit];
             if (v == _text) return;
             _text = v;
+            SyncDisplay();
             onValueChanged?.Invoke(_text);
         }
     }
@@ -54,4 +56,29 @@ public sealed class InputField : Selectable
     }
 
     internal void EndEdit() => onEndEdit?.Invoke(_text);
+
+    /// <summary>What the text widget shows: the text, or one '*' per character for a password.</summary>
+    public string displayText
+    {
+        get
+        {
+            if (!isPassword) return _text;
+            if (_mask.Length != _text.Length) _mask = new string('*', _text.Length);
+            return _mask;
+        }
+    }
+
+    /// <summary>Puts the shown text into the text widget and shows the placeholder exactly while the text is empty.</summary>
+    internal void SyncDisplay()
+    {
+        if (textComponent is not null && textComponent.text != displayText) textComponent.text = displayText;
+        bool empty = _text.Length == 0;
+        if (placeholder is not null && placeholder.enabled != empty) placeholder.enabled = empty;
+    }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        SyncDisplay();
+    }
 }

@@ -47,5 +47,8 @@ public abstract class Selectable : Behaviour
 
     public void Select() => EventSystem.current?.SetSelectedGameObject(gameObject);
 
+    /// <summary>What a completed click (or Space/Enter on the focused control) does; the focus itself is already set.</summary>
+    internal virtual void OnClick() { }
+
     protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 }

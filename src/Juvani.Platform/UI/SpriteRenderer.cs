@@ -20,4 +20,8 @@ public sealed class SpriteRenderer : Behaviour
 
     /// <summary>Corner radius in world units when there is no sprite (a solid rounded shape).</summary>
     public float cornerRadius;
+
+    protected internal override void OnEnable() => UiRegistry.Of(World.Current).Sprites.Add(this);
+
+    protected internal override void OnDisable() => UiRegistry.Of(World.Current).Sprites.Remove(this);
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Rendering;
+
+namespace Juvani.Platform.UI;
+
+/// <summary>
+/// Where objects are on the virtual screen and whether a finger could press them, as automation
+/// (click by name, dumps) needs. Rectangles are virtual pixels with the origin at the top left, as in a screenshot.
+/// </summary>
+public static class UiQuery
+{
+    /// <summary>
+    /// The screen box of a widget (its rectangle) or of a world object (its sprite, seen by the main
+    /// camera); null when the object has neither or no camera shows it.
+    /// </summary>
+    public static Rect? ScreenRect(GameObject go)
+    {
+        if (go.transform is RectTransform rt) return WidgetRect(rt);
+        var camera = Camera.main;
+        if (camera is null) return null;
+        var sprite = go.GetComponent<SpriteRenderer>();
+        if (sprite is not null) return ScreenPose.Of(go.transform, Vector2.Zero, sprite.size, CanvasMapping.Of(camera)).Bounds;
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a press could reach the object: it is active, some of it is on the screen, and no canvas
+    /// group above it is fully transparent or lets presses through.
+    /// </summary>
+    public static bool IsTouchVisible(GameObject go)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy) return false;
+        var rect = ScreenRect(go);
+        if (rect is not { } r || r.xMax < 0 || r.x > Canvas.Width || r.yMax < 0 || r.y > Canvas.Height) return false;
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            var group = t.gameObject.GetComponent<CanvasGroup>();
+            if (group is null || !group.enabled) continue;
+            if (group.alpha <= 0f || !group.blocksRaycasts) return false;
+            if (group.ignoreParentGroups) break;
+        }
+        return true;
+    }
+
+    private static Rect? WidgetRect(RectTransform rt)
+    {
+        var canvas = rt.gameObject.GetComponentInParent<Canvas>();
+        var mapping = canvas is null ? CanvasMapping.Identity : CanvasMapping.For(canvas);
+        if (mapping is not { } m) return null;
+        var world = rt.WorldRect;
+        var min = m.ToScreen(new Vector3(world.xMin, world.yMin, 0f));
+        var max = m.ToScreen(new Vector3(world.xMax, world.yMax, 0f));
+        return new Rect(min.X, Canvas.Height - max.Y, max.X - min.X, max.Y - min.Y);
+    }
+}
