@@ -35,7 +35,7 @@ public class BackendFixture : IAsyncLifetime
 
     public HttpClient Http { get; } = new();
 
-    public async Task InitializeAsync() => await StartAsync();
+    public virtual async Task InitializeAsync() => await StartAsync();
 
     public async Task StartAsync() =>
         Backend = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = DataDir }, Clock, CancellationToken.None);

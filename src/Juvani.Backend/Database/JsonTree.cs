@@ -22,7 +22,9 @@ internal static class JsonTree
     {
         try
         {
-            return JsonNode.Parse(body, nodeOptions: null, DocumentOptions);
+            var node = JsonNode.Parse(body, nodeOptions: null, DocumentOptions);
+            CheckText(node);
+            return node;
         }
         catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException)
         {
@@ -31,9 +33,33 @@ internal static class JsonTree
     }
 
     /// <summary>
-    /// Checks that every member name is a valid key, that no string holds an unpaired surrogate
-    /// and that no key of <paramref name="value"/> lies deeper than the depth limit when written at
-    /// a location <paramref name="baseDepth"/> levels below the root.
+    /// Reads every name and string once, so text that has no UTF-16 form (an escaped unpaired
+    /// surrogate) is refused here rather than later, halfway through a write.
+    /// </summary>
+    private static void CheckText(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (key, child) in obj)
+                {
+                    if (KeyRules.HasLoneSurrogate(key)) throw DatabaseError.InvalidData();
+                    CheckText(child);
+                }
+                break;
+            case JsonArray array:
+                foreach (var child in array) CheckText(child);
+                break;
+            case JsonValue leaf when leaf.GetValueKind() == JsonValueKind.String:
+                if (KeyRules.HasLoneSurrogate(leaf.GetValue<string>())) throw DatabaseError.InvalidData();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Checks that every member name is a valid key, that every number is finite as a double and
+    /// that no key of <paramref name="value"/> lies deeper than the depth limit when written at a
+    /// location <paramref name="baseDepth"/> levels below the root.
     /// </summary>
     /// <exception cref="DatabaseError">The value breaks one of those limits.</exception>
     public static void Validate(JsonNode? value, int baseDepth)
@@ -51,9 +77,6 @@ internal static class JsonTree
             case JsonArray array:
                 if (array.Count > 0 && baseDepth + 1 > KeyRules.MaxDepth) throw TooDeep();
                 foreach (var child in array) Validate(child, baseDepth + 1);
-                break;
-            case JsonValue leaf when leaf.GetValueKind() == JsonValueKind.String:
-                if (KeyRules.HasLoneSurrogate(leaf.GetValue<string>())) throw DatabaseError.InvalidData();
                 break;
             case JsonValue leaf when leaf.GetValueKind() == JsonValueKind.Number:
                 // A number too large for a double (1e400) has no place in the sort order.

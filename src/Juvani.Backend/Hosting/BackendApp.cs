@@ -19,7 +19,7 @@ internal static class BackendApp
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = DatabaseEndpoint.MaxBodyBytes + 1;
+            kestrel.Limits.MaxRequestBodySize = RequestBody.DrainCeiling;
         });
         builder.WebHost.UseUrls(options.Urls);
         builder.Services.AddRoutingCore();

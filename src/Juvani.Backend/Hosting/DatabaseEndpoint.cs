@@ -123,7 +123,7 @@ internal sealed class DatabaseEndpoint(TreeStore tree, CallerResolver callers, P
 
     private async Task PatchAsync(HttpContext context, DbPath path, Caller caller, Utf8JsonWriter writer)
     {
-        if (await ReadValueAsync(context, path.Depth).ConfigureAwait(false) is not JsonObject members)
+        if (await ReadJsonAsync(context).ConfigureAwait(false) is not JsonObject members)
         {
             throw DatabaseError.InvalidData();
         }
@@ -168,12 +168,18 @@ internal sealed class DatabaseEndpoint(TreeStore tree, CallerResolver callers, P
     /// <summary>Reads, parses and checks the body for a write at <paramref name="depth"/> levels below the root.</summary>
     private static async Task<JsonNode?> ReadValueAsync(HttpContext context, int depth)
     {
+        var value = await ReadJsonAsync(context).ConfigureAwait(false);
+        JsonTree.Validate(value, depth);
+        return value;
+    }
+
+    /// <summary>Reads and parses the body, refusing one over the size limit before parsing it.</summary>
+    private static async Task<JsonNode?> ReadJsonAsync(HttpContext context)
+    {
         var body = await RequestBody.ReadAsync(context.Request, MaxBodyBytes, context.RequestAborted).ConfigureAwait(false)
             ?? throw new DatabaseError(StatusCodes.Status413PayloadTooLarge,
                 "Data to write exceeds the maximum size that can be modified with a single request.");
-        var value = JsonTree.Parse(body.Span);
-        JsonTree.Validate(value, depth);
-        return value;
+        return JsonTree.Parse(body.Span);
     }
 
     private static Task WriteErrorAsync(HttpResponse response, int status, string message)

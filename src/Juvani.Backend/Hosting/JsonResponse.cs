@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -17,5 +18,8 @@ internal static class JsonResponse
     }
 
     public static Task WriteAsync(HttpResponse response, int status, JsonNode body) =>
-        WriteAsync(response, status, JsonSerializer.SerializeToUtf8Bytes(body));
+        WriteAsync(response, status, JsonSerializer.SerializeToUtf8Bytes(body, Options));
+
+    // Answers are JSON documents, never embedded in HTML, so quotes and non-Latin text stay readable.
+    private static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 }

@@ -42,7 +42,7 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes)
             1 => TableRows(session, path.Segments[0]),
             _ => NodeChildren(NodeBelowRow(session, path)),
         };
-        if (children is null) writer.WriteNullValue();
+        if (children is null || children.Count == 0) writer.WriteNullValue();
         else if (children.Count == 1 && children[0].Key.Length == 0) writer.WriteRawValue(children[0].Json, skipInputValidation: true);
         else WriteShallowObject(writer, children);
         return true;

@@ -1,0 +1,119 @@
+using System.Net;
+using System.Text.Json.Nodes;
+
+namespace Juvani.Backend.Tests;
+
+/// <summary>
+/// Ordered queries: the same rows stored as a top-level table (answered through the score index)
+/// and one level deeper (answered in memory) must give the same children in the same order.
+/// </summary>
+public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryTests.Seeded>
+{
+    private const string Rows = """
+        {
+          "a": {"score": 5, "name": "a"},
+          "b": {"score": 9},
+          "c": {"score": 7},
+          "d": {"score": "x"},
+          "e": {"name": "e"},
+          "f": {"score": true},
+          "g": {"score": false},
+          "h": {"score": {"deep": 1}},
+          "i": {"score": 7},
+          "10": {"score": 1},
+          "2": {"score": 1},
+          "j": {"score": -3.5},
+          "k": {"score": "abc"}
+        }
+        """;
+
+    public sealed class Seeded : BackendFixture
+    {
+        public override async Task InitializeAsync()
+        {
+            await base.InitializeAsync();
+            await AdminPutAsync("scores", Rows);
+            await AdminPutAsync("nested/holder", Rows);
+            await AdminPutAsync("values", """{"p": 3, "q": "z", "r": true, "s": 1, "t": {"x": 1}, "u": -1}""");
+        }
+    }
+
+    public static TheoryData<string, string> ScoreCases => new()
+    {
+        { "orderBy=\"score\"", "e g f j 2 10 a c i b k d h" },
+        { "orderBy=\"score\"&limitToFirst=3", "e g f" },
+        { "orderBy=\"score\"&limitToLast=3", "k d h" },
+        { "orderBy=\"score\"&limitToLast=100", "e g f j 2 10 a c i b k d h" },
+        { "orderBy=\"score\"&startAt=5", "a c i b k d h" },
+        { "orderBy=\"score\"&startAt=5&endAt=7", "a c i" },
+        { "orderBy=\"score\"&equalTo=7", "c i" },
+        { "orderBy=\"score\"&equalTo=7.0", "c i" },
+        { "orderBy=\"score\"&equalTo=42", "" },
+        { "orderBy=\"score\"&startAt=\"b\"", "d h" },
+        { "orderBy=\"score\"&endAt=true", "e g f" },
+        { "orderBy=\"score\"&equalTo=null", "e" },
+        { "orderBy=\"score\"&startAt=5&limitToLast=2", "d h" },
+        { "orderBy=\"score\"&endAt=9&limitToLast=2", "i b" },
+        { "orderBy=\"score\"&startAt=-10&endAt=1&limitToFirst=2", "j 2" },
+        { "orderBy=\"$key\"", "2 10 a b c d e f g h i j k" },
+        { "orderBy=\"$key\"&startAt=\"c\"&endAt=\"f\"", "c d e f" },
+        { "orderBy=\"$key\"&limitToFirst=2", "2 10" },
+        { "orderBy=\"$key\"&limitToLast=2", "j k" },
+        { "orderBy=\"name\"", "2 10 b c d f g h i j k a e" },
+        { "orderBy=\"name\"&startAt=\"b\"", "e" },
+        { "orderBy=\"$priority\"&limitToFirst=3", "2 10 a" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScoreCases))]
+    public async Task Query_gives_the_children_in_order_at_any_depth(string query, string expectedKeys)
+    {
+        foreach (var path in new[] { "scores.json?", "nested/holder.json?" })
+        {
+            var answer = await fixture.GetAsync(path + query);
+            Assert.Equal(HttpStatusCode.OK, answer.Status);
+            Assert.Equal(expectedKeys, KeysOf(answer.Json));
+        }
+    }
+
+    [Fact]
+    public async Task Query_answers_carry_whole_records()
+    {
+        var answer = await fixture.GetAsync("scores.json?orderBy=\"score\"&limitToLast=1&print=pretty");
+        Assert.Equal("""{"h":{"score":{"deep":1}}}""", answer.Json!.ToJsonString());
+        Assert.Contains("\n", answer.Body);
+    }
+
+    [Theory]
+    [InlineData("orderBy=\"$value\"", "r u s p q t")]
+    [InlineData("orderBy=\"$value\"&startAt=1&endAt=\"z\"", "s p q")]
+    [InlineData("orderBy=\"$value\"&limitToLast=2", "q t")]
+    public async Task Value_order_sorts_plain_children(string query, string expectedKeys)
+    {
+        var answer = await fixture.GetAsync("values.json?" + query);
+        Assert.Equal(expectedKeys, KeysOf(answer.Json));
+    }
+
+    [Theory]
+    [InlineData("scores.json?shallow=true", """{"2":true,"10":true,"a":true,"b":true,"c":true,"d":true,"e":true,"f":true,"g":true,"h":true,"i":true,"j":true,"k":true}""")]
+    [InlineData("values.json?shallow=true", """{"p":3,"q":"z","r":true,"s":1,"t":true,"u":-1}""")]
+    [InlineData("values/p.json?shallow=true", "3")]
+    [InlineData("nested.json?shallow=true", """{"holder":true}""")]
+    [InlineData("missing.json?shallow=true", "null")]
+    public async Task Shallow_reads_give_keys_with_true_for_objects(string pathAndQuery, string expected)
+    {
+        var answer = await fixture.GetAsync(pathAndQuery);
+        Assert.Equal(expected, answer.Body);
+    }
+
+    [Fact]
+    public async Task Query_on_a_missing_table_answers_null()
+    {
+        var answer = await fixture.GetAsync("nobody.json?orderBy=\"score\"&limitToLast=10");
+        Assert.Equal(HttpStatusCode.OK, answer.Status);
+        Assert.Equal("null", answer.Body);
+    }
+
+    private static string KeysOf(JsonNode? result) =>
+        result is JsonObject obj ? string.Join(' ', obj.Select(pair => pair.Key)) : "";
+}
