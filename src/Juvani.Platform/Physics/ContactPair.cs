@@ -1,0 +1,39 @@
+namespace Juvani.Platform.Physics;
+
+/// <summary>Which report a pair gets this step.</summary>
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
+
+/// <summary>Two colliders that overlapped at the last step; A has the lower id.</summary>
+internal sealed class ContactPair
+{
+    public ContactPair(ColliderEntry a, ColliderEntry b, bool trigger)
+    {
+        A = a;
+        B = b;
+        GenerationA = a.Generation;
+        GenerationB = b.Generation;
+        Trigger = trigger;
+    }
+
+    public readonly ColliderEntry A;
+    public readonly ColliderEntry B;
+    public readonly int GenerationA;
+    public readonly int GenerationB;
+    public readonly bool Trigger;
+    public int LastStep;
+    public ShapeContact Contact;
+    /// <summary>Collision reports handed to each side, kept so steady contacts allocate nothing.</summary>
+    public object? ReportForA;
+    public object? ReportForB;
+
+    public static ulong Key(ColliderEntry a, ColliderEntry b) =>
+        a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>Still the same overlap: neither side was re-registered and the kind did not change.</summary>
+    public bool Matches(bool trigger) => trigger == Trigger && A.Generation == GenerationA && B.Generation == GenerationB;
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Physics;
+using static Juvani.Platform.Tests.Physics.PhysicsRig;
+
+namespace Juvani.Platform.Tests.Physics;
+
+[Collection(PhysicsWorldCollection.Name)]
+public class ContactTests
+{
+    private static List<string> Journal => ContactLog.Journal;
+
+    /// <summary>A static trigger box "zone" at the origin and a kinematic ball "mover" parked at x = 10.</summary>
+    private static (PhysicsRig rig, GameObject zone, GameObject mover) TriggerScene()
+    {
+        GameObject zone = null!, mover = null!;
+        var rig = PhysicsRig.Start(() =>
+        {
+            zone = Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+            Log(zone);
+            mover = Ball("mover", new Vector3(10f, 0f, 0f));
+            Body(mover, kinematic: true);
+            Log(mover);
+        });
+        rig.Steps(1);
+        Journal.Clear();
+        return (rig, zone, mover);
+    }
+
+    [Fact]
+    public void MovingThroughATriggerEntersOnceStaysThenExitsOnce()
+    {
+        var (rig, zone, mover) = TriggerScene();
+        zone.GetComponent<ContactLog>()!.logStays = true;
+        mover.transform.position = new Vector3(1.4f, 0f, 0f);
+        rig.Steps(1);
+        Assert.Equal(new[] { "zone.TriggerEnter(mover)", "mover.TriggerEnter(zone)" }, Journal);
+        Journal.Clear();
+        mover.transform.position = new Vector3(0.5f, 0f, 0f);
+        rig.Steps(2);
+        Assert.Equal(new[] { "zone.TriggerStay(mover)", "zone.TriggerStay(mover)" }, Journal);
+        Journal.Clear();
+        mover.transform.position = new Vector3(-3f, 0f, 0f);
+        rig.Steps(2);
+        Assert.Equal(new[] { "zone.TriggerExit(mover)", "mover.TriggerExit(zone)" }, Journal);
+    }
+
+    [Fact]
+    public void TeleportingInAndOutBetweenStepsReportsNothing()
+    {
+        var (rig, _, mover) = TriggerScene();
+        mover.transform.position = Vector3.Zero;
+        mover.transform.position = new Vector3(10f, 0f, 0f);
+        rig.Steps(1);
+        Assert.Empty(Journal);
+        mover.transform.position = Vector3.Zero;
+        rig.Steps(1);
+        mover.transform.position = new Vector3(-10f, 0f, 0f);
+        rig.Steps(1);
+        Assert.Equal(new[] { "zone.TriggerEnter(mover)", "mover.TriggerEnter(zone)", "zone.TriggerExit(mover)", "mover.TriggerExit(zone)" }, Journal);
+    }
+
+    public enum Removal { DisableCollider, DeactivateObject, Destroy }
+
+    [Theory]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.DeactivateObject)]
+    [InlineData(Removal.Destroy)]
+    public void LeavingByRemovalGivesNoExitAndComingBackEntersAgain(Removal how)
+    {
+        var (rig, _, mover) = TriggerScene();
+        mover.transform.position = Vector3.Zero;
+        rig.Steps(1);
+        Journal.Clear();
+        switch (how)
+        {
+            case Removal.DisableCollider: mover.GetComponent<SphereCollider>()!.enabled = false; break;
+            case Removal.DeactivateObject: mover.SetActive(false); break;
+            default: EngineObject.Destroy(mover); break;
+        }
+        rig.Steps(3);
+        Assert.DoesNotContain(Journal, l => l.Contains("Exit"));
+        Assert.DoesNotContain(Journal, l => l.Contains("Enter"));
+        if (how == Removal.Destroy) return;
+        if (how == Removal.DisableCollider) mover.GetComponent<SphereCollider>()!.enabled = true;
+        else mover.SetActive(true);
+        rig.Steps(2);
+        Assert.Equal(new[] { "zone.TriggerEnter(mover)", "mover.TriggerEnter(zone)" }, Journal.Where(l => !l.EndsWith("Start")));
+    }
+
+    [Fact]
+    public void DestroyedObjectDropsOutWithinTheFrame()
+    {
+        var (rig, zone, mover) = TriggerScene();
+        mover.transform.position = Vector3.Zero;
+        // Destroy marks it gone at once; the removal itself waits for the frame end.
+        EngineObject.Destroy(mover);
+        rig.Steps(1);
+        Assert.Empty(Journal);
+        Assert.DoesNotContain(Juvani.Platform.Physics.Physics.OverlapSphere(Vector3.Zero, 5f), c => c.gameObject == mover);
+        Assert.Contains(Juvani.Platform.Physics.Physics.OverlapSphere(Vector3.Zero, 5f), c => c.gameObject == zone);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void APairReportsOnlyWhenOneSideHasABody(bool bodyOnTrigger, bool bodyOnOther, bool reports)
+    {
+        var rig = PhysicsRig.Start(() =>
+        {
+            var a = Box("a", Vector3.Zero, Vector3.One, trigger: true);
+            Log(a);
+            var b = Ball("b", new Vector3(0.2f, 0f, 0f));
+            Log(b);
+            if (bodyOnTrigger) Body(a, kinematic: true);
+            if (bodyOnOther) Body(b, kinematic: true);
+        });
+        rig.Steps(2);
+        Assert.Equal(reports, Journal.Any(l => l.Contains("TriggerEnter")));
+    }
+
+    [Fact]
+    public void TriggerOnAChildReportsToTheChildAndToTheBodysObject()
+    {
+        var rig = PhysicsRig.Start(() =>
+        {
+            var root = new GameObject("root");
+            Body(root, kinematic: true);
+            Log(root);
+            var child = Ball("child", new Vector3(0f, 0f, 0f), trigger: true);
+            child.transform.SetParent(root.transform, false);
+            Log(child);
+            Log(Box("wall", new Vector3(0.5f, 0f, 0f), Vector3.One));
+        });
+        rig.Steps(1);
+        Assert.Equal(
+            new[] { "root.Start", "child.Start", "wall.Start", "child.TriggerEnter(wall)", "root.TriggerEnter(wall)", "wall.TriggerEnter(child)" },
+            Journal);
+    }
+
+    [Fact]
+    public void ABodySpawnedDuringUpdateStartsBeforeItsFirstTrigger()
+    {
+        var spawner = new Prefab("spawned", () =>
+        {
+            var go = Ball("spawned", Vector3.Zero);
+            Body(go, kinematic: true);
+            Log(go);
+            return go;
+        });
+        var rig = PhysicsRig.Start(() =>
+        {
+            var zone = Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+            var log = Log(zone);
+            bool done = false;
+            log.onUpdate = _ =>
+            {
+                if (done) return;
+                done = true;
+                spawner.Create(null, null, null);
+            };
+        });
+        rig.Steps(1);
+        Assert.Equal(new[] { "zone.Start" }, Journal);
+        Journal.Clear();
+        rig.Steps(1);
+        Assert.Equal(new[] { "spawned.Start", "zone.TriggerEnter(spawned(Clone))", "spawned.TriggerEnter(zone)" }, Journal);
+    }
+
+    [Fact]
+    public void DisabledBehaviourStillHearsContacts()
+    {
+        var (rig, zone, mover) = TriggerScene();
+        zone.GetComponent<ContactLog>()!.enabled = false;
+        mover.transform.position = Vector3.Zero;
+        rig.Steps(1);
+        Assert.Contains("zone.TriggerEnter(mover)", Journal);
+    }
+
+    [Fact]
+    public void TwoDAndThreeDAreSeparateWorlds()
+    {
+        var rig = PhysicsRig.Start(() =>
+        {
+            var a = Ball("ball3d", Vector3.Zero, trigger: true);
+            Body(a, kinematic: true);
+            Log(a);
+            var b = new GameObject("circle2d");
+            b.AddComponent<CircleCollider2D>();
+            b.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+            Log(b);
+        });
+        rig.Steps(2);
+        Assert.DoesNotContain(Journal, l => l.Contains("Trigger"));
+    }
+
+    [Fact]
+    public void TwoDTriggersReportWithTwoDColliders()
+    {
+        GameObject tile = null!;
+        var rig = PhysicsRig.Start(() =>
+        {
+            tile = new GameObject("tile");
+            tile.AddComponent<BoxCollider2D>().isTrigger = true;
+            Log(tile);
+            var basket = new GameObject("basket");
+            basket.transform.position = new Vector3(5f, 0f, 3f);
+            basket.AddComponent<CapsuleCollider2D>();
+            basket.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+            Log(basket);
+        });
+        rig.Steps(1);
+        Journal.Clear();
+        var basketBody = GameObject.Find("basket")!.GetComponent<Rigidbody2D>()!;
+        basketBody.MovePosition(new Vector2(0.6f, 0f));
+        rig.Steps(1);
+        Assert.Equal(new[] { "tile.TriggerEnter2D(basket)", "basket.TriggerEnter2D(tile)" }, Journal);
+        Assert.Equal(3f, basketBody.transform.position.Z);
+        Journal.Clear();
+        basketBody.simulated = false;
+        rig.Steps(1);
+        Assert.Empty(Journal);
+    }
+
+    [Fact]
+    public void BallRestsOnAFloorAndReportsTheCollisionOnce()
+    {
+        Rigidbody ball = null!;
+        var rig = PhysicsRig.Start(() =>
+        {
+            Log(Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f)));
+            var go = Ball("ball", new Vector3(0f, 2f, 0f));
+            ball = Body(go, gravity: true);
+            Log(go);
+        });
+        rig.Steps(150);
+        Assert.Equal(0.5f, ball.position.Y, 1);
+        Assert.True(MathF.Abs(ball.velocity.Y) < 0.25f);
+        Assert.Equal(new[] { "floor.CollisionEnter(ball)", "ball.CollisionEnter(floor)" }, Journal.Where(l => l.Contains("Collision")));
+        var contact = ball.GetComponent<ContactLog>()!.lastCollision!.GetContact(0);
+        Assert.True(contact.normal.Y > 0.99f);
+    }
+
+    [Fact]
+    public void CircleRestsOnA2DBoxAndTheBoxIsNotMoved()
+    {
+        Rigidbody2D circle = null!;
+        var rig = PhysicsRig.Start(() =>
+        {
+            var floor = new GameObject("floor");
+            floor.transform.position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider2D>().size = new Vector2(10f, 1f);
+            Log(floor);
+            var go = new GameObject("circle");
+            go.transform.position = new Vector3(0f, 3f, 0f);
+            go.AddComponent<CircleCollider2D>();
+            circle = go.AddComponent<Rigidbody2D>();
+        });
+        rig.Steps(150);
+        Assert.Equal(0.5f, circle.position.Y, 1);
+        Assert.Equal(new Vector3(0f, -0.5f, 0f), GameObject.Find("floor")!.transform.position);
+        Assert.Contains("floor.CollisionEnter2D(circle)", Journal);
+    }
+
+    [Fact]
+    public void TwoDynamicBodiesArePushedApartByMass()
+    {
+        Rigidbody light = null!, heavy = null!;
+        var rig = PhysicsRig.Start(() =>
+        {
+            light = Body(Ball("light", new Vector3(-0.3f, 0f, 0f)));
+            heavy = Body(Ball("heavy", new Vector3(0.3f, 0f, 0f)));
+            heavy.mass = 3f;
+        });
+        rig.Steps(1);
+        // Overlap 0.4 shared 3:1 by inverse mass.
+        Assert.Equal(-0.6f, light.position.X, 3);
+        Assert.Equal(0.4f, heavy.position.X, 3);
+    }
+
+    [Fact]
+    public void BroadphaseFindsExactlyTheOverlappingPairs()
+    {
+        var rnd = new Random(7);
+        var centres = new List<Vector3>();
+        var rig = PhysicsRig.Start(() =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                var p = new Vector3((float)rnd.NextDouble() * 12f, (float)rnd.NextDouble() * 12f, (float)rnd.NextDouble() * 3f);
+                centres.Add(p);
+                var go = Ball("s" + i, p, 0.8f, trigger: true);
+                Body(go, kinematic: true);
+                go.AddComponent<ContactLog>().label = "s" + i;
+            }
+        });
+        rig.Steps(1);
+        int expected = 0;
+        for (int i = 0; i < centres.Count; i++)
+            for (int j = i + 1; j < centres.Count; j++)
+                if (Vector3.Distance(centres[i], centres[j]) <= 1.6f) expected++;
+        Assert.True(expected > 10);
+        Assert.Equal(2 * expected, Journal.Count(l => l.Contains("TriggerEnter")));
+    }
+}
