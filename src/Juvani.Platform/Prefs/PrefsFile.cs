@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Juvani.Platform.Logging;
+
+namespace Juvani.Platform.Prefs;
+
+/// <summary>
+/// The on-disk form of the preference store: one JSON object whose members are the keys, each
+/// holding a JSON integer (an int preference) or a JSON string (a string preference).
+/// </summary>
+internal static class PrefsFile
+{
+    public const string FileName = "prefs.json";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keeps Arabic and other letters readable; quotes, backslashes and controls are still escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>
+    /// Reads the store. A missing file is an empty store; a file that cannot be read or parsed is
+    /// moved aside under a timestamped name, logged, and the store starts empty.
+    /// </summary>
+    public static Dictionary<string, object> Load(string path)
+    {
+        if (!File.Exists(path)) return new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            return Parse(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        {
+            MoveAside(path, e);
+            return new Dictionary<string, object>(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Parses the file's bytes; throws <see cref="FormatException"/> or <see cref="JsonException"/> for anything but the stored shape.</summary>
+    public static Dictionary<string, object> Parse(ReadOnlySpan<byte> utf8)
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        using var doc = JsonDocument.Parse(utf8.ToArray());
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new FormatException("The preference file does not hold a JSON object.");
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            values[member.Name] = member.Value.ValueKind switch
+            {
+                JsonValueKind.String => member.Value.GetString()!,
+                JsonValueKind.Number when member.Value.TryGetInt32(out int i) => i,
+                _ => throw new FormatException($"The preference '{member.Name}' is neither a 32-bit integer nor a string."),
+            };
+        }
+        return values;
+    }
+
+    /// <summary>The file's bytes for a snapshot, keys in ordinal order so that files compare line by line.</summary>
+    public static byte[] Serialize(IReadOnlyDictionary<string, object> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+            {
+                switch (values[key])
+                {
+                    case int i: writer.WriteNumber(key, i); break;
+                    case string s: writer.WriteString(key, s); break;
+                    default: throw new InvalidOperationException($"Unsupported preference value for '{key}'.");
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Writes the file so that a crash or kill at any moment leaves the old file or the new one:
+    /// a temporary file is written and flushed to disk, then renamed over the old one.
+    /// </summary>
+    public static void WriteAtomically(string path, byte[] contents)
+    {
+        string temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(contents);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static void MoveAside(string path, Exception reason)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string aside = $"{path}.corrupt-{stamp}";
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            Log.Warning($"The preference file could not be read ({reason.Message}); it was moved to {aside} and preferences start empty.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The preference file could not be read ({reason.Message}) nor moved aside ({e.Message}); preferences start empty.");
+        }
+    }
+}
