@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Reflection;
+using Juvani.Platform.Engine;
+
+namespace Juvani.Desktop.Automation;
+
+/// <summary>
+/// <c>call NAME METHOD [ARG]</c>: calls a public method on the first component of the named object
+/// (active or not) that has one taking no argument, or one argument when ARG is given.
+/// </summary>
+public sealed class CallCommand : ScriptCommand
+{
+    private readonly string _object, _method;
+    private readonly string? _argument;
+
+    public CallCommand(string obj, string method, string? argument)
+    {
+        _object = obj;
+        _method = method;
+        _argument = argument;
+    }
+
+    public override bool Run(ScriptContext context)
+    {
+        var go = ObjectFinder.Find(context.Host.World, _object, includeInactive: true)
+            ?? throw new ScriptException($"call: there is no object named '{_object}'.");
+        foreach (var component in go.GetComponents<Component>())
+        {
+            var method = MethodCall.Find(component.GetType(), _method, BindingFlags.Instance, _argument is not null);
+            if (method is null) continue;
+            MethodCall.Invoke(method, component, _argument, $"call {_object} {_method}");
+            return true;
+        }
+        throw new ScriptException($"call: no component of '{_object}' has a public method {_method} taking {(_argument is null ? "no argument" : "one argument")}.");
+    }
+}
+
+/// <summary><c>call-static TYPE METHOD [ARG]</c>: calls a public static method of a game type.</summary>
+public sealed class CallStaticCommand : ScriptCommand
+{
+    private readonly string _type, _method;
+    private readonly string? _argument;
+
+    public CallStaticCommand(string type, string method, string? argument)
+    {
+        _type = type;
+        _method = method;
+        _argument = argument;
+    }
+
+    public override bool Run(ScriptContext context)
+    {
+        var type = MethodCall.FindType(_type) ?? throw new ScriptException($"call-static: there is no type named '{_type}'.");
+        var method = MethodCall.Find(type, _method, BindingFlags.Static, _argument is not null)
+            ?? throw new ScriptException($"call-static: {_type} has no public static method {_method} taking {(_argument is null ? "no argument" : "one argument")}.");
+        MethodCall.Invoke(method, null, _argument, $"call-static {_type} {_method}");
+        return true;
+    }
+}
+
+/// <summary>Method lookup and argument conversion shared by the call commands.</summary>
+internal static class MethodCall
+{
+    private static readonly Type[] Convertible = { typeof(string), typeof(int), typeof(float), typeof(double), typeof(bool), typeof(long) };
+
+    public static MethodInfo? Find(Type type, string name, BindingFlags kind, bool withArgument)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Public | kind))
+        {
+            if (m.Name != name || m.IsGenericMethodDefinition) continue;
+            var ps = m.GetParameters();
+            if (!withArgument && ps.Length == 0) return m;
+            if (withArgument && ps.Length == 1 && (Convertible.Contains(ps[0].ParameterType) || ps[0].ParameterType.IsEnum)) return m;
+        }
+        return null;
+    }
+
+    /// <summary>A type by full name, or by short name in the game's assemblies first.</summary>
+    public static Type? FindType(string name)
+    {
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies()
+            .OrderBy(a => a.GetName().Name == "Juvani.Game" ? 0 : a.GetName().Name?.StartsWith("Juvani", StringComparison.Ordinal) == true ? 1 : 2);
+        foreach (var a in assemblies)
+            if (a.GetType(name, throwOnError: false) is { } exact) return exact;
+        foreach (var a in assemblies)
+        {
+            if (a.GetName().Name?.StartsWith("Juvani", StringComparison.Ordinal) != true) continue;
+            foreach (var t in SafeTypes(a))
+                if (t.Name == name && t.IsPublic) return t;
+        }
+        return null;
+    }
+
+    private static Type[] SafeTypes(Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null).ToArray()!; }
+    }
+
+    public static void Invoke(MethodInfo method, object? target, string? argument, string what)
+    {
+        object?[] args = argument is null ? [] : [Convert(argument, method.GetParameters()[0].ParameterType, what)];
+        try
+        {
+            method.Invoke(target, args);
+        }
+        catch (TargetInvocationException e)
+        {
+            var inner = e.InnerException ?? e;
+            throw new ScriptException($"{what} failed: {inner.GetType().Name}: {inner.Message}");
+        }
+    }
+
+    public static object Convert(string text, Type type, string what)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        object? value = type switch
+        {
+            _ when type == typeof(string) => text,
+            _ when type == typeof(int) => int.TryParse(text, NumberStyles.Integer, inv, out int i) ? i : null,
+            _ when type == typeof(long) => long.TryParse(text, NumberStyles.Integer, inv, out long l) ? l : null,
+            _ when type == typeof(float) => float.TryParse(text, NumberStyles.Float, inv, out float f) ? f : null,
+            _ when type == typeof(double) => double.TryParse(text, NumberStyles.Float, inv, out double d) ? d : null,
+            _ when type == typeof(bool) => bool.TryParse(text, out bool b) ? b : null,
+            _ when type.IsEnum => Enum.TryParse(type, text, ignoreCase: true, out object? e) ? e : null,
+            _ => null,
+        };
+        return value ?? throw new ScriptException($"{what}: '{text}' is not a valid {type.Name}.");
+    }
+}

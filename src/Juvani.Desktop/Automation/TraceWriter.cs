@@ -1,0 +1,75 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Juvani.Desktop.Automation;
+
+/// <summary>
+/// Writes trace events as JSON lines: <c>{"frame": N, "t": game seconds, "event": KIND, ...fields}</c>.
+/// Any thread may write (log lines arrive from completion handlers); lines never interleave.
+/// The frame and time stamps are those of the frame the host ran last.
+/// </summary>
+public sealed class TraceWriter : IDisposable
+{
+    private static readonly JsonSerializerOptions FieldOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    private readonly object _gate = new();
+    private readonly Stream _stream;
+    private readonly Utf8JsonWriter _json;
+    private long _frame;
+    private double _time;
+
+    public TraceWriter(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        _stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        _json = new Utf8JsonWriter(_stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+    }
+
+    /// <summary>Sets the stamp of the following events (the frame thread calls it once a frame).</summary>
+    public void Stamp(long frame, double gameSeconds)
+    {
+        Volatile.Write(ref _frame, frame);
+        Interlocked.Exchange(ref _time, gameSeconds);
+    }
+
+    /// <summary>Writes one event; <paramref name="fields"/> is any object whose public properties become fields.</summary>
+    public void Write(string kind, object? fields)
+    {
+        JsonElement element = fields is null ? default : JsonSerializer.SerializeToElement(fields, fields.GetType(), FieldOptions);
+        lock (_gate)
+        {
+            _json.Reset();
+            _json.WriteStartObject();
+            _json.WriteNumber("frame", Volatile.Read(ref _frame));
+            _json.WriteNumber("t", Math.Round(Interlocked.CompareExchange(ref _time, 0, 0), 4));
+            _json.WriteString("event", kind);
+            if (element.ValueKind == JsonValueKind.Object)
+                foreach (var property in element.EnumerateObject())
+                    property.WriteTo(_json);
+            else if (element.ValueKind != JsonValueKind.Undefined)
+            {
+                _json.WritePropertyName("value");
+                element.WriteTo(_json);
+            }
+            _json.WriteEndObject();
+            _json.Flush();
+            _stream.WriteByte((byte)'\n');
+            _stream.Flush();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _json.Dispose();
+            _stream.Dispose();
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Juvani.Platform.Engine;
+
+namespace Juvani.Desktop.Automation;
+
+/// <summary><c>wait S</c>: lets S seconds of game time pass.</summary>
+public sealed class WaitCommand : ScriptCommand
+{
+    private readonly double _seconds;
+    private double _until = double.NaN;
+
+    public WaitCommand(double seconds) => _seconds = seconds;
+
+    public override bool Run(ScriptContext context)
+    {
+        if (double.IsNaN(_until)) _until = ScriptContext.GameTime + _seconds;
+        return ScriptContext.GameTime >= _until - 1e-9;
+    }
+}
+
+/// <summary><c>frames N</c>: lets N frames run.</summary>
+public sealed class FramesCommand : ScriptCommand
+{
+    private int _remaining;
+    private bool _started;
+
+    public FramesCommand(int frames) => _remaining = frames;
+
+    public override bool Run(ScriptContext context)
+    {
+        if (_started) _remaining--;
+        _started = true;
+        return _remaining <= 0;
+    }
+}
+
+/// <summary>Waits for a condition, failing after a number of wall-clock seconds (headless too).</summary>
+public abstract class UntilCommand : ScriptCommand
+{
+    public const double DefaultTimeout = 30;
+
+    private readonly double _timeout;
+    private Stopwatch? _clock;
+
+    protected UntilCommand(double timeout) => _timeout = timeout;
+
+    protected abstract bool Holds(ScriptContext context);
+
+    protected abstract string Failure(ScriptContext context, double seconds);
+
+    public override bool Run(ScriptContext context)
+    {
+        _clock ??= Stopwatch.StartNew();
+        if (Holds(context)) return true;
+        if (_clock.Elapsed.TotalSeconds >= _timeout) throw new ScriptException(Failure(context, _timeout));
+        return false;
+    }
+}
+
+/// <summary><c>until-scene NAME [S]</c>.</summary>
+public sealed class UntilSceneCommand : UntilCommand
+{
+    private readonly string _scene;
+
+    public UntilSceneCommand(string scene, double timeout) : base(timeout) => _scene = scene;
+
+    protected override bool Holds(ScriptContext context)
+    {
+        if (context.Host.World.Scenes.Catalog.IndexOf(_scene) < 0)
+            throw new ScriptException($"until-scene: there is no scene named '{_scene}'.");
+        return context.Host.ActiveScene.name == _scene;
+    }
+
+    protected override string Failure(ScriptContext context, double seconds) =>
+        $"until-scene {_scene}: still in '{context.Host.ActiveScene.name}' after {seconds:0.##} s.";
+}
+
+/// <summary><c>until-active NAME [S]</c>.</summary>
+public sealed class UntilActiveCommand : UntilCommand
+{
+    private readonly string _name;
+
+    public UntilActiveCommand(string name, double timeout) : base(timeout) => _name = name;
+
+    protected override bool Holds(ScriptContext context) =>
+        ObjectFinder.Find(context.Host.World, _name, includeInactive: false) is not null;
+
+    protected override string Failure(ScriptContext context, double seconds) =>
+        $"until-active {_name}: no active object so named after {seconds:0.##} s.";
+}
+
+/// <summary><c>quit</c>: ends the run with status 0 after this frame boundary.</summary>
+public sealed class QuitCommand : ScriptCommand
+{
+    public override bool Run(ScriptContext context)
+    {
+        context.QuitRequested = true;
+        return true;
+    }
+}

@@ -1,0 +1,73 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Juvani.Desktop.Cli;
+
+/// <summary>
+/// The executable's options. <see cref="Parse"/> turns arguments into <see cref="LaunchOptions"/>;
+/// help and version are answered by the parser itself.
+/// </summary>
+public sealed class CommandLine
+{
+    private readonly Option<bool> _headless = new("--headless") { Description = "No window and no audio device; fixed 1/60 s steps, as fast as possible." };
+    private readonly Option<string?> _script = new("--script") { Description = "Run automation commands from FILE, then keep running unless the script quits.", HelpName = "FILE" };
+    private readonly Option<string?> _trace = new("--trace") { Description = "Write events as JSON lines to FILE.", HelpName = "FILE" };
+    private readonly Option<int?> _seed = new("--seed") { Description = "Seed all randomness.", HelpName = "N" };
+    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Preferences, settings, logs and the embedded database live here.", HelpName = "DIR" };
+    private readonly Option<string?> _backend = new("--backend") { Description = "embedded (default): start our own server; off: play offline; or the address of a server.", HelpName = "embedded|off|URL" };
+    private readonly Option<string?> _scene = new("--scene") { Description = "Start in this scene instead of \"Splash\".", HelpName = "NAME" };
+    private readonly Option<WindowSize?> _window = new("--window")
+    {
+        Description = "Window size in pixels.",
+        HelpName = "WxH",
+        CustomParser = ParseWindow,
+    };
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen." };
+    private readonly Option<string?> _record = new("--record") { Description = "Write the frame deltas and input of this run to FILE.", HelpName = "FILE" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Play back a recording made with --record (use the same seed and --backend off).", HelpName = "FILE" };
+
+    public RootCommand Root { get; }
+
+    public CommandLine()
+    {
+        Root = new RootCommand("Juvani: four island mini-games for children, in English and Arabic.")
+        {
+            _headless, _script, _trace, _seed, _dataDir, _backend, _scene, _window, _fullscreen, _record, _replay,
+        };
+        _backend.Validators.Add(ValidateBackend);
+    }
+
+    /// <summary>Reads the options of a parse without errors.</summary>
+    public LaunchOptions Read(ParseResult result) => new()
+    {
+        Headless = result.GetValue(_headless),
+        Script = result.GetValue(_script),
+        Trace = result.GetValue(_trace),
+        Seed = result.GetValue(_seed),
+        DataDir = result.GetValue(_dataDir),
+        Backend = result.GetValue(_backend),
+        Scene = result.GetValue(_scene),
+        Window = result.GetValue(_window),
+        Fullscreen = result.GetValue(_fullscreen),
+        Record = result.GetValue(_record),
+        Replay = result.GetValue(_replay),
+    };
+
+    public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
+
+    private static WindowSize? ParseWindow(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var size = WindowSize.TryParse(text);
+        if (size is null) result.AddError($"--window expects WIDTHxHEIGHT such as 1280x720, not '{text}'.");
+        return size;
+    }
+
+    private static void ValidateBackend(OptionResult result)
+    {
+        if (result.Tokens.Count == 0) return;
+        string value = result.Tokens[0].Value;
+        if (!BackendChoice.IsValid(value))
+            result.AddError($"--backend expects embedded, off or an http(s) address, not '{value}'.");
+    }
+}

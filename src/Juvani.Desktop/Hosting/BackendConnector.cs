@@ -1,0 +1,74 @@
+using Juvani.Backend;
+using Juvani.Desktop.Cli;
+using Juvani.Platform.Logging;
+using Juvani.Platform.Settings;
+
+namespace Juvani.Desktop.Hosting;
+
+/// <summary>
+/// Points the game at its server. For an address given in settings that happens at once; the embedded
+/// server is started after the first frame is drawn (so start-up stays fast) and the settings record
+/// gets its address and key when it is listening. A server that fails to start leaves the game offline.
+/// </summary>
+public sealed class BackendConnector : IAsyncDisposable
+{
+    private Task<EmbeddedBackend>? _starting;
+    private EmbeddedBackend? _server;
+
+    /// <summary>Fills the addresses for a remote server of ours; does nothing for embedded or off.</summary>
+    public static GameSettings WithRemoteAddress(GameSettings settings)
+    {
+        if (BackendChoice.TryServerAddress(settings.Backend) is not string address) return settings;
+        return settings with
+        {
+            IdentityBaseUrl = string.IsNullOrEmpty(settings.IdentityBaseUrl) ? address : settings.IdentityBaseUrl,
+            DatabaseUrl = string.IsNullOrEmpty(settings.DatabaseUrl) ? address + "db/" : settings.DatabaseUrl,
+        };
+    }
+
+    /// <summary>Starts the embedded server when the settings ask for it (called after the first drawn frame).</summary>
+    public void StartIfEmbedded(GameSettings settings)
+    {
+        if (_starting is not null || settings.Backend != BackendChoice.Embedded) return;
+        var options = new BackendOptions
+        {
+            DataDir = settings.DataDir,
+            ApiKey = string.IsNullOrEmpty(settings.ApiKey) ? null : settings.ApiKey,
+        };
+        _starting = Task.Run(() => EmbeddedBackend.StartAsync(options));
+    }
+
+    /// <summary>On the frame thread, once a frame: publishes the server's address when it has started.</summary>
+    public void Poll()
+    {
+        if (_starting is not { IsCompleted: true } task) return;
+        _starting = null;
+        if (task.IsCompletedSuccessfully)
+        {
+            _server = task.Result;
+            string address = _server.Address.ToString();
+            GameSettings.Current = GameSettings.Current with
+            {
+                IdentityBaseUrl = address,
+                DatabaseUrl = address + "db/",
+                ApiKey = _server.ApiKey,
+            };
+            Log.Info($"Embedded backend listening on {address}");
+        }
+        else
+        {
+            var error = task.Exception?.GetBaseException();
+            Log.Warning($"Embedded backend did not start ({error?.GetType().Name}: {error?.Message}); playing offline.");
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_starting is not null)
+        {
+            try { _server = await _starting.ConfigureAwait(false); }
+            catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or System.Net.Sockets.SocketException) { _server = null; }
+        }
+        if (_server is not null) await _server.DisposeAsync().ConfigureAwait(false);
+    }
+}

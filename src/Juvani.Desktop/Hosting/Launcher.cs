@@ -1,0 +1,93 @@
+using Juvani.Desktop.Automation;
+using Juvani.Desktop.Cli;
+using Juvani.Game;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Logging;
+using Juvani.Platform.Prefs;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.Settings;
+
+namespace Juvani.Desktop.Hosting;
+
+/// <summary>
+/// Starts a run from its options: settings, preferences, the host and what drives it, then the
+/// window or headless loop. Returns the exit status; a crash writes a report to the data directory.
+/// </summary>
+public static class Launcher
+{
+    public const string StartScene = "Splash";
+
+    public static int Run(LaunchOptions options)
+    {
+        FrameThread.Claim();
+        var recent = new RecentLogSink();
+        var console = new TextWriterLogSink(Console.Out);
+        Log.AddSink(recent);
+        Log.AddSink(console);
+        var settings = new GameSettings();
+        try
+        {
+            settings = SettingsResolver.Resolve(options, Environment.GetEnvironmentVariables(), out var given);
+            return RunGame(options, settings, given);
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine($"juvani: {e.Message}");
+            return ExitCodes.ScriptError;
+        }
+        catch (Exception e)
+        {
+            string? report = CrashReport.Write(settings.DataDir, e, recent.Lines(), settings);
+            Console.Error.WriteLine($"Juvani crashed: {e.GetType().Name}: {Log.Redact(e.Message)}");
+            Console.Error.WriteLine(report is null ? "The crash report could not be written." : $"A crash report was written to {report}");
+            return ExitCodes.Crash;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            Log.RemoveSink(recent);
+        }
+    }
+
+    private static int RunGame(LaunchOptions options, GameSettings settings, IReadOnlySet<string> given)
+    {
+        var replay = options.Replay is null ? null : InputReplay.Open(options.Replay);
+        var commands = options.Script is null ? null : ScriptParser.ParseFile(options.Script);
+        int seed = options.Seed ?? replay?.Header.Seed ?? (given.Contains(nameof(GameSettings.Seed)) ? settings.Seed : Random.Shared.Next());
+        string scene = options.Scene ?? replay?.Header.Scene ?? StartScene;
+        settings = BackendConnector.WithRemoteAddress(settings with { Seed = seed });
+        GameSettings.Current = settings;
+
+        var catalog = Build.Catalog();
+        if (catalog.IndexOf(scene) < 0)
+            throw new ScriptException($"there is no scene '{scene}'; scenes: {string.Join(", ", catalog.Names)}.");
+
+        Directory.CreateDirectory(settings.DataDir);
+        Prefs.Open(settings.DataDir);
+        var backend = new BackendConnector();
+        GameSession? session = null;
+        try
+        {
+            SpriteManifest.Register();
+            var host = new GameHost(catalog, seed) { DrawListBuilder = DrawListBuilder.Build };
+            host.FrameEnded += Prefs.Save;
+            var stats = new FrameStats();
+            host.Renderer = stats;
+            var scriptInput = new ScriptInput();
+            session = new GameSession(host, scriptInput, stats) { Replay = replay };
+            if (options.Trace is not null) session.Trace = new TraceRecorder(host, new TraceWriter(options.Trace), stats);
+            if (options.Record is not null) session.Recorder = new InputRecorder(options.Record, new RecordingHeader(seed, scene));
+            host.LoadScene(scene);
+
+            return options.Headless
+                ? HeadlessLoop.Run(session, commands, backend, settings)
+                : WindowLoop.Run(session, commands, backend, settings, options);
+        }
+        finally
+        {
+            session?.Dispose();
+            Prefs.Close();
+            backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+}
