@@ -1,0 +1,186 @@
+using Juvani.Platform.Input;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.UI;
+using static Juvani.Platform.UI.SceneBuilding;
+using UiText = Juvani.Platform.UI.Text;
+
+namespace Juvani.Platform.Tests.UI;
+
+[Collection(UiCollection.Name)]
+public class TextInputTests
+{
+    private InputField _name = null!;
+    private InputField _password = null!;
+    private UiText _placeholder = null!;
+    private readonly List<string> _ended = new();
+
+    /// <summary>Fields "name" (limit 5) and "password", then buttons "go" and a locked "off", top to bottom.</summary>
+    private UiHost Scene() => UiHost.Of(() =>
+    {
+        var canvas = ScreenCanvas("Canvas");
+        _name = Field(canvas, "name", 100);
+        _name.characterLimit = 5;
+        _name.onEndEdit += t => _ended.Add(t);
+        _placeholder = (UiText)_name.placeholder!;
+        _password = Field(canvas, "password", 200);
+        _password.isPassword = true;
+        canvas.Widget("off").Place(100, 300, 300, 60).Image(Color.white).Button().GetComponent<Button>()!.interactable = false;
+        canvas.Widget("go").Place(100, 400, 300, 60).Image(Color.white).Button();
+    });
+
+    private static InputField Field(Juvani.Platform.Engine.GameObject canvas, string name, float y)
+    {
+        var go = canvas.Widget(name).Place(100, y, 300, 60).Image(Color.white);
+        var text = go.Widget("Text").Label("", 24, Color.black, TextAnchor.MiddleLeft).GetComponent<UiText>()!;
+        var hint = go.Widget("Placeholder").Label("Your name", 24, Color.grey, TextAnchor.MiddleLeft).GetComponent<UiText>()!;
+        go.With<InputField>(f =>
+        {
+            f.textComponent = text;
+            f.placeholder = hint;
+        });
+        return go.GetComponent<InputField>()!;
+    }
+
+    [Theory]
+    [InlineData("abc", "abc")]
+    [InlineData("abcdefg", "abcde")]
+    [InlineData("a\tb\nc", "abc")]
+    public void TypingIntoTheFocusedFieldKeepsItsLimit(string typed, string expected)
+    {
+        var ui = Scene();
+        ui.Tap(200, 130);
+        Assert.True(_name.isFocused);
+        ui.Type(typed);
+        Assert.Equal(expected, _name.text);
+        Assert.Equal(expected, _name.textComponent!.text);
+    }
+
+    [Fact]
+    public void BackspaceAndPasteEditTheText()
+    {
+        var ui = Scene();
+        ui.Tap(200, 130);
+        ui.Type("abc");
+        ui.Key(KeyCode.Backspace);
+        Assert.Equal("ab", _name.text);
+        ui.Host.Feed.PasteText = "xyz123";
+        ui.Key(KeyCode.V, KeyCode.LeftControl);
+        Assert.Equal("abxyz", _name.text);
+    }
+
+    [Fact]
+    public void FocusedFieldCapturesTheKeyboardUntilAPressElsewhere()
+    {
+        var ui = Scene();
+        bool shortcutSeen = false;
+        ui.Tap(200, 130);
+        ui.Host.Feed.Keys.Add(KeyCode.A);
+        ui.Host.Feed.TypedText = "a";
+        ui.Host.Step();
+        shortcutSeen |= Input.Input.GetKeyDown(KeyCode.A) || Input.Input.GetKey(KeyCode.A);
+        ui.Host.Feed.Keys.Clear();
+        ui.Host.Feed.TypedText = "";
+        Assert.False(shortcutSeen);
+        Assert.Equal("a", _name.text);
+
+        ui.Tap(900, 600);
+        Assert.False(_name.isFocused);
+        Assert.Equal(new[] { "a" }, _ended);
+        ui.Host.Feed.Keys.Add(KeyCode.A);
+        ui.Host.Feed.TypedText = "a";
+        ui.Host.Step();
+        Assert.True(Input.Input.GetKeyDown(KeyCode.A));
+        Assert.Equal("a", _name.text);
+    }
+
+    [Fact]
+    public void EnterEndsTheEdit()
+    {
+        var ui = Scene();
+        ui.Tap(200, 130);
+        ui.Type("bo");
+        ui.Key(KeyCode.Return);
+        Assert.Equal(new[] { "bo" }, _ended);
+        Assert.Null(EventSystem.current!.currentSelectedGameObject);
+    }
+
+    [Fact]
+    public void TabWalksTheInteractableControlsInSceneOrder()
+    {
+        var ui = Scene();
+        var order = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            ui.Key(KeyCode.Tab);
+            order.Add(EventSystem.current!.currentSelectedGameObject!.name);
+        }
+        ui.Key(KeyCode.Tab, KeyCode.LeftShift);
+        order.Add(EventSystem.current!.currentSelectedGameObject!.name);
+        Assert.Equal(new[] { "name", "password", "go", "name", "go" }, order);
+    }
+
+    [Fact]
+    public void PlaceholderShowsOnlyWhileEmptyAndPasswordsAreMasked()
+    {
+        var ui = Scene();
+        Assert.Equal(new[] { "Your name", "Your name" }, Texts(ui));
+        _name.text = "Mo";
+        Assert.False(_placeholder.enabled);
+        _password.text = "secret";
+        ui.Host.Step();
+        Assert.Equal(new[] { "Mo", "******" }, Texts(ui));
+        _name.text = "";
+        ui.Host.Step();
+        Assert.Equal(new[] { "Your name", "******" }, Texts(ui));
+    }
+
+    [Fact]
+    public void CaretBlinksAfterTheTextWhileFocused()
+    {
+        var ui = Scene();
+        _name.text = "abc";
+        Assert.Equal(0, Carets(ui));
+        ui.Tap(200, 130);
+        Assert.Equal(1, Carets(ui));
+        var text = Find(ui, "abc");
+        var caret = CaretCommand(ui);
+        Assert.InRange(caret.X, text.X - text.Width / 2f + 1f, text.X + text.Width / 2f);
+        ui.Host.AdvanceSeconds(CaretPainterHalfPeriod);
+        Assert.Equal(0, Carets(ui));
+        ui.Host.AdvanceSeconds(CaretPainterHalfPeriod);
+        Assert.Equal(1, Carets(ui));
+    }
+
+    private static List<string> Texts(UiHost ui)
+    {
+        var texts = new List<string>();
+        foreach (var c in ui.Draws.Items)
+            if (c.Kind == DrawKind.Text) texts.Add(c.Text!);
+        return texts;
+    }
+
+    private const float CaretPainterHalfPeriod = 0.53f;
+
+    /// <summary>The caret is the only narrow solid quad in this scene.</summary>
+    private static int Carets(UiHost ui)
+    {
+        int n = 0;
+        foreach (var c in ui.Draws.Items)
+            if (c.Kind == DrawKind.Quad && c.Sprite is null && c.Width < 10) n++;
+        return n;
+    }
+
+    private static DrawCommand CaretCommand(UiHost ui)
+    {
+        foreach (var c in ui.Draws.Items)
+            if (c.Kind == DrawKind.Quad && c.Sprite is null && c.Width < 10) return c;
+        throw new InvalidOperationException("no caret");
+    }
+
+    private static DrawCommand Find(UiHost ui, string text)
+    {
+        foreach (var c in ui.Draws.Items)
+            if (c.Kind == DrawKind.Text && c.Text == text) return c;
+        throw new InvalidOperationException($"no text '{text}'");
+    }
+}
