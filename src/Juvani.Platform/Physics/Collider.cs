@@ -119,5 +119,5 @@ public abstract class Collider2D : Behaviour, IShapeSource
     }
 
     /// <summary>Depth given to 2D boxes in the shared shape math, so no contact ever resolves along z.</summary>
-    private protected const float PlaneDepth = 1000f;
+    private protected const float PlaneDepth = 1e6f;
 }

@@ -168,6 +168,36 @@ public class ContactTests
         Assert.Equal(new[] { "spawned.Start", "zone.TriggerEnter(spawned(Clone))", "spawned.TriggerEnter(zone)" }, Journal);
     }
 
+    /// <summary>Spawns one kinematic ball at the origin from its first FixedUpdate.</summary>
+    private sealed class FixedSpawner : Behaviour
+    {
+        public Prefab? template;
+
+        protected internal override void FixedUpdate()
+        {
+            template?.Create(null, null, null);
+            template = null;
+        }
+    }
+
+    [Fact]
+    public void ABodySpawnedDuringFixedUpdateWaitsForItsStartBeforeContacts()
+    {
+        var rig = PhysicsRig.Start(() =>
+        {
+            Log(Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true));
+            new GameObject("spawner").AddComponent<FixedSpawner>().template = new Prefab("spawned", () =>
+            {
+                var go = Ball("spawned", Vector3.Zero);
+                Body(go, kinematic: true);
+                Log(go);
+                return go;
+            });
+        });
+        rig.Steps(2);
+        Assert.Equal(new[] { "zone.Start", "spawned.Start", "zone.TriggerEnter(spawned(Clone))", "spawned.TriggerEnter(zone)" }, Journal);
+    }
+
     [Fact]
     public void DisabledBehaviourStillHearsContacts()
     {
