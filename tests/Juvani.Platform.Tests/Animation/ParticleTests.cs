@@ -1,0 +1,244 @@
+using System.Numerics;
+using Juvani.Platform.Animation;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.UI;
+using ParticleSystem = Juvani.Platform.Animation.ParticleSystem;
+
+namespace Juvani.Platform.Tests.Animation;
+
+[Collection(WorldCollection.Name)]
+public class ParticleTests
+{
+    private static readonly Func<Vector3, Vector2> Identity = p => new Vector2(p.X, p.Y);
+
+    private static ParticleSystem Emitter(Action<ParticleSystem> setup)
+    {
+        var go = new GameObject("burst");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        setup(ps);
+        go.SetActive(true);
+        return ps;
+    }
+
+    private static int Draw(GameHost host, out DrawList list)
+    {
+        list = new DrawList();
+        DrawSourceRegistry.Of(host.World).EmitAll(list, Identity, 10f);
+        return list.Count;
+    }
+
+    [Theory]
+    [InlineData(20, 200, 20)]
+    [InlineData(500, 50, 50)]
+    public void BurstIsCappedByThePool(int burst, int max, int expected)
+    {
+        var host = TestHost.Empty();
+        var ps = Emitter(p => { p.burstCount = burst; p.maxParticles = max; p.emissionRate = 0; });
+        Assert.Equal(expected, ps.particleCount);
+        Assert.Equal(expected, Draw(host, out _));
+    }
+
+    [Fact]
+    public void ParticlesDieAfterTheirLifetimeAndAStoppedEmitterEmitsNoMore()
+    {
+        var host = TestHost.Empty();
+        var ps = Emitter(p => { p.burstCount = 10; p.emissionRate = 60; p.startLifetime = 0.5f; });
+        host.StepFrames(60);
+        Assert.InRange(ps.particleCount, 28, 31);
+        ps.Stop();
+        Assert.False(ps.isPlaying);
+        host.StepFrames(31);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void NonLoopingEmitterEndsAfterItsDurationAndItsParticles()
+    {
+        var host = TestHost.Empty();
+        var ps = Emitter(p => { p.loop = false; p.duration = 0.5f; p.emissionRate = 60; p.startLifetime = 0.25f; });
+        host.StepFrames(30);
+        Assert.True(ps.isPlaying);
+        host.StepFrames(20);
+        Assert.False(ps.isEmitting);
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(ps.isPlaying);
+    }
+
+    [Fact]
+    public void GameTimeDrivesParticles()
+    {
+        var host = TestHost.Empty();
+        var ps = Emitter(p => { p.burstCount = 1; p.emissionRate = 0; p.startSpeedMin = p.startSpeedMax = 6f; p.direction = Vector2.UnitX; p.spreadAngle = 0; p.startLifetime = 5f; });
+        Time.timeScale = 0f;
+        host.StepFrames(30);
+        Draw(host, out var frozen);
+        Assert.Equal(0f, frozen[0].X, 3);
+        Time.timeScale = 1f;
+        host.StepFrames(30);
+        Draw(host, out var moved);
+        Assert.Equal(3f, moved[0].X, 2);
+    }
+
+    [Fact]
+    public void TaggedPlayTintsAndAnUnknownTagKeepsTheLastTint()
+    {
+        var host = TestHost.Empty();
+        var ps = Emitter(p =>
+        {
+            p.playOnAwake = false;
+            p.emissionRate = 0;
+            p.burstCount = 5;
+            p.startColor = p.endColor = Color.white;
+            p.tagColors["AppleJuice"] = Color.green;
+            p.tagColors["BerryJuice"] = Color.red;
+        });
+        ps.Play("AppleJuice");
+        ps.Play("Guest");
+        Draw(host, out var list);
+        Assert.Equal(Color.green, ps.tint);
+        Assert.All(list.Items.ToArray(), c => Assert.Equal(Color.green, c.Tint));
+        ps.Play("BerryJuice");
+        Assert.Equal(Color.red, ps.tint);
+    }
+
+    [Fact]
+    public void DisablingClearsAndEnablingPlaysOnAwake()
+    {
+        var host = TestHost.Empty();
+        var ps = Emitter(p => { p.burstCount = 8; p.emissionRate = 0; });
+        ps.gameObject.SetActive(false);
+        Assert.Equal(0, ps.particleCount);
+        Assert.Equal(0, Draw(host, out _));
+        ps.gameObject.SetActive(true);
+        Assert.Equal(8, ps.particleCount);
+        ps.Clear();
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void EmitterOnAScreenCanvasDrawsInVirtualPixels()
+    {
+        var host = TestHost.Empty();
+        var canvas = new GameObject("Canvas", true);
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("ParticleSystemObj", true);
+        go.transform.SetParent(canvas.transform, false);
+        go.transform.position = new Vector3(100, 200, 0);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.burstCount = 1;
+        ps.emissionRate = 0;
+        ps.startSpeedMin = ps.startSpeedMax = 0;
+        ps.startSize = 12;
+        go.SetActive(true);
+        Draw(host, out var list);
+        Assert.Equal((100f, Canvas.Height - 200f, 12f), (list[0].X, list[0].Y, list[0].Width));
+    }
+
+    [Fact]
+    public void RunningEmitterAllocatesNothingPerFrame()
+    {
+        var host = TestHost.Empty();
+        var ps = Emitter(p => { p.emissionRate = 120; p.startLifetime = 0.5f; p.maxParticles = 100; });
+        var list = new DrawList();
+        var registry = DrawSourceRegistry.Of(host.World);
+        var sim = host.World.System<ParticleSimulation>();
+        for (int i = 0; i < 60; i++) { host.Step(); list.Clear(); registry.EmitAll(list, Identity, 10f); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            host.World.Clock.Advance(1.0 / 60);
+            sim.Animate();
+            list.Clear();
+            registry.EmitAll(list, Identity, 10f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.particleCount > 0);
+    }
+}
+
+[Collection(WorldCollection.Name)]
+public class TrailAndCameraEffectTests
+{
+    private static readonly Func<Vector3, Vector2> Identity = p => new Vector2(p.X, p.Y);
+
+    [Fact]
+    public void TrailRecordsMovementWhileEmittingAndDrawsOneStrip()
+    {
+        var host = TestHost.Empty();
+        var go = new GameObject("slicer");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.time = 10f;
+        for (int i = 1; i <= 5; i++) { go.transform.position = new Vector3(i, 0, 0); host.Step(); }
+        host.Step();
+        Assert.Equal(5, trail.positionCount);
+        trail.emitting = false;
+        go.transform.position = new Vector3(9, 0, 0);
+        host.Step();
+        Assert.Equal(5, trail.positionCount);
+        var list = new DrawList();
+        DrawSourceRegistry.Of(host.World).EmitAll(list, Identity, 2f);
+        var strip = Assert.Single(list.Items.ToArray());
+        Assert.Equal((DrawKind.Strip, 5, 2f), (strip.Kind, strip.PointCount, strip.Width));
+        Assert.Equal(new Vector2(5, 0), list.Points[strip.PointStart]);
+    }
+
+    [Fact]
+    public void TimeZeroEmptiesTheTrailAndOldPointsExpire()
+    {
+        var host = TestHost.Empty();
+        var go = new GameObject("slicer");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.time = 0.25f;
+        for (int i = 0; i < 30; i++) { go.transform.position = new Vector3(i, 0, 0); host.Step(); }
+        Assert.InRange(trail.positionCount, 14, 15);
+        Assert.Equal(29f, trail.GetPosition(trail.positionCount - 1).X);
+        trail.time = 0f;
+        host.Step();
+        Assert.Equal(0, trail.positionCount);
+    }
+
+    [Fact]
+    public void CameraShakeOffsetsTheWorldWithinTheAmplitudeThenStops()
+    {
+        var host = TestHost.Empty();
+        var shake = new GameObject("MainCamera").AddComponent<CameraShake>();
+        host.Step();
+        shake.Shake(0.5f, 0.2f);
+        bool moved = false;
+        for (int i = 0; i < 29; i++)
+        {
+            host.Step();
+            var list = new DrawList();
+            DrawSourceRegistry.Of(host.World).EmitAll(list, Identity, 10f);
+            Assert.InRange(list.Shake.X, -2f, 2f);
+            moved |= list.Shake != Vector2.Zero;
+        }
+        host.StepFrames(2);
+        var after = new DrawList();
+        DrawSourceRegistry.Of(host.World).EmitAll(after, Identity, 10f);
+        Assert.True(moved);
+        Assert.Equal(Vector2.Zero, after.Shake);
+        Assert.False(shake.isShaking);
+    }
+
+    [Fact]
+    public void AberrationFlashesAndFadesOnGameTime()
+    {
+        var host = TestHost.Empty();
+        var fringe = new GameObject("MainCamera").AddComponent<ColorFringe>();
+        host.Step();
+        fringe.StartAberration();
+        var list = new DrawList();
+        DrawSourceRegistry.Of(host.World).EmitAll(list, Identity, 1f);
+        Assert.Equal(1f, list.ColorFringe);
+        host.StepFrames(15);
+        Assert.Equal(0.5f, fringe.intensity, 2);
+        host.StepFrames(15);
+        Assert.Equal(0f, fringe.intensity);
+        fringe.enabled = false;
+        Assert.DoesNotContain(fringe, DrawSourceRegistry.Of(host.World).Sources);
+    }
+}
