@@ -23,7 +23,10 @@ public readonly struct ContactPoint
     public Collider otherCollider { get; }
 }
 
-/// <summary>What a 3D collision reports to one side: the other collider and the contact.</summary>
+/// <summary>
+/// What a 3D collision reports to one side: the other collider and the contact. A pair's later
+/// reports reuse the same object, so read it during the callback.
+/// </summary>
 public sealed class Collision
 {
     private ContactPoint _contact;
@@ -36,7 +39,7 @@ public sealed class Collision
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
     public Rigidbody? rigidbody => collider.attachedRigidbody;
-    /// <summary>Velocity of the other side relative to this one when the contact was measured.</summary>
+    /// <summary>Velocity of the other side relative to this one as they met, before being pushed apart.</summary>
     public Vector3 relativeVelocity { get; private set; }
     public int contactCount => _hasContact ? 1 : 0;
 
@@ -73,7 +76,10 @@ public readonly struct ContactPoint2D
     public Collider2D otherCollider { get; }
 }
 
-/// <summary>What a 2D collision reports to one side: the other collider and the contact.</summary>
+/// <summary>
+/// What a 2D collision reports to one side: the other collider and the contact. A pair's later
+/// reports reuse the same object, so read it during the callback.
+/// </summary>
 public sealed class Collision2D
 {
     private ContactPoint2D _contact;

@@ -27,6 +27,8 @@ internal sealed class ContactPair
     public readonly bool Trigger;
     public int LastStep;
     public ShapeContact Contact;
+    /// <summary>B's velocity minus A's as they met, before the push apart.</summary>
+    public System.Numerics.Vector3 RelativeVelocity;
     /// <summary>Collision reports handed to each side, kept so steady contacts allocate nothing.</summary>
     public object? ReportForA;
     public object? ReportForB;

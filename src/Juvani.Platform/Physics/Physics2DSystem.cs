@@ -47,15 +47,14 @@ public sealed class Physics2DSystem : EngineSystem
                 ForEachReceiver(pair.B, (a, phase), static (r, s) => Trigger(r, s.a, s.phase));
                 return;
             }
-            var va = pair.A.Body?.LinearVelocity ?? Vector3.Zero;
-            var vb = pair.B.Body?.LinearVelocity ?? Vector3.Zero;
+            var rel = pair.RelativeVelocity;
             var c = pair.Contact;
             var point = new Vector2(c.Point.X, c.Point.Y);
             var n = new Vector2(c.Normal.X, c.Normal.Y);
             var forA = (Collision2D)(pair.ReportForA ??= new Collision2D(b));
             var forB = (Collision2D)(pair.ReportForB ??= new Collision2D(a));
-            forA.Set(new ContactPoint2D(point, -n, -c.Depth, a, b), new Vector2(vb.X - va.X, vb.Y - va.Y));
-            forB.Set(new ContactPoint2D(point, n, -c.Depth, b, a), new Vector2(va.X - vb.X, va.Y - vb.Y));
+            forA.Set(new ContactPoint2D(point, -n, -c.Depth, a, b), new Vector2(rel.X, rel.Y));
+            forB.Set(new ContactPoint2D(point, n, -c.Depth, b, a), new Vector2(-rel.X, -rel.Y));
             ForEachReceiver(pair.A, (forA, phase), static (r, s) => Collide(r, s.forA, s.phase));
             ForEachReceiver(pair.B, (forB, phase), static (r, s) => Collide(r, s.forB, s.phase));
         }

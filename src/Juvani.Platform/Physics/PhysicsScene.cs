@@ -83,7 +83,7 @@ internal abstract class PhysicsScene
             var e = _colliders[i];
             if (e.Registered && !e.Owner.IsDestroyed) continue;
             e.Listed = false;
-            e.Registered = e.Registered && !e.Owner.IsDestroyed;
+            e.Registered = false;
             _colliders.RemoveAt(i);
         }
         for (int i = _bodies.Count - 1; i >= 0; i--)
@@ -126,7 +126,8 @@ internal abstract class PhysicsScene
                 var (first, second) = a.Id < b.Id ? (a, b) : (b, a);
                 if (!ShapeMath.Overlap(first.Shape, second.Shape, out var contact)) continue;
                 if (Flat) contact.Normal = FlatNormal(contact.Normal);
-                _found.Add(new Candidate(first, second, first.Source.IsTrigger || second.Source.IsTrigger, contact));
+                var relative = (second.Body?.LinearVelocity ?? Vector3.Zero) - (first.Body?.LinearVelocity ?? Vector3.Zero);
+                _found.Add(new Candidate(first, second, first.Source.IsTrigger || second.Source.IsTrigger, contact, relative));
             }
         }
         _found.Sort(ByKey);
@@ -178,6 +179,7 @@ internal abstract class PhysicsScene
             else _reports.Add((pair, ContactPhase.Stay));
             pair.LastStep = _step;
             pair.Contact = c.Contact;
+            pair.RelativeVelocity = c.Relative;
         }
         foreach (var pair in _pairs.Values)
             if (pair.LastStep != _step) _ended.Add(pair);
@@ -236,12 +238,13 @@ internal abstract class PhysicsScene
 
     private readonly struct Candidate
     {
-        public Candidate(ColliderEntry a, ColliderEntry b, bool trigger, ShapeContact contact)
+        public Candidate(ColliderEntry a, ColliderEntry b, bool trigger, ShapeContact contact, Vector3 relative)
         {
             A = a;
             B = b;
             Trigger = trigger;
             Contact = contact;
+            Relative = relative;
             Key = ContactPair.Key(a, b);
         }
 
@@ -249,6 +252,8 @@ internal abstract class PhysicsScene
         public readonly ColliderEntry B;
         public readonly bool Trigger;
         public readonly ShapeContact Contact;
+        /// <summary>B's velocity minus A's, measured before the pair was pushed apart.</summary>
+        public readonly Vector3 Relative;
         public readonly ulong Key;
     }
 }

@@ -50,13 +50,12 @@ public sealed class PhysicsSystem : EngineSystem
                 ForEachReceiver(pair.B, (a, phase), static (r, s) => Trigger(r, s.a, s.phase));
                 return;
             }
-            var va = pair.A.Body?.LinearVelocity ?? Vector3.Zero;
-            var vb = pair.B.Body?.LinearVelocity ?? Vector3.Zero;
+            var rel = pair.RelativeVelocity;
             var c = pair.Contact;
             var forA = (Collision)(pair.ReportForA ??= new Collision(b));
             var forB = (Collision)(pair.ReportForB ??= new Collision(a));
-            forA.Set(new ContactPoint(c.Point, -c.Normal, -c.Depth, a, b), vb - va);
-            forB.Set(new ContactPoint(c.Point, c.Normal, -c.Depth, b, a), va - vb);
+            forA.Set(new ContactPoint(c.Point, -c.Normal, -c.Depth, a, b), rel);
+            forB.Set(new ContactPoint(c.Point, c.Normal, -c.Depth, b, a), -rel);
             ForEachReceiver(pair.A, (forA, phase), static (r, s) => Collide(r, s.forA, s.phase));
             ForEachReceiver(pair.B, (forB, phase), static (r, s) => Collide(r, s.forB, s.phase));
         }

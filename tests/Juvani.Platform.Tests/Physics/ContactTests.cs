@@ -268,8 +268,10 @@ public class ContactTests
         Assert.Equal(0.5f, ball.position.Y, 1);
         Assert.True(MathF.Abs(ball.velocity.Y) < 0.25f);
         Assert.Equal(new[] { "floor.CollisionEnter(ball)", "ball.CollisionEnter(floor)" }, Journal.Where(l => l.Contains("Collision")));
-        var contact = ball.GetComponent<ContactLog>()!.lastCollision!.GetContact(0);
-        Assert.True(contact.normal.Y > 0.99f);
+        var log = ball.GetComponent<ContactLog>()!;
+        Assert.True(log.lastCollision!.GetContact(0).normal.Y > 0.99f);
+        // Dropped 1.5 units: the floor meets the ball at about 5.4 units per second, measured before the push.
+        Assert.InRange(log.enterRelativeVelocity.Y, 4.5f, 6f);
     }
 
     [Fact]

@@ -80,6 +80,7 @@ internal sealed class ContactLog : Behaviour
     public bool logStays;
     public Action<ContactLog>? onUpdate;
     public Collision? lastCollision;
+    public Vector3 enterRelativeVelocity;
     public Collision2D? lastCollision2D;
 
     private void Write(string what, Component other) => Journal.Add($"{label}.{what}({other.gameObject.name})");
@@ -89,7 +90,13 @@ internal sealed class ContactLog : Behaviour
     protected internal override void OnTriggerEnter(Collider other) => Write("TriggerEnter", other);
     protected internal override void OnTriggerStay(Collider other) { if (logStays) Write("TriggerStay", other); }
     protected internal override void OnTriggerExit(Collider other) => Write("TriggerExit", other);
-    protected internal override void OnCollisionEnter(Collision c) { lastCollision = c; Write("CollisionEnter", c.collider); }
+    protected internal override void OnCollisionEnter(Collision c)
+    {
+        lastCollision = c;
+        enterRelativeVelocity = c.relativeVelocity;
+        Write("CollisionEnter", c.collider);
+    }
+
     protected internal override void OnCollisionStay(Collision c) { if (logStays) Write("CollisionStay", c.collider); }
     protected internal override void OnCollisionExit(Collision c) => Write("CollisionExit", c.collider);
     protected internal override void OnTriggerEnter2D(Collider2D other) => Write("TriggerEnter2D", other);
