@@ -18,8 +18,15 @@ public sealed class TweenSystem : EngineSystem
     public TweenSystem()
     {
         _world = World.Current;
-        _world.BehaviourDeactivated += b => Kill(b.gameObject, null);
+        _world.BehaviourDeactivated += OnBehaviourDeactivated;
         _world.ObjectDestroyed += go => Kill(go, null);
+    }
+
+    /// <summary>The object went inactive or is being destroyed; removing one component alone leaves its tweens.</summary>
+    private void OnBehaviourDeactivated(Behaviour b)
+    {
+        var go = b.gameObject;
+        if (go.IsDestroyed || !go.activeInHierarchy) Kill(go, null);
     }
 
     /// <summary>Number of live tweens (for tests and diagnostics).</summary>

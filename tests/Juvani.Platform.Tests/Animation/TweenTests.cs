@@ -312,6 +312,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void RemovingOneComponentLeavesTheObjectsTweens()
+    {
+        var host = TestHost.Empty();
+        var go = new GameObject("mover");
+        var r = go.AddComponent<Receiver>();
+        var extra = go.AddComponent<Receiver>();
+        Tween.MoveTo(go, new TweenArgs { x = 1f, time = 0.2f, onComplete = "Done" });
+        host.Step();
+        EngineObject.Destroy(extra);
+        host.StepFrames(20);
+        Assert.Equal(1, r.done);
+    }
+
+    [Fact]
     public void TweenOnAnInactiveObjectWaitsUntilItIsShown()
     {
         var host = TestHost.Empty();
