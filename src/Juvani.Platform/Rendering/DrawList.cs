@@ -103,6 +103,9 @@ public sealed class DrawList
     /// <summary>Strength of the colour-fringe effect, 0 for none.</summary>
     public float ColorFringe;
 
+    /// <summary>How many leading commands belong to the world layer (the ones <see cref="Shake"/> moves).</summary>
+    public int WorldCount;
+
     public ref DrawCommand this[int index] => ref _items[index];
 
     public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
@@ -113,6 +116,7 @@ public sealed class DrawList
         Points.Clear();
         Shake = Vector2.Zero;
         ColorFringe = 0;
+        WorldCount = 0;
     }
 
     public ref DrawCommand Add()

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Juvani.Platform.Animation;
 using Juvani.Platform.Engine;
 using Juvani.Platform.UI;
 
@@ -5,7 +7,7 @@ namespace Juvani.Platform.Rendering;
 
 /// <summary>
 /// Fills a frame's draw list from the world: the main camera's background, its world sprites in
-/// sorted order, then the canvases in order. Assign <see cref="Build"/> to
+/// sorted order, the registered draw sources (particles, trails, camera effects), then the canvases in order. Assign <see cref="Build"/> to
 /// <see cref="GameHost.DrawListBuilder"/>. Runs on the frame thread and reuses its buffers, so a
 /// static scene builds its list without allocating.
 /// </summary>
@@ -16,6 +18,15 @@ public static class DrawListBuilder
 
     private static readonly WorldSpritePass Sprites = new();
     private static readonly CanvasPass Canvases = new();
+
+    /// <summary>The main camera's mapping this frame, read by <see cref="WorldToScreen"/> (one delegate for every frame).</summary>
+    private static CanvasMapping _worldMapping = CanvasMapping.Identity;
+
+    private static readonly Func<Vector3, Vector2> WorldToScreen = static p =>
+    {
+        var s = _worldMapping.ToScreen(p);
+        return new Vector2(s.X, Canvas.Height - s.Y);
+    };
 
     /// <summary>
     /// Width in virtual pixels of a one-line text at a font size (bold or not), for the caret of a
@@ -28,7 +39,13 @@ public static class DrawListBuilder
     {
         var camera = Camera.main;
         list.ClearColor = camera?.backgroundColor ?? DefaultClearColor;
-        if (camera is not null) Sprites.Add(world, camera, list);
+        if (camera is not null)
+        {
+            Sprites.Add(world, camera, list);
+            _worldMapping = CanvasMapping.Of(camera);
+            world.TryGetSystem<DrawSourceRegistry>()?.EmitAll(list, WorldToScreen, _worldMapping.Scale);
+        }
+        list.WorldCount = list.Count;
         Canvases.Add(world, list);
     }
 

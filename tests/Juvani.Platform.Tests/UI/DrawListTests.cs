@@ -61,6 +61,36 @@ public class DrawListTests
         Assert.Equal(Color.blue, c.Tint);
     }
 
+    /// <summary>Draws one marker quad at the screen point of the world origin.</summary>
+    private sealed class OriginMarker : Juvani.Platform.Animation.IDrawSource
+    {
+        public void Emit(DrawList list, Func<Vector3, Vector2> worldToScreen, float pixelsPerUnit)
+        {
+            var p = worldToScreen(new Vector3(1, 1, 0));
+            ref var c = ref list.Add();
+            c.Sprite = "marker";
+            c.X = p.X;
+            c.Y = p.Y;
+            c.Width = pixelsPerUnit;
+        }
+    }
+
+    [Fact]
+    public void DrawSourcesDrawBetweenTheWorldAndTheCanvases()
+    {
+        var ui = UiHost.Of(() =>
+        {
+            MainCamera();
+            Object("s").Sprite("s", 1, 1, order: 100);
+            ScreenCanvas("Canvas").Widget("w").Image(Color.white, Sprite.Named("w"));
+            Juvani.Platform.Animation.DrawSourceRegistry.Of(World.Current).Register(new OriginMarker());
+        });
+        Assert.Equal(new[] { "s", "marker", "w" }, Names(ui.Draws));
+        Assert.Equal(2, ui.Draws.WorldCount);
+        var marker = ui.Draws[1];
+        Assert.Equal((712f, 288f, 72f), (marker.X, marker.Y, marker.Width));
+    }
+
     [Fact]
     public void NoCameraMeansNoWorldSpritesAndTheDefaultBackground()
     {
