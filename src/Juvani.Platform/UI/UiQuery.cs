@@ -1,5 +1,6 @@
 using System.Numerics;
 using Juvani.Platform.Engine;
+using Juvani.Platform.Physics;
 using Juvani.Platform.Rendering;
 
 namespace Juvani.Platform.UI;
@@ -11,8 +12,8 @@ namespace Juvani.Platform.UI;
 public static class UiQuery
 {
     /// <summary>
-    /// The screen box of a widget (its rectangle) or of a world object (its sprite, seen by the main
-    /// camera); null when the object has neither or no camera shows it.
+    /// The screen box of a widget (its rectangle) or of a world object (its sprite, else its enabled
+    /// colliders, seen by the main camera); null when the object has none of these or no camera shows it.
     /// </summary>
     public static Rect? ScreenRect(GameObject go)
     {
@@ -20,8 +21,31 @@ public static class UiQuery
         var camera = Camera.main;
         if (camera is null) return null;
         var sprite = go.GetComponent<SpriteRenderer>();
-        if (sprite is not null) return ScreenPose.Of(go.transform, Vector2.Zero, sprite.size, CanvasMapping.Of(camera)).Bounds;
-        return null;
+        var mapping = CanvasMapping.Of(camera);
+        if (sprite is not null) return ScreenPose.Of(go.transform, Vector2.Zero, sprite.size, mapping).Bounds;
+        return ColliderRect(go, mapping);
+    }
+
+    /// <summary>The box around the object's enabled 3D and 2D colliders.</summary>
+    private static Rect? ColliderRect(GameObject go, CanvasMapping mapping)
+    {
+        Bounds? all = null;
+        foreach (var c in go.GetComponents<Collider>())
+            if (c.enabled) all = Grow(all, c.bounds);
+        foreach (var c in go.GetComponents<Collider2D>())
+            if (c.enabled) all = Grow(all, c.bounds);
+        if (all is not { } b) return null;
+        var min = mapping.ToScreen(b.min);
+        var max = mapping.ToScreen(b.max);
+        return new Rect(min.X, Canvas.Height - max.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static Bounds Grow(Bounds? so, Bounds more)
+    {
+        if (so is not { } b) return more;
+        b.Encapsulate(more.min);
+        b.Encapsulate(more.max);
+        return b;
     }
 
     /// <summary>

@@ -14,6 +14,7 @@ public class UiQueryTests
         Object("Main Camera", new Vector3(0, 0, -10)).Tagged("MainCamera").With<Camera>(c => c.orthographicSize = 5f);
         Object("apple", new Vector3(-1, 1, 0)).Sprite("apple", 2, 2);
         Object("empty");
+        Object("body", new Vector3(2, 0, 0)).With<Juvani.Platform.Physics.CircleCollider2D>(c => c.radius = 1f);
         var canvas = ScreenCanvas("Canvas");
         var panel = canvas.Widget("panel").Place(10, 20, 600, 400);
         panel.Widget("button").Place(100, 50, 200, 80).Image(Color.white);
@@ -29,6 +30,7 @@ public class UiQueryTests
         UiHost.Of(Scene);
         Assert.Equal(new Rect(110, 70, 200, 80), UiQuery.ScreenRect(GameObject.Find("button")!));
         Assert.Equal(new Rect(640 - 144, 360 - 144, 144, 144), UiQuery.ScreenRect(GameObject.Find("apple")!));
+        Assert.Equal(new Rect(640 + 72, 360 - 72, 144, 144), UiQuery.ScreenRect(GameObject.Find("body")!));
         Assert.Null(UiQuery.ScreenRect(GameObject.Find("empty")!));
     }
 
