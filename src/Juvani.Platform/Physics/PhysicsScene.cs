@@ -17,6 +17,8 @@ internal abstract class PhysicsScene
     private readonly Dictionary<ulong, ContactPair> _pairs = new();
     private readonly List<ContactPair> _ended = new();
     private readonly List<(ContactPair Pair, ContactPhase Phase)> _reports = new();
+    /// <summary>Resting pairs are left this much overlap, so they stay in contact instead of flickering in and out.</summary>
+    private const float Slop = 1e-3f;
     private int _nextId;
     private int _step;
 
@@ -151,8 +153,9 @@ internal abstract class PhysicsScene
             float total = ia + ib;
             if (total <= 0f) continue;
             var n = c.Contact.Normal;
-            ba?.Push(-n * (c.Contact.Depth * ia / total));
-            bb?.Push(n * (c.Contact.Depth * ib / total));
+            float depth = MathF.Max(0f, c.Contact.Depth - Slop);
+            ba?.Push(-n * (depth * ia / total));
+            bb?.Push(n * (depth * ib / total));
             var va = c.A.Body?.LinearVelocity ?? Vector3.Zero;
             var vb = c.B.Body?.LinearVelocity ?? Vector3.Zero;
             float closing = Vector3.Dot(vb - va, n);

@@ -306,9 +306,10 @@ public class ContactTests
             heavy.mass = 3f;
         });
         rig.Steps(1);
-        // Overlap 0.4 shared 3:1 by inverse mass.
-        Assert.Equal(-0.6f, light.position.X, 3);
-        Assert.Equal(0.4f, heavy.position.X, 3);
+        // Overlap 0.4 shared 3:1 by inverse mass (less a hair left so they stay in touch).
+        Assert.Equal(-0.6f, light.position.X, 2);
+        Assert.Equal(0.4f, heavy.position.X, 2);
+        Assert.True(Vector3.Distance(light.position, heavy.position) < 1f);
     }
 
     [Fact]
