@@ -15,4 +15,6 @@ public class GoHome : Behaviour
         Log.Info("Going to Splash");
         SceneManager.LoadScene("Splash");
     }
+
+    public void UpdatePlayerData() => OnChangedBestScore?.Invoke(1, GameVariables.RelaxModeHighestScore);
 }

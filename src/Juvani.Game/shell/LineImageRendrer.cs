@@ -12,7 +12,7 @@ public class LineImageRendrer : Behaviour
 
     private Image? _image;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _image = GetComponent<Image>();
         if (objecttoFollow is not null && pointstolerp.Length > 0 && pointstolerp[0] is { } first)
@@ -22,7 +22,7 @@ public class LineImageRendrer : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_image is null) return;
         float change = Time.deltaTime * fillRate;

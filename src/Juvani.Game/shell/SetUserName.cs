@@ -13,7 +13,7 @@ public class SetUserName : Behaviour
     public Text? UserNameEnd;
     public GameObject? guestImage;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         guestImage?.SetActive(false);
         string name = Prefs.GetString(PrefKeys.UserName, PrefKeys.Guest);

@@ -8,7 +8,7 @@ public class SixtySecond : Behaviour
     public GameObject? second;
     public GameObject? ArabicSixtySecond;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         string language = Language.Stored;
         if (language == PrefKeys.English)

@@ -8,9 +8,9 @@ public class imagechecker : Behaviour
 
     private Text? _text;
 
-    protected internal override void Awake() => _text = GetComponent<Text>();
+    protected override void Awake() => _text = GetComponent<Text>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (img is null || _text is null) return;
         bool empty = string.IsNullOrEmpty(_text.text);

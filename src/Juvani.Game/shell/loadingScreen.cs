@@ -9,5 +9,5 @@ public class loadingScreen : Behaviour
 
     static loadingScreen() => GameStatics.Register(() => instance = null);
 
-    protected internal override void OnEnable() => instance = this;
+    protected override void OnEnable() => instance = this;
 }

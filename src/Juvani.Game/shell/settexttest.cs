@@ -8,7 +8,7 @@ public class settexttest : Behaviour
     public Text? text;
     public bool isANy;
 
-    protected internal override void Start() => InvokeRepeating(nameof(Flip), 1f, 3f);
+    protected override void Start() => InvokeRepeating(nameof(Flip), 1f, 3f);
 
     private void Flip()
     {
