@@ -6,6 +6,7 @@ namespace Juvani.Platform.UI;
 public sealed partial class EventSystem
 {
     private readonly FocusOrder _focusOrder = new();
+    private readonly KeyRepeat _backspace = new();
 
     private void RouteKeys(World world, InputSystem input)
     {
@@ -17,9 +18,10 @@ public sealed partial class EventSystem
             return;
         }
         var field = FocusedInput;
+        bool delete = _backspace.Fires(field is not null && input.RawHeld(KeyCode.Backspace), Time.unscaledTime);
         if (field is not null)
         {
-            TextEntry.Apply(this, field, input);
+            TextEntry.Apply(this, field, input, delete);
             return;
         }
         var focused = currentSelectedGameObject?.GetComponent<Selectable>();

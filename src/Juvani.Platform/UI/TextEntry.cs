@@ -3,16 +3,20 @@ using Juvani.Platform.Input;
 namespace Juvani.Platform.UI;
 
 /// <summary>
-/// Keys for a focused text input: typed characters append, Backspace deletes the last one,
+/// Keys for a focused text input: typed characters append, Backspace deletes the last one (repeating while held),
 /// Ctrl+V pastes the host's clipboard text, Enter ends the edit and lets the focus go.
 /// Control characters in typed text are dropped; the field's limit cuts whatever arrives.
 /// </summary>
 internal static class TextEntry
 {
-    public static void Apply(EventSystem events, InputField field, InputSystem input)
+    /// <param name="events">The event system that holds the focus.</param>
+    /// <param name="field">The focused field.</param>
+    /// <param name="input">This frame's input.</param>
+    /// <param name="delete">Whether Backspace acts this frame (pressed, or repeating).</param>
+    public static void Apply(EventSystem events, InputField field, InputSystem input, bool delete)
     {
         string before = field.text;
-        if (input.RawPressed(KeyCode.Backspace)) field.Backspace();
+        if (delete) field.Backspace();
         bool ctrl = input.RawHeld(KeyCode.LeftControl) || input.RawHeld(KeyCode.RightControl);
         if (ctrl && input.RawPressed(KeyCode.V)) field.Append(Printable(input.PasteText));
         else if (!ctrl) AppendTyped(field, input.TypedText);

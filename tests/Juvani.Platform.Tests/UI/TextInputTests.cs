@@ -69,6 +69,22 @@ public class TextInputTests
     }
 
     [Fact]
+    public void HeldBackspaceRepeatsAfterADelay()
+    {
+        var ui = Scene();
+        ui.Tap(200, 130);
+        ui.Type("abcde");
+        ui.Host.Feed.Keys.Add(KeyCode.Backspace);
+        ui.Host.Step();
+        Assert.Equal("abcd", _name.text);
+        ui.Host.AdvanceSeconds(0.45);
+        Assert.Equal("abcd", _name.text);
+        ui.Host.AdvanceSeconds(0.15);
+        Assert.InRange(_name.text.Length, 0, 2);
+        ui.Host.Feed.Keys.Clear();
+    }
+
+    [Fact]
     public void FocusedFieldCapturesTheKeyboardUntilAPressElsewhere()
     {
         var ui = Scene();
