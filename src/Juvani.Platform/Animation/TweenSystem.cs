@@ -29,17 +29,6 @@ public sealed class TweenSystem : EngineSystem
         if (go.IsDestroyed || !go.activeInHierarchy) Kill(go, null);
     }
 
-    /// <summary>Number of live tweens (for tests and diagnostics).</summary>
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            foreach (var t in _tweens) if (!t.Dead) n++;
-            return n;
-        }
-    }
-
     internal TweenState Add(GameObject target, TweenKind kind, TweenOp op, TweenArgs args)
     {
         _world.CheckThread();

@@ -13,7 +13,4 @@ public static class AudioDevice
         get => _output;
         set => _output = value ?? new SilentAudioOutput();
     }
-
-    /// <summary>True when the output is the silent stand-in, so lengths come from clips, not voices.</summary>
-    internal static bool IsSilent => _output is SilentAudioOutput;
 }
