@@ -236,8 +236,12 @@ internal abstract class PhysicsScene
         }
     }
 
-    /// <summary>Disabled components still hear contacts; nothing hears one before its own Start.</summary>
-    private static bool Hears(Behaviour b) => !b.IsDestroyed && b.AwakeCalled && (b.StartCalled || !b.enabled);
+    /// <summary>
+    /// Disabled components still hear contacts; nothing hears one before its own Start, and an object
+    /// switched off by an earlier report of the same step hears nothing more.
+    /// </summary>
+    private static bool Hears(Behaviour b) =>
+        !b.IsDestroyed && b.AwakeCalled && (b.StartCalled || !b.enabled) && b.gameObject.activeInHierarchy;
 
     private readonly struct Candidate
     {

@@ -199,6 +199,16 @@ public class ContactTests
     }
 
     [Fact]
+    public void AReportThatSwitchesTheOtherObjectOffSilencesItsSide()
+    {
+        var (rig, zone, mover) = TriggerScene();
+        zone.GetComponent<ContactLog>()!.onTriggerEnter = other => other.gameObject.SetActive(false);
+        mover.transform.position = Vector3.Zero;
+        rig.Steps(1);
+        Assert.Equal(new[] { "zone.TriggerEnter(mover)" }, Journal);
+    }
+
+    [Fact]
     public void DisabledBehaviourStillHearsContacts()
     {
         var (rig, zone, mover) = TriggerScene();

@@ -79,6 +79,7 @@ internal sealed class ContactLog : Behaviour
     public string label = "";
     public bool logStays;
     public Action<ContactLog>? onUpdate;
+    public Action<Component>? onTriggerEnter;
     public Collision? lastCollision;
     public Vector3 enterRelativeVelocity;
     public Collision2D? lastCollision2D;
@@ -87,7 +88,12 @@ internal sealed class ContactLog : Behaviour
 
     protected internal override void Start() => Journal.Add($"{label}.Start");
     protected internal override void Update() => onUpdate?.Invoke(this);
-    protected internal override void OnTriggerEnter(Collider other) => Write("TriggerEnter", other);
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        Write("TriggerEnter", other);
+        onTriggerEnter?.Invoke(other);
+    }
+
     protected internal override void OnTriggerStay(Collider other) { if (logStays) Write("TriggerStay", other); }
     protected internal override void OnTriggerExit(Collider other) => Write("TriggerExit", other);
     protected internal override void OnCollisionEnter(Collision c)
