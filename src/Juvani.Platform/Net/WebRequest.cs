@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Juvani.Platform.Net;
+
+/// <summary>
+/// One HTTP exchange: a method, an absolute http or https address, headers and an optional UTF-8 body.
+/// <see cref="Send"/> starts it in the background and returns an operation a sequence can
+/// <c>yield return</c>; the answer's status, text and any transport failure are read from it once done.
+/// </summary>
+public sealed class WebRequest
+{
+    private readonly List<KeyValuePair<string, string>> _headers = new();
+    private bool _sent;
+
+    public WebRequest(string url, string method = "GET")
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentException.ThrowIfNullOrWhiteSpace(method);
+        Url = url;
+        Method = method.ToUpperInvariant();
+    }
+
+    /// <summary>A GET of <paramref name="url"/>.</summary>
+    public static WebRequest Get(string url) => new(url);
+
+    /// <summary>A request with a UTF-8 body of the given content type.</summary>
+    public static WebRequest WithBody(string url, string method, string body, string contentType = "application/json")
+    {
+        var request = new WebRequest(url, method) { Body = body };
+        request.SetRequestHeader("Content-Type", contentType);
+        return request;
+    }
+
+    public string Url { get; }
+
+    public string Method { get; }
+
+    /// <summary>The body, sent as UTF-8; null sends none.</summary>
+    public string? Body { get; set; }
+
+    /// <summary>How long the exchange may take before it fails as a transport failure.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>Adds a header; "Content-Type" describes the body and is dropped when there is none.</summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(value);
+        _headers.Add(new(name, value));
+    }
+
+    /// <summary>
+    /// Starts the exchange; it completes on a thread-pool thread. An address that is not absolute
+    /// http or https completes at once as a transport failure. A request is sent once.
+    /// </summary>
+    public WebRequestOperation Send()
+    {
+        if (_sent) throw new InvalidOperationException("This request has already been sent.");
+        _sent = true;
+        var operation = new WebRequestOperation();
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+        {
+            operation.Fail("Invalid address: only absolute http and https addresses can be requested.");
+            return operation;
+        }
+        HttpRequestMessage message;
+        try
+        {
+            message = BuildMessage(address);
+        }
+        catch (FormatException e)
+        {
+            operation.Fail("Invalid header: " + e.Message);
+            return operation;
+        }
+        operation.Run(Task.Run(() => ExchangeAsync(message, operation)));
+        return operation;
+    }
+
+    private HttpRequestMessage BuildMessage(Uri address)
+    {
+        var message = new HttpRequestMessage(new HttpMethod(Method), address);
+        if (Body is not null) message.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(Body));
+        foreach (var (name, value) in _headers)
+        {
+            if (string.Equals(name, "Content-Type", StringComparison.OrdinalIgnoreCase))
+            {
+                if (message.Content is null) continue;
+                message.Content.Headers.Remove(name);
+                message.Content.Headers.Add(name, value);
+            }
+            else if (!message.Headers.TryAddWithoutValidation(name, value) && message.Content is not null)
+            {
+                message.Content.Headers.TryAddWithoutValidation(name, value);
+            }
+        }
+        return message;
+    }
+
+    private async Task ExchangeAsync(HttpRequestMessage message, WebRequestOperation operation)
+    {
+        long started = Stopwatch.GetTimestamp();
+        using var timeout = new CancellationTokenSource(Timeout);
+        int status = 0;
+        string? text = null;
+        string? failure = null;
+        try
+        {
+            using (message)
+            using (var response = await HttpTransport.Client.SendAsync(message, timeout.Token).ConfigureAwait(false))
+            {
+                status = (int)response.StatusCode;
+                text = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            }
+        }
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        {
+            failure = string.Create(CultureInfo.InvariantCulture, $"The request timed out after {Timeout.TotalSeconds:0.#} s.");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            failure = e.Message;
+        }
+        // The trace line comes first, so whoever waits on the operation finds it already written.
+        HttpTraceEvent.Report(Method, message.RequestUri!, text is null ? 0 : status, started);
+        if (text is null) operation.Fail(failure ?? "No answer.");
+        else operation.Succeed(status, text);
+    }
+}
