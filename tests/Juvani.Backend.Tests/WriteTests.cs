@@ -95,6 +95,33 @@ public sealed class WriteTests(BackendFixture fixture) : IClassFixture<BackendFi
     }
 
     [Fact]
+    public async Task Query_answers_follow_every_acknowledged_write()
+    {
+        const string Top = "board.json?orderBy=\"score\"&limitToLast=2";
+        await fixture.AdminPutAsync("board", """{"a":{"score":1},"b":{"score":2},"c":{"score":3}}""");
+        Assert.Equal("""{"b":{"score":2},"c":{"score":3}}""", (await fixture.GetAsync(Top)).Body);
+        Assert.Equal("""{"b":{"score":2},"c":{"score":3}}""", (await fixture.GetAsync(Top)).Body);
+        await fixture.AdminPutAsync("board/a/score", "9");
+        Assert.Equal("""{"c":{"score":3},"a":{"score":9}}""", (await fixture.GetAsync(Top)).Body);
+        var patch = await fixture.DbAsync(HttpMethod.Patch, ".json", """{"board/b/score":10}""", fixture.Backend.DatabaseSecret);
+        Assert.Equal(HttpStatusCode.OK, patch.Status);
+        Assert.Equal("""{"a":{"score":9},"b":{"score":10}}""", (await fixture.GetAsync(Top)).Body);
+        await fixture.DbAsync(HttpMethod.Delete, "board/b.json", null, fixture.Backend.DatabaseSecret);
+        Assert.Equal("""{"c":{"score":3},"a":{"score":9}}""", (await fixture.GetAsync(Top)).Body);
+    }
+
+    [Fact]
+    public async Task A_large_update_is_applied_whole()
+    {
+        var rows = new JsonObject();
+        for (int i = 0; i < 5000; i++) rows[$"p{i}"] = new JsonObject { ["score"] = i };
+        var answer = await fixture.DbAsync(HttpMethod.Patch, "many.json?print=silent", rows.ToJsonString(), fixture.Backend.DatabaseSecret);
+        Assert.Equal(HttpStatusCode.NoContent, answer.Status);
+        Assert.Equal("""{"p4999":{"score":4999}}""", (await fixture.GetAsync("many.json?orderBy=\"score\"&limitToLast=1")).Body);
+        Assert.Equal(5000, ((JsonObject)(await fixture.GetAsync("many.json?shallow=true")).Json!).Count);
+    }
+
+    [Fact]
     public async Task Root_write_by_the_secret_replaces_the_whole_tree()
     {
         string secret = fixture.Backend.DatabaseSecret;

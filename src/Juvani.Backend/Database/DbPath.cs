@@ -81,6 +81,18 @@ internal sealed class DbPath
         return true;
     }
 
+    /// <summary>Orders paths key by key (ordinal), so a path sorts before every path below it.</summary>
+    public static readonly IComparer<DbPath> SegmentOrder = Comparer<DbPath>.Create((x, y) =>
+    {
+        int shared = Math.Min(x.Depth, y.Depth);
+        for (int i = 0; i < shared; i++)
+        {
+            int byKey = string.CompareOrdinal(x.Segments[i], y.Segments[i]);
+            if (byKey != 0) return byKey;
+        }
+        return x.Depth.CompareTo(y.Depth);
+    });
+
     /// <summary>The keys after the first <paramref name="count"/>.</summary>
     public IEnumerable<string> Skip(int count) => Segments.Skip(count);
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Juvani.Backend.Database;
 
 /// <summary>What an ordered query sorts its children by.</summary>
@@ -19,4 +21,11 @@ internal sealed record DbQuery(OrderKind Order, DbPath? Child, SortValue? Start,
     public bool UsesScoreIndex(DbPath path) =>
         path.Depth == 1 && Order == OrderKind.Child &&
         Child is { Depth: 1 } child && child.Segments[0] == Storage.Schema.IndexedChild;
+
+    /// <summary>A text that is equal for equal queries, to file their answers under.</summary>
+    public string CacheKey() => string.Create(CultureInfo.InvariantCulture,
+        $"{Order}|{Child}|{Describe(Start)}|{Describe(End)}|{LimitToFirst}|{LimitToLast}");
+
+    private static string Describe(SortValue? bound) =>
+        bound is { } value ? string.Create(CultureInfo.InvariantCulture, $"{value.Rank}:{value.Number:R}:{value.Text}") : "-";
 }

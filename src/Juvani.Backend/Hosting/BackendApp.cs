@@ -10,6 +10,9 @@ internal static class BackendApp
     /// <summary>ID tokens last an hour, as the hosted service's do.</summary>
     private static readonly TimeSpan TokenLifetime = TimeSpan.FromHours(1);
 
+    /// <summary>The constant answer of <c>/health</c>: the server is up (and a fixed baseline for load figures).</summary>
+    private static readonly ReadOnlyMemory<byte> HealthAnswer = """{"status":"ok"}"""u8.ToArray();
+
     public static WebApplication Build(
         BackendOptions options, BackendStorage storage, byte[] signingKey, string apiKey, string databaseSecret,
         TimeProvider time, ILoggerFactory loggers)
@@ -34,11 +37,12 @@ internal static class BackendApp
         new IdentityEndpoints(identity, apiKey, loggers.CreateLogger("Juvani.Backend.Identity")).Map(app);
 
         var database = new DatabaseEndpoint(
-            new TreeStore(storage.Reads, storage.Writes),
+            new TreeStore(storage.Reads, storage.Writes, new QueryCache()),
             new CallerResolver(tokens, databaseSecret),
             new PushIds(time),
             loggers.CreateLogger("Juvani.Backend.Database"));
         app.Map(DatabaseEndpoint.Prefix + "/{**path}", database.HandleAsync);
+        app.MapGet("/health", context => JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, HealthAnswer));
         return app;
     }
 

@@ -96,7 +96,7 @@ internal sealed class DatabaseEndpoint(TreeStore tree, CallerResolver callers, P
     {
         if (!AccessRules.CanRead(caller, path)) throw DatabaseError.PermissionDenied();
         if (options.Shallow) tree.WriteShallow(path, writer);
-        else if (options.Query is { } query) tree.WriteQuery(path, query, writer);
+        else if (options.Query is { } query) writer.WriteRawValue(tree.Query(path, query), skipInputValidation: true);
         else tree.WriteValue(path, writer);
     }
 
@@ -152,15 +152,13 @@ internal sealed class DatabaseEndpoint(TreeStore tree, CallerResolver callers, P
     /// <summary>An update may not name a location and also one below it: which one wins would be a guess.</summary>
     private static void RefuseOverlaps(List<(DbPath Relative, JsonNode? Value)> changes)
     {
-        for (int i = 0; i < changes.Count; i++)
+        // Sorted key by key, a location comes right before the ones below it, so neighbours tell.
+        var sorted = changes.Select(change => change.Relative).Order(DbPath.SegmentOrder).ToList();
+        for (int i = 1; i < sorted.Count; i++)
         {
-            for (int j = 0; j < changes.Count; j++)
+            if (sorted[i - 1].IsAncestorOrSelf(sorted[i]))
             {
-                if (i != j && changes[i].Relative.IsAncestorOrSelf(changes[j].Relative))
-                {
-                    throw DatabaseError.BadRequest(
-                        $"Invalid data; the update paths {changes[i].Relative} and {changes[j].Relative} overlap.");
-                }
+                throw DatabaseError.BadRequest($"Invalid data; the update paths {sorted[i - 1]} and {sorted[i]} overlap.");
             }
         }
     }

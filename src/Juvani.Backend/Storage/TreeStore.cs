@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Juvani.Backend.Database;
@@ -10,7 +11,7 @@ namespace Juvani.Backend.Storage;
 /// compact JSON, so a player's record is one row and a table read is one range of the primary key.
 /// Reads run on pooled read-only sessions; writes go through the single writer.
 /// </summary>
-internal sealed class TreeStore(ReadPool reads, WriteQueue writes)
+internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache cache)
 {
     private const string RowsOfTable = "SELECT key, value FROM nodes WHERE tbl = $1";
     private const string OneRow = "SELECT value FROM nodes WHERE tbl = $1 AND key = $2";
@@ -48,40 +49,72 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes)
         return true;
     });
 
-    /// <summary>Writes the children at <paramref name="path"/> that pass <paramref name="query"/>, as one object in query order.</summary>
-    public void WriteQuery(DbPath path, DbQuery query, Utf8JsonWriter writer) => reads.Read(session =>
+    /// <summary>
+    /// The children at <paramref name="path"/> that pass <paramref name="query"/>, as one compact
+    /// object in query order (<c>null</c> when none pass). Answers on a table are kept until it is written.
+    /// </summary>
+    public byte[] Query(DbPath path, DbQuery query)
+    {
+        if (path.Depth != 1) return reads.Read(session => RenderQuery(session, path, query));
+        string table = path.Segments[0], key = query.CacheKey();
+        if (cache.TryGet(table, key, out var cached)) return cached;
+        var stamp = cache.Stamp(table);
+        var json = reads.Read(session => RenderQuery(session, path, query));
+        QueryCache.Store(stamp, key, json);
+        return json;
+    }
+
+    private static byte[] RenderQuery(SqliteSession session, DbPath path, DbQuery query)
     {
         var rows = query.UsesScoreIndex(path)
             ? IndexedQuery.Run(session, path.Segments[0], query)
             : ChildQuery.Run(ChildNodes(session, path), query).Select(pair => (pair.Key, JsonOutput.Render(pair.Value!))).ToList();
-        if (rows.Count == 0 || rows[0].Key.Length == 0)
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = JsonOutput.CreateWriter(buffer))
         {
-            writer.WriteNullValue();
-            return true;
+            if (rows.Count == 0 || rows[0].Key.Length == 0)
+            {
+                writer.WriteNullValue();
+            }
+            else
+            {
+                writer.WriteStartObject();
+                foreach (var (key, json) in rows)
+                {
+                    writer.WritePropertyName(key);
+                    writer.WriteRawValue(json, skipInputValidation: true);
+                }
+                writer.WriteEndObject();
+            }
         }
-        writer.WriteStartObject();
-        foreach (var (key, json) in rows)
-        {
-            writer.WritePropertyName(key);
-            writer.WriteRawValue(json, skipInputValidation: true);
-        }
-        writer.WriteEndObject();
-        return true;
-    });
+        return buffer.WrittenSpan.ToArray();
+    }
 
     /// <summary>Replaces the value at <paramref name="path"/> (normalized; <c>null</c> deletes) once committed.</summary>
-    public Task SetAsync(DbPath path, JsonNode? value) => writes.Enqueue(session =>
-    {
-        SetAt(session, path, value);
-        return true;
-    });
+    public Task SetAsync(DbPath path, JsonNode? value) => WriteAsync(path, session => SetAt(session, path, value));
 
     /// <summary>Replaces every named location below <paramref name="path"/> in one atomic write.</summary>
-    public Task UpdateAsync(DbPath path, IReadOnlyList<(DbPath Relative, JsonNode? Value)> changes) => writes.Enqueue(session =>
+    public Task UpdateAsync(DbPath path, IReadOnlyList<(DbPath Relative, JsonNode? Value)> changes) => WriteAsync(path, session =>
     {
         foreach (var (relative, value) in changes) SetAt(session, path.Append(relative), value);
-        return true;
     });
+
+    /// <summary>Runs a write on the writer and, once it is committed, drops the cached answers it may have changed.</summary>
+    private async Task WriteAsync(DbPath path, Action<SqliteSession> write)
+    {
+        try
+        {
+            await writes.Enqueue(session =>
+            {
+                write(session);
+                return true;
+            }).ConfigureAwait(false);
+        }
+        finally
+        {
+            cache.Invalidate(path.Depth == 0 ? null : path.Segments[0]);
+        }
+    }
 
     private static void SetAt(SqliteSession session, DbPath path, JsonNode? value)
     {
