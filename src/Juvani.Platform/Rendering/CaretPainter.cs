@@ -4,8 +4,9 @@ using Juvani.Platform.UI;
 namespace Juvani.Platform.Rendering;
 
 /// <summary>
-/// The blinking caret of the focused text input, drawn just after its text (on unscaled time, so it
-/// blinks in a pause too; each focus or edit restarts it visible).
+/// The blinking caret of the focused text input, drawn just after its text: to the right of it, or to
+/// the left when the text is right-to-left (Arabic). It blinks on unscaled time, so in a pause too;
+/// each focus or edit restarts it visible.
 /// </summary>
 internal sealed class CaretPainter
 {
@@ -37,12 +38,15 @@ internal sealed class CaretPainter
         float width = MathF.Min(DrawListBuilder.MeasureText(text.text, size, text.fontStyle == FontStyle.Bold), box.Width);
         float left = box.X - box.Width / 2f, top = box.Y - box.Height / 2f;
         float lineHeight = MathF.Min(size * 1.15f, box.Height);
-        float x = Column(text.alignment) switch
+        float textLeft = Column(text.alignment) switch
         {
-            0 => left + width,
-            1 => box.X + width / 2f,
-            _ => left + box.Width,
+            0 => left,
+            1 => box.X - width / 2f,
+            _ => left + box.Width - width,
         };
+        bool rtl = IsRightToLeft(text.text);
+        float caretWidth = CaretWidth(size);
+        float x = rtl ? textLeft - caretWidth / 2f : textLeft + width + caretWidth / 2f;
         float y = Row(text.alignment) switch
         {
             0 => top + lineHeight / 2f,
@@ -51,11 +55,19 @@ internal sealed class CaretPainter
         };
         ref var c = ref list.Add();
         c.Kind = DrawKind.Quad;
-        c.X = x + CaretWidth(size) / 2f;
+        c.X = x;
         c.Y = y;
-        c.Width = CaretWidth(size);
+        c.Width = caretWidth;
         c.Height = lineHeight;
         c.Tint = tint;
+    }
+
+    /// <summary>Whether the text holds Arabic letters (basic block or presentation forms), so it runs right to left.</summary>
+    private static bool IsRightToLeft(string text)
+    {
+        foreach (char ch in text)
+            if (ch is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
+        return false;
     }
 
     private static float CaretWidth(float fontSize) => MathF.Max(2f, fontSize / 16f);

@@ -167,6 +167,30 @@ public class TextInputTests
         Assert.Equal(1, Carets(ui));
     }
 
+    [Theory]
+    [InlineData(TextAnchor.MiddleLeft, "abc", "after the left-aligned text")]
+    [InlineData(TextAnchor.MiddleCenter, "abc", "after the centred text")]
+    [InlineData(TextAnchor.MiddleRight, "abc", "at the right edge")]
+    [InlineData(TextAnchor.MiddleRight, "\u0633\u0644\u0627\u0645", "before the right-aligned Arabic text")]
+    [InlineData(TextAnchor.MiddleLeft, "", "at the left edge")]
+    public void CaretSitsAtTheEndOfTheText(TextAnchor alignment, string typed, string where)
+    {
+        var ui = Scene();
+        _name.textComponent!.alignment = alignment;
+        _name.text = typed;
+        ui.Tap(200, 130);
+        // The text box spans x 100..400; the caret is 2 px wide.
+        float w = DrawListBuilder.EstimateWidth(typed, 24, false);
+        float expected = where switch
+        {
+            "after the left-aligned text" or "at the left edge" => 100 + w + 1,
+            "after the centred text" => 250 + w / 2 + 1,
+            "at the right edge" => 400 + 1,
+            _ => 400 - w - 1,
+        };
+        Assert.Equal(expected, CaretCommand(ui).X, 3);
+    }
+
     private static List<string> Texts(UiHost ui)
     {
         var texts = new List<string>();
