@@ -54,15 +54,21 @@ public sealed class Animator : Behaviour
     public void SetTrigger(string name) => SetTrigger(StringToHash(name));
 
     /// <summary>Sets the trigger; it stays set until a transition consumes it.</summary>
-    public void SetTrigger(int id) => _parameters[id] = true;
+    public void SetTrigger(int id) => SetParameter(id, true);
 
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
 
-    public void ResetTrigger(int id) => _parameters[id] = false;
+    public void ResetTrigger(int id) => SetParameter(id, false);
 
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
 
-    public void SetBool(int id, bool value) => _parameters[id] = value;
+    public void SetBool(int id, bool value) => SetParameter(id, value);
+
+    private void SetParameter(int id, bool value)
+    {
+        World.Current.CheckThread();
+        _parameters[id] = value;
+    }
 
     public bool GetBool(string name) => GetBool(StringToHash(name));
 

@@ -24,6 +24,7 @@ public sealed class CameraShake : Behaviour, IDrawSource
     /// <summary>Starts a shake, replacing one under way.</summary>
     public void Shake(float duration, float amplitude)
     {
+        World.Current.CheckThread();
         _duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         _amplitude = float.IsFinite(amplitude) ? MathF.Abs(amplitude) : 0f;
         _elapsed = 0;

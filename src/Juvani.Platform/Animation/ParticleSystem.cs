@@ -72,6 +72,7 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
     /// <summary>Restarts the cycle and releases the burst.</summary>
     public void Play()
     {
+        World.Current.CheckThread();
         _playing = true;
         _elapsed = 0;
         _emitDebt = 0;

@@ -73,6 +73,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the clip from the beginning (restarting it if it plays).</summary>
     public void Play()
     {
+        World.Current.CheckThread();
         if (clip is null || !isActiveAndEnabled) return;
         StopVoice();
         _voice = AudioDevice.Output.Play(clip.name, OutputVolume, _pitch, loop);
@@ -85,6 +86,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays a clip once over whatever this source plays, without changing its clip or state.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
+        World.Current.CheckThread();
         if (oneShot is null || !isActiveAndEnabled) return;
         Audio?.ApplyMaster();
         float v = Math.Clamp(OutputVolume * (float.IsFinite(volumeScale) ? volumeScale : 0f), 0f, 1f);
@@ -113,6 +115,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops the clip and its one-shots and rewinds.</summary>
     public void Stop()
     {
+        World.Current.CheckThread();
         StopVoice();
         foreach (var v in _oneShots) AudioDevice.Output.Stop(v);
         _oneShots.Clear();
