@@ -43,8 +43,8 @@ public sealed class Physics2DSystem : EngineSystem
             var b = (Collider2D)pair.B.Owner;
             if (pair.Trigger)
             {
-                ForEachReceiver(pair.A, (b, phase), static (r, s) => Trigger(r, s.b, s.phase));
-                ForEachReceiver(pair.B, (a, phase), static (r, s) => Trigger(r, s.a, s.phase));
+                ContactReceivers.ForEach(pair.A, (b, phase), static (r, s) => Trigger(r, s.b, s.phase));
+                ContactReceivers.ForEach(pair.B, (a, phase), static (r, s) => Trigger(r, s.a, s.phase));
                 return;
             }
             var rel = pair.RelativeVelocity;
@@ -55,8 +55,8 @@ public sealed class Physics2DSystem : EngineSystem
             var forB = (Collision2D)(pair.ReportForB ??= new Collision2D(a));
             forA.Set(new ContactPoint2D(point, -n, -c.Depth, a, b), new Vector2(rel.X, rel.Y));
             forB.Set(new ContactPoint2D(point, n, -c.Depth, b, a), new Vector2(-rel.X, -rel.Y));
-            ForEachReceiver(pair.A, (forA, phase), static (r, s) => Collide(r, s.forA, s.phase));
-            ForEachReceiver(pair.B, (forB, phase), static (r, s) => Collide(r, s.forB, s.phase));
+            ContactReceivers.ForEach(pair.A, (forA, phase), static (r, s) => Collide(r, s.forA, s.phase));
+            ContactReceivers.ForEach(pair.B, (forB, phase), static (r, s) => Collide(r, s.forB, s.phase));
         }
 
         private static void Trigger(Behaviour receiver, Collider2D other, ContactPhase phase)

@@ -46,8 +46,8 @@ public sealed class PhysicsSystem : EngineSystem
             var b = (Collider)pair.B.Owner;
             if (pair.Trigger)
             {
-                ForEachReceiver(pair.A, (b, phase), static (r, s) => Trigger(r, s.b, s.phase));
-                ForEachReceiver(pair.B, (a, phase), static (r, s) => Trigger(r, s.a, s.phase));
+                ContactReceivers.ForEach(pair.A, (b, phase), static (r, s) => Trigger(r, s.b, s.phase));
+                ContactReceivers.ForEach(pair.B, (a, phase), static (r, s) => Trigger(r, s.a, s.phase));
                 return;
             }
             var rel = pair.RelativeVelocity;
@@ -56,8 +56,8 @@ public sealed class PhysicsSystem : EngineSystem
             var forB = (Collision)(pair.ReportForB ??= new Collision(a));
             forA.Set(new ContactPoint(c.Point, -c.Normal, -c.Depth, a, b), rel);
             forB.Set(new ContactPoint(c.Point, c.Normal, -c.Depth, b, a), -rel);
-            ForEachReceiver(pair.A, (forA, phase), static (r, s) => Collide(r, s.forA, s.phase));
-            ForEachReceiver(pair.B, (forB, phase), static (r, s) => Collide(r, s.forB, s.phase));
+            ContactReceivers.ForEach(pair.A, (forA, phase), static (r, s) => Collide(r, s.forA, s.phase));
+            ContactReceivers.ForEach(pair.B, (forB, phase), static (r, s) => Collide(r, s.forB, s.phase));
         }
 
         private static void Trigger(Behaviour receiver, Collider other, ContactPhase phase)

@@ -1,0 +1,57 @@
+namespace Juvani.Platform.Physics;
+
+/// <summary>
+/// Remembers which pairs overlapped at the last step and turns this step's overlaps into reports:
+/// exits first (only for pairs that movement separated), then enters and stays, each in pair order.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly Dictionary<ulong, ContactPair> _pairs = new();
+    private readonly List<ContactPair> _ended = new();
+    private readonly List<(ContactPair Pair, ContactPhase Phase)> _reports = new();
+
+    private static readonly Comparison<ContactPair> ByPair = (a, b) => ContactPair.Key(a.A, a.B).CompareTo(ContactPair.Key(b.A, b.B));
+
+    /// <summary>Matches this step's overlaps against the remembered pairs.</summary>
+    public void Track(List<Candidate> found, int step)
+    {
+        _reports.Clear();
+        _ended.Clear();
+        foreach (var c in found)
+        {
+            if (!_pairs.TryGetValue(c.Key, out var pair) || !pair.Matches(c.Trigger))
+            {
+                pair = new ContactPair(c.A, c.B, c.Trigger);
+                _pairs[c.Key] = pair;
+                _reports.Add((pair, ContactPhase.Enter));
+            }
+            else _reports.Add((pair, ContactPhase.Stay));
+            pair.LastStep = step;
+            pair.Contact = c.Contact;
+            pair.RelativeVelocity = c.Relative;
+        }
+        foreach (var pair in _pairs.Values)
+            if (pair.LastStep != step) _ended.Add(pair);
+        _ended.Sort(ByPair);
+        foreach (var pair in _ended) _pairs.Remove(ContactPair.Key(pair.A, pair.B));
+    }
+
+    /// <summary>Sends the reports; a side that left the world (disabled, destroyed, inactive) ends its pairs silently.</summary>
+    public void Dispatch(int step, Action<ContactPair, ContactPhase> report)
+    {
+        foreach (var pair in _ended)
+            if (StillPresent(pair.A, pair.GenerationA, step) && StillPresent(pair.B, pair.GenerationB, step) && Candidate.Reportable(pair.A, pair.B))
+                Deliver(pair, ContactPhase.Exit, report);
+        foreach (var (pair, phase) in _reports) Deliver(pair, phase, report);
+    }
+
+    private static bool StillPresent(ColliderEntry e, int generation, int step) =>
+        e.ActiveStep == step && e.Generation == generation && e.Registered && !e.Owner.IsDestroyed;
+
+    private static void Deliver(ContactPair pair, ContactPhase phase, Action<ContactPair, ContactPhase> report)
+    {
+        // A report earlier in this step may have destroyed either side.
+        if (pair.A.Owner.IsDestroyed || pair.B.Owner.IsDestroyed) return;
+        report(pair, phase);
+    }
+}
