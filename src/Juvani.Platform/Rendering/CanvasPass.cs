@@ -7,7 +7,8 @@ namespace Juvani.Platform.Rendering;
 /// <summary>
 /// Adds the widgets of the live canvases, lower sorting order first, each tree depth first (a parent
 /// under its children, earlier siblings under later ones). Canvas-group alpha multiplies down the tree;
-/// inactive objects, disabled graphics and anything that ends up fully transparent are left out.
+/// inactive objects, disabled graphics, widgets off the screen and anything that ends up fully
+/// transparent are left out.
 /// </summary>
 internal sealed class CanvasPass
 {

@@ -23,6 +23,7 @@ internal sealed class WidgetPainter
         tint = tint.WithAlpha(tint.a * alpha);
         var r = rt.rect;
         var pose = ScreenPose.Of(rt, r.center, r.size, mapping);
+        if (!pose.OnScreen) return;
         if (graphic is Image image) PaintImage(image, tint, alpha, pose, list);
         else if (graphic is UI.Text text)
         {

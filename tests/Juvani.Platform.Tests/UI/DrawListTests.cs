@@ -165,6 +165,18 @@ public class DrawListTests
     }
 
     [Fact]
+    public void WidgetsOffTheScreenAreLeftOut()
+    {
+        var ui = UiHost.Of(() =>
+        {
+            var canvas = ScreenCanvas("Canvas");
+            canvas.Widget("parked").Place(1300, 100, 100, 100).Image(Color.white, Sprite.Named("parked"));
+            canvas.Widget("edge").Place(1270, 100, 100, 100).Image(Color.white, Sprite.Named("edge"));
+        });
+        Assert.Equal(new[] { "edge" }, Names(ui.Draws));
+    }
+
+    [Fact]
     public void TextCarriesItsLayout()
     {
         var ui = UiHost.Of(() =>
