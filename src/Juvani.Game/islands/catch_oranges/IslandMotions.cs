@@ -1,0 +1,69 @@
+using System.Numerics;
+using Juvani.Platform.Animation;
+using Juvani.Platform.Engine;
+
+namespace Juvani.Game.Islands;
+
+/// <summary>The small animator state machines the two screen-space islands put on their scene objects.</summary>
+public static class IslandMotions
+{
+    /// <summary>A short swell of the object each time <paramref name="trigger"/> fires (the score panel's "CutFruit").</summary>
+    public static Animator Pulse(GameObject go, string trigger, float grow = 1.25f)
+    {
+        var c = new AnimatorController().AddTrigger(trigger);
+        var idle = c.AddState("Idle");
+        var pulse = c.AddState("Pulse");
+        pulse.AddTrack(AnimationTrack.LocalScale("", (0f, Vector3.One), (0.1f, new Vector3(grow, grow, 1f)), (0.25f, Vector3.One)));
+        idle.AddTransition(pulse).WhenTrigger(trigger);
+        pulse.AddTransition(pulse).WhenTrigger(trigger);
+        pulse.AddTransition(idle).AfterExitTime();
+        return Attach(go, c);
+    }
+
+    /// <summary>An endless sway about z (falling packs, a flying mascot).</summary>
+    public static Animator Wobble(GameObject go, float degrees, float period)
+    {
+        var c = new AnimatorController();
+        var sway = c.AddState("Wobble");
+        sway.loop = true;
+        sway.AddTrack(AnimationTrack.RotationZ("", (0f, 0f), (period / 4f, degrees), (period * 3f / 4f, -degrees), (period, 0f)));
+        return Attach(go, c);
+    }
+
+    /// <summary>An endless beat of the object's size (a chosen button, a clock in its last seconds).</summary>
+    public static Animator Beat(GameObject go, float grow, float period)
+    {
+        var c = new AnimatorController();
+        var beat = c.AddState("Beat");
+        beat.loop = true;
+        beat.AddTrack(AnimationTrack.LocalScale("", (0f, Vector3.One), (period / 2f, new Vector3(grow, grow, 1f)), (period, Vector3.One)));
+        return Attach(go, c);
+    }
+
+    /// <summary>
+    /// A 3-2-1 countdown run while the bool "GO" is true: the children named "3", "2" and "1" show a
+    /// second each; with "GO" false the object rests with all three hidden.
+    /// </summary>
+    public static Animator Countdown(GameObject go)
+    {
+        var c = new AnimatorController().AddBool("GO");
+        var rest = c.AddState("Rest");
+        var count = c.AddState("Count");
+        foreach (var (child, from) in new[] { ("3", 0f), ("2", 1f), ("1", 2f) })
+        {
+            rest.AddTrack(AnimationTrack.Active(child, (0f, false)));
+            count.AddTrack(AnimationTrack.Active(child, (0f, from == 0f), (from, true), (from + 1f, false)));
+            count.AddTrack(AnimationTrack.LocalScale(child, (from, new Vector3(1.6f, 1.6f, 1f)), (from + 0.3f, Vector3.One), (from + 1f, Vector3.One)));
+        }
+        rest.AddTransition(count).WhenTrue("GO");
+        count.AddTransition(rest).WhenFalse("GO");
+        return Attach(go, c);
+    }
+
+    private static Animator Attach(GameObject go, AnimatorController controller)
+    {
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        return animator;
+    }
+}

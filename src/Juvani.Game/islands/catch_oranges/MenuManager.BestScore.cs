@@ -1,0 +1,32 @@
+using Juvani.Platform.Logging;
+using Juvani.Platform.Prefs;
+
+public partial class MenuManager
+{
+    /// <summary>The type of <see cref="OnChangedBestScore"/>: an island number and a score.</summary>
+    public delegate void ChangeBestScoreAction(int gameIndex, int score);
+
+    /// <summary>Raised with the stored best after every game; the account service stores it for the signed-in player.</summary>
+    public static event ChangeBestScoreAction? OnChangedBestScore;
+
+    /// <summary>This island's number in the account service.</summary>
+    public const int GameIndex = 0;
+
+    /// <summary>Set (after <see cref="pScore"/>) by the account service's thread; the next frame step applies the record.</summary>
+    public bool unsubscribeAfterUse;
+    public int pScore;
+
+    private void TakeOnlineBest()
+    {
+        if (!Volatile.Read(ref unsubscribeAfterUse)) return;
+        Prefs.SetInt(PrefKeys.CatchOrangesBest, pScore);
+        ShowBest(HighScoreText);
+        GameTrace.Value(nameof(MenuManager), "best", pScore);
+        unsubscribeAfterUse = false;
+    }
+
+    private static void SendBest(int best)
+    {
+        OnChangedBestScore?.Invoke(GameIndex, best);
+    }
+}
