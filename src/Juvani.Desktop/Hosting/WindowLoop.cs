@@ -1,14 +1,110 @@
+using Juvani.Desktop.Audio;
 using Juvani.Desktop.Automation;
 using Juvani.Desktop.Cli;
+using Juvani.Desktop.InputMapping;
+using Juvani.Desktop.Rendering;
+using Juvani.Platform.Audio;
+using Juvani.Platform.Input;
+using Juvani.Platform.Rendering;
 using Juvani.Platform.Settings;
+using Raylib_cs;
 
 namespace Juvani.Desktop.Hosting;
 
-/// <summary>The windowed run.</summary>
+/// <summary>
+/// The windowed run: a resizable window titled "Juvani" showing the virtual canvas letterboxed, the
+/// wall clock read once a frame, sound through Raylib, F11 or Alt+Enter for full screen, M to mute,
+/// and the game's clocks held while the window is minimised or has lost the focus.
+/// </summary>
 public static class WindowLoop
 {
+    public const string Title = "Juvani";
+
     public static int Run(GameSession session, IReadOnlyList<ScriptCommand>? commands, BackendConnector backend, GameSettings settings, LaunchOptions options)
     {
-        throw new NotSupportedException("window");
+        const string NoDisplay = "Juvani could not open its window: no display was found. Use --headless to run without one.";
+        if (!DisplayProbe.Available())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return ExitCodes.Crash;
+        }
+        var remembered = WindowPlacement.Load(settings.DataDir);
+        var size = options.Window ?? new WindowSize(remembered.Width, remembered.Height);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return ExitCodes.Crash;
+        }
+        IAudioOutput audio = new SilentAudioOutput();
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetTargetFPS(60);
+            if (options.Window is null && remembered.X is int x && remembered.Y is int y) Raylib.SetWindowPosition(x, y);
+            if (options.Fullscreen || (options.Window is null && remembered.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+
+            using var renderer = new RaylibRenderer();
+            session.Stats.Inner = renderer;
+            DrawListBuilder.MeasureText = renderer.MeasureLine;
+            audio = RaylibAudioOutput.Open();
+            AudioDevice.Output = audio;
+            if (commands is not null) session.AttachScript(commands, renderer);
+            Loop(session, renderer, audio as RaylibAudioOutput, backend, settings, automated: commands is not null || session.Replay is not null);
+            Placement(size).Save(settings.DataDir);
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            AudioDevice.Output = new SilentAudioOutput();
+            (audio as IDisposable)?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(GameSession session, RaylibRenderer renderer, RaylibAudioOutput? audio, BackendConnector backend, GameSettings settings, bool automated)
+    {
+        var input = new WindowInput();
+        var pause = new FocusPause();
+        var keyboard = session.Host.World.System<InputSystem>();
+        bool wasPaused = false;
+        double last = Raylib.GetTime();
+        while (!Raylib.WindowShouldClose() && !session.Stopping)
+        {
+            var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Box = box;
+            WindowShortcuts(audio, keyboard.KeyboardCaptured);
+            double now = Raylib.GetTime();
+            double delta = now - last;
+            last = now;
+            // Scripts and replays run on regardless of focus, so their timing does not depend on the desktop.
+            bool paused = !automated && pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            if (paused != wasPaused) audio?.SetSuspended(paused);
+            wasPaused = paused;
+            if (!paused) session.RunFrame(delta, input);
+            audio?.Update();
+            renderer.Present(box);
+            if (session.Frames == 1) backend.StartIfEmbedded(settings);
+            backend.Poll();
+        }
+    }
+
+    private static void WindowShortcuts(RaylibAudioOutput? audio, bool typing)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        if (!typing && audio is not null && Raylib.IsKeyPressed(KeyboardKey.M)) audio.Muted = !audio.Muted;
+    }
+
+    private static WindowPlacement Placement(WindowSize requested)
+    {
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen) return new WindowPlacement(requested.Width, requested.Height, null, null, true);
+        var pos = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)pos.X, (int)pos.Y, false);
     }
 }

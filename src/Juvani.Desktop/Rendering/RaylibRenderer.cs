@@ -1,0 +1,189 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Juvani.Desktop.Automation;
+using Juvani.Platform.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Juvani.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame's draw list into a 1280×720 render texture (world commands moved by the frame's
+/// shake, a colour fringe laid on as three offset channel passes), then shows that texture
+/// letterboxed in the window. Screenshots are taken from the same texture.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDisposable
+{
+    private const int RoundSegments = 8;
+    private const float MaxFringe = 12f;
+
+    private readonly RenderTexture2D _target;
+    private readonly RenderTexture2D _fringe;
+    private readonly SpriteTextures _sprites = new();
+    private readonly FontSet _fonts = new();
+    private readonly TextLayouts _layouts;
+    private bool _fringeShown;
+
+    public RaylibRenderer()
+    {
+        _target = LoadTarget();
+        _fringe = LoadTarget();
+        _layouts = new TextLayouts(MeasureLine);
+    }
+
+    /// <summary>Width of one line of text at a size (the caret of text inputs uses it).</summary>
+    public float MeasureLine(string text, float size, bool bold) =>
+        text.Length == 0 ? 0f : Raylib.MeasureTextEx(_fonts.Of(bold), text, size, 0f).X;
+
+    private static RenderTexture2D LoadTarget()
+    {
+        var target = Raylib.LoadRenderTexture((int)Letterbox.VirtualWidth, (int)Letterbox.VirtualHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    private Texture2D Shown => _fringeShown ? _fringe.Texture : _target.Texture;
+
+    public void Render(DrawList list)
+    {
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(list.ClearColor.ToRaylib());
+        var items = list.Items;
+        var points = CollectionsMarshal.AsSpan(list.Points);
+        for (int i = 0; i < items.Length; i++)
+            Draw(in items[i], i < list.WorldCount ? list.Shake : Vector2.Zero, points);
+        Raylib.EndTextureMode();
+        _fringeShown = list.ColorFringe > 0f;
+        if (_fringeShown) ComposeFringe(MathF.Min(list.ColorFringe, MaxFringe));
+    }
+
+    private void Draw(in DrawCommand c, Vector2 offset, ReadOnlySpan<Vector2> points)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad: DrawQuad(in c, offset); break;
+            case DrawKind.RoundedRect: DrawRounded(in c, offset); break;
+            case DrawKind.Circle:
+                Raylib.DrawCircleV(new Vector2(c.X, c.Y) + offset, MathF.Min(c.Width, c.Height) / 2f, c.Tint.ToRaylib());
+                break;
+            case DrawKind.Text: DrawText(in c, offset); break;
+            case DrawKind.Strip:
+                if (c.PointStart >= 0 && c.PointCount >= 2 && c.PointStart + c.PointCount <= points.Length)
+                    ShapePainter.Strip(in c, points.Slice(c.PointStart, c.PointCount), offset);
+                break;
+        }
+    }
+
+    private void DrawQuad(in DrawCommand c, Vector2 offset)
+    {
+        if (c.Tint.a <= 0f) return;
+        Texture2D? texture = c.Sprite is null ? null : _sprites.Get(c.Sprite);
+        if (c.Fill == FillMethod.Radial360)
+        {
+            ShapePainter.Radial(in c, offset, texture);
+            return;
+        }
+        float u0 = 0, u1 = 1, v0 = 0, v1 = 1;
+        float amount = Math.Clamp(c.FillAmount, 0f, 1f);
+        if (c.Fill == FillMethod.Horizontal)
+        {
+            if (c.FillOrigin == 1) u0 = 1 - amount; else u1 = amount;
+        }
+        else if (c.Fill == FillMethod.Vertical)
+        {
+            if (c.FillOrigin == 1) v1 = amount; else v0 = 1 - amount;
+        }
+        if (u1 <= u0 || v1 <= v0) return;
+        var dest = new Rectangle(c.X + offset.X, c.Y + offset.Y, c.Width * (u1 - u0), c.Height * (v1 - v0));
+        var origin = new Vector2(c.Width / 2f - u0 * c.Width, c.Height / 2f - v0 * c.Height);
+        var tint = c.Tint.ToRaylib();
+        if (texture is not Texture2D tex)
+        {
+            Raylib.DrawRectanglePro(dest, origin, c.Rotation, tint);
+            return;
+        }
+        float sx = (c.FlipX ? 1 - u1 : u0) * tex.Width, sy = (c.FlipY ? 1 - v1 : v0) * tex.Height;
+        float sw = (u1 - u0) * tex.Width, sh = (v1 - v0) * tex.Height;
+        var source = new Rectangle(sx, sy, c.FlipX ? -sw : sw, c.FlipY ? -sh : sh);
+        Raylib.DrawTexturePro(tex, source, dest, origin, c.Rotation, tint);
+    }
+
+    private static void DrawRounded(in DrawCommand c, Vector2 offset)
+    {
+        var rect = new Rectangle(c.X - c.Width / 2f + offset.X, c.Y - c.Height / 2f + offset.Y, c.Width, c.Height);
+        float shorter = MathF.Min(c.Width, c.Height);
+        float roundness = shorter > 0 ? Math.Clamp(2f * c.CornerRadius / shorter, 0f, 1f) : 0f;
+        if (c.Tint.a > 0f)
+        {
+            if (roundness > 0f) Raylib.DrawRectangleRounded(rect, roundness, RoundSegments, c.Tint.ToRaylib());
+            else Raylib.DrawRectangleRec(rect, c.Tint.ToRaylib());
+        }
+        if (c.OutlineWidth > 0f && c.OutlineColor.a > 0f)
+        {
+            if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, RoundSegments, c.OutlineWidth, c.OutlineColor.ToRaylib());
+            else Raylib.DrawRectangleLinesEx(rect, c.OutlineWidth, c.OutlineColor.ToRaylib());
+        }
+    }
+
+    private void DrawText(in DrawCommand c, Vector2 offset)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.Tint.a <= 0f || c.FontSize <= 0f) return;
+        var layout = _layouts.Get(c.Text, c.FontSize, c.Bold, c.Width, c.Height, c.Wrap);
+        var font = _fonts.Of(c.Bold);
+        float left = c.X - c.Width / 2f + offset.X, top = c.Y - c.Height / 2f + offset.Y;
+        var tint = c.Tint.ToRaylib();
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            var line = layout.Lines[i];
+            if (line.Length == 0) continue;
+            var at = layout.LineOrigin(i, left, top, c.Width, c.Height, c.Alignment);
+            fixed (int* codepoints = line)
+                Raylib.DrawTextCodepoints(font, codepoints, line.Length, at, layout.Size, 0f, tint);
+        }
+    }
+
+    // The picture thrice, once per colour channel, the red and blue passes pushed apart.
+    private void ComposeFringe(float pixels)
+    {
+        Raylib.BeginTextureMode(_fringe);
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        var source = new Rectangle(0, 0, Letterbox.VirtualWidth, -Letterbox.VirtualHeight);
+        Raylib.DrawTextureRec(_target.Texture, source, new Vector2(-pixels, 0), new RlColor(255, 0, 0, 255));
+        Raylib.DrawTextureRec(_target.Texture, source, Vector2.Zero, new RlColor(0, 255, 0, 255));
+        Raylib.DrawTextureRec(_target.Texture, source, new Vector2(pixels, 0), new RlColor(0, 0, 255, 255));
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Shows the last rendered frame in the window, scaled to fit with bars.</summary>
+    public void Present(Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        var source = new Rectangle(0, 0, Letterbox.VirtualWidth, -Letterbox.VirtualHeight);
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+        Raylib.DrawTexturePro(Shown, source, dest, Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndDrawing();
+    }
+
+    public void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir is not null) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromTexture(Shown);
+        Raylib.ImageFlipVertical(ref image);
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!saved) throw new ScriptException($"screenshot: cannot write '{path}'.");
+    }
+
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _fonts.Dispose();
+        Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadRenderTexture(_fringe);
+    }
+}

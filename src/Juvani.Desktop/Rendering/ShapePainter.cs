@@ -1,0 +1,126 @@
+using System.Numerics;
+using Juvani.Platform.Rendering;
+using Raylib_cs;
+
+namespace Juvani.Desktop.Rendering;
+
+/// <summary>
+/// Draws the triangle-built commands through Raylib's batch: radial fills (a fan clipped to the
+/// quad, corners kept exact) and tapering strips for trails.
+/// </summary>
+internal static class ShapePainter
+{
+    private const float StepDegrees = 6f;
+
+    [ThreadStatic] private static List<float>? _angles;
+
+    /// <summary>A quad showing <paramref name="amount"/> of itself clockwise from the top (origin 0) or the bottom.</summary>
+    public static void Radial(in DrawCommand c, Vector2 offset, Texture2D? texture)
+    {
+        float sweep = Math.Clamp(c.FillAmount, 0f, 1f) * 360f;
+        if (sweep <= 0f) return;
+        float hw = c.Width / 2f, hh = c.Height / 2f;
+        if (hw <= 0f || hh <= 0f) return;
+        float start = c.FillOrigin == 1 ? 180f : 0f;
+        var angles = SampleAngles(start, sweep, hw, hh);
+        var centre = new Vector2(c.X, c.Y) + offset;
+        float rad = c.Rotation * MathF.PI / 180f;
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        var color = c.Tint.ToRaylib();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.CheckRenderBatchLimit(angles.Count * 3);
+        Rlgl.SetTexture(texture?.Id ?? Raylib.GetShapesTexture().Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < angles.Count; i++)
+        {
+            Vertex(Vector2.Zero, hw, hh, c, centre, cos, sin);
+            Vertex(Edge(angles[i], hw, hh), hw, hh, c, centre, cos, sin);
+            Vertex(Edge(angles[i + 1], hw, hh), hw, hh, c, centre, cos, sin);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static List<float> SampleAngles(float start, float sweep, float hw, float hh)
+    {
+        var angles = _angles ??= new List<float>(80);
+        angles.Clear();
+        int steps = Math.Max(1, (int)MathF.Ceiling(sweep / StepDegrees));
+        for (int i = 0; i <= steps; i++) angles.Add(start + sweep * i / steps);
+        float corner = MathF.Atan2(hw, hh) * 180f / MathF.PI;
+        foreach (float baseAngle in stackalloc float[] { corner, 180f - corner, 180f + corner, 360f - corner })
+            for (float a = baseAngle; a < start + sweep; a += 360f)
+                if (a > start) angles.Add(a);
+        angles.Sort();
+        return angles;
+    }
+
+    // Where a ray from the centre at a clockwise angle from "up" leaves the rectangle (y grows downwards).
+    private static Vector2 Edge(float degrees, float hw, float hh)
+    {
+        float rad = degrees * MathF.PI / 180f;
+        float dx = MathF.Sin(rad), dy = -MathF.Cos(rad);
+        float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
+        float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
+        float t = MathF.Min(tx, ty);
+        return new Vector2(dx * t, dy * t);
+    }
+
+    private static void Vertex(Vector2 local, float hw, float hh, in DrawCommand c, Vector2 centre, float cos, float sin)
+    {
+        float u = (local.X + hw) / (2f * hw), v = (local.Y + hh) / (2f * hh);
+        if (c.FlipX) u = 1f - u;
+        if (c.FlipY) v = 1f - v;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(centre.X + local.X * cos - local.Y * sin, centre.Y + local.X * sin + local.Y * cos);
+    }
+
+    /// <summary>A strip through the points, <see cref="DrawCommand.Width"/> wide at the first point, narrowing to 0 at the last.</summary>
+    public static void Strip(in DrawCommand c, ReadOnlySpan<Vector2> points, Vector2 offset)
+    {
+        int n = points.Length;
+        if (n < 2) return;
+        var color = c.Tint.ToRaylib();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.CheckRenderBatchLimit((n - 1) * 6);
+        Rlgl.SetTexture(Raylib.GetShapesTexture().Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2 prevLeft = default, prevRight = default;
+        for (int i = 0; i < n; i++)
+        {
+            var dir = i == 0 ? points[1] - points[0] : i == n - 1 ? points[i] - points[i - 1] : points[i + 1] - points[i - 1];
+            if (dir.LengthSquared() < 1e-8f) dir = Vector2.UnitX;
+            var normal = Vector2.Normalize(new Vector2(-dir.Y, dir.X));
+            float half = c.Width * (1f - i / (float)(n - 1)) / 2f;
+            var p = points[i] + offset;
+            var left = p + normal * half;
+            var right = p - normal * half;
+            if (i > 0)
+            {
+                Tri(prevLeft, prevRight, right);
+                Tri(prevLeft, right, left);
+            }
+            prevLeft = left;
+            prevRight = right;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Tri(Vector2 a, Vector2 b, Vector2 c)
+    {
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+    }
+}

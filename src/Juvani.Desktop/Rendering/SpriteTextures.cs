@@ -1,0 +1,51 @@
+using Juvani.Desktop.Hosting;
+using Juvani.Platform.Logging;
+using Raylib_cs;
+
+namespace Juvani.Desktop.Rendering;
+
+/// <summary>
+/// Sprite textures by name, each loaded from <c>assets/sprites/NAME.png</c> the first time it is drawn
+/// and kept, with mipmaps and trilinear filtering so scaled-down sprites stay smooth. A missing sprite
+/// is logged once and drawn as a plain rectangle.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    /// <summary>The texture of a sprite, or null when it does not exist.</summary>
+    public Texture2D? Get(string name)
+    {
+        if (_textures.TryGetValue(name, out var known)) return known;
+        var texture = Load(name);
+        _textures[name] = texture;
+        return texture;
+    }
+
+    private static Texture2D? Load(string name)
+    {
+        string path = Path.Combine(AssetPaths.Sprites, name + ".png");
+        if (name.Contains("..", StringComparison.Ordinal) || !File.Exists(path))
+        {
+            Log.Warning($"Sprite '{name}' is not in the asset folder; drawing a plain shape.");
+            return null;
+        }
+        var texture = Raylib.LoadTexture(path);
+        if (!Raylib.IsTextureValid(texture))
+        {
+            Log.Warning($"Sprite '{name}' could not be loaded; drawing a plain shape.");
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is Texture2D texture) Raylib.UnloadTexture(texture);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Text;
+using Juvani.Platform.Rendering;
+
+namespace Juvani.Desktop.Rendering;
+
+/// <summary>A text block laid out for a box: its lines (as code points), their widths, and the size drawn at.</summary>
+public sealed class TextLayout
+{
+    public TextLayout(int[][] lines, float[] widths, float size, float lineHeight)
+    {
+        Lines = lines;
+        Widths = widths;
+        Size = size;
+        LineHeight = lineHeight;
+    }
+
+    public int[][] Lines { get; }
+    public float[] Widths { get; }
+    public float Size { get; }
+    public float LineHeight { get; }
+    public float Height => Lines.Length * LineHeight;
+
+    /// <summary>Top-left of line <paramref name="index"/> inside the box (top-left origin) for an alignment.</summary>
+    public Vector2 LineOrigin(int index, float left, float top, float width, float height, TextAnchor alignment)
+    {
+        int column = (int)alignment % 3;
+        int row = (int)alignment / 3;
+        float x = column switch { 0 => left, 1 => left + (width - Widths[index]) / 2f, _ => left + width - Widths[index] };
+        float y = row switch { 0 => top, 1 => top + (height - Height) / 2f, _ => top + height - Height };
+        return new Vector2(x, y + index * LineHeight);
+    }
+}
+
+/// <summary>
+/// Lays out text blocks and caches them by text, size, style and box, so an unchanged label costs a
+/// dictionary look-up a frame. Wrapping breaks at spaces within the box width; right-to-left text
+/// (already shaped, in visual order) fills its first line from the right end. A line still too wide,
+/// or a block too tall, is drawn smaller until it fits.
+/// </summary>
+public sealed class TextLayouts
+{
+    private const int MaxEntries = 4096;
+    private const float LineSpacing = 1.15f;
+    private const float MinShrink = 0.35f;
+
+    private readonly record struct Key(string Text, float Size, bool Bold, float Width, float Height, bool Wrap);
+
+    private readonly Dictionary<Key, TextLayout> _cache = new();
+    private readonly Func<string, float, bool, float> _measure;
+
+    /// <param name="measure">Width of one line of text at a size, bold or not.</param>
+    public TextLayouts(Func<string, float, bool, float> measure) => _measure = measure;
+
+    public TextLayout Get(string text, float size, bool bold, float width, float height, bool wrap)
+    {
+        var key = new Key(text, size, bold, width, height, wrap);
+        if (_cache.TryGetValue(key, out var layout)) return layout;
+        if (_cache.Count >= MaxEntries) _cache.Clear();
+        layout = Lay(text, size, bold, width, height, wrap);
+        _cache[key] = layout;
+        return layout;
+    }
+
+    private TextLayout Lay(string text, float size, bool bold, float width, float height, bool wrap)
+    {
+        float drawn = size;
+        List<string> lines = Break(text, drawn, bold, width, wrap);
+        float widest = lines.Max(l => _measure(l, drawn, bold));
+        if (width > 0 && widest > width) drawn = MathF.Max(size * MinShrink, drawn * width / widest);
+        while (height > 0 && lines.Count * drawn * LineSpacing > height && drawn > size * MinShrink)
+        {
+            drawn *= 0.9f;
+            if (wrap) lines = Break(text, drawn, bold, width, wrap);
+        }
+        var widths = lines.Select(l => _measure(l, drawn, bold)).ToArray();
+        var codepoints = lines.Select(ToCodepoints).ToArray();
+        return new TextLayout(codepoints, widths, drawn, drawn * LineSpacing);
+    }
+
+    private List<string> Break(string text, float size, bool bold, float width, bool wrap)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r", "", StringComparison.Ordinal).Split('\n'))
+        {
+            if (!wrap || width <= 0 || _measure(paragraph, size, bold) <= width) lines.Add(paragraph);
+            else if (IsRightToLeft(paragraph)) WrapFromRight(paragraph, size, bold, width, lines);
+            else WrapFromLeft(paragraph, size, bold, width, lines);
+        }
+        return lines;
+    }
+
+    private void WrapFromLeft(string paragraph, float size, bool bold, float width, List<string> lines)
+    {
+        string line = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            string candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && _measure(candidate, size, bold) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = candidate;
+        }
+        lines.Add(line);
+    }
+
+    // Visual-order text reads from the right: its first line is made of the words at the end.
+    private void WrapFromRight(string paragraph, float size, bool bold, float width, List<string> lines)
+    {
+        var words = paragraph.Split(' ');
+        string line = "";
+        for (int i = words.Length - 1; i >= 0; i--)
+        {
+            string candidate = line.Length == 0 ? words[i] : words[i] + " " + line;
+            if (line.Length > 0 && _measure(candidate, size, bold) > width)
+            {
+                lines.Add(line);
+                line = words[i];
+            }
+            else line = candidate;
+        }
+        lines.Add(line);
+    }
+
+    public static bool IsRightToLeft(string text)
+    {
+        foreach (char c in text)
+            if (c is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
+        return false;
+    }
+
+    private static int[] ToCodepoints(string line)
+    {
+        var list = new List<int>(line.Length);
+        foreach (Rune r in line.EnumerateRunes()) list.Add(r.Value);
+        return list.ToArray();
+    }
+}
