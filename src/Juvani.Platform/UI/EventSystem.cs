@@ -3,9 +3,13 @@ using Juvani.Platform.Engine;
 namespace Juvani.Platform.UI;
 
 /// <summary>
-/// Routes the pointer to widgets and keeps the keyboard focus. A press goes to the topmost
-/// raycast-target graphic (later canvas first, then later sibling); a click is a press and release
-/// on the same interactable control. A press on no control clears the focus.
+/// Routes the pointer to widgets and keeps the keyboard focus, once a frame before Update. The pointer
+/// is finger 0, or the mouse while no finger is down. A press goes to the topmost raycast-target
+/// graphic (later canvas first, then later sibling) and its nearest control; a click is a press and
+/// release on the same interactable control. A press on an interactable control focuses it, a press
+/// anywhere else clears the focus. Tab (Shift+Tab back) moves the focus through the interactable
+/// controls in scene order; Space or Enter press the focused button; a focused text input takes the
+/// typed text and captures the keyboard so that game shortcuts stay quiet.
 /// </summary>
 public sealed partial class EventSystem : EngineSystem
 {
