@@ -5,6 +5,7 @@ namespace Juvani.Platform.Physics;
 /// <summary>A disc in the plane; its radius grows with the larger of the object's x and y scale.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
+    /// <summary>Radius in local units.</summary>
     public float radius = 0.5f;
 
     private protected override WorldShape PlaceShape() => WorldShape.Sphere(PlanePoint(offset), ScaledRadius());
@@ -25,6 +26,7 @@ public sealed class CircleCollider2D : Collider2D
 /// <summary>A rectangle turned with the object about z; its size scales with x and y.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
+    /// <summary>Full width and height in local units.</summary>
     public Vector2 size = Vector2.One;
 
     private protected override WorldShape PlaceShape()
@@ -56,7 +58,9 @@ public enum CapsuleDirection2D
 /// <summary>A rectangle with round ends; <see cref="size"/> is the whole outline.</summary>
 public sealed class CapsuleCollider2D : Collider2D
 {
+    /// <summary>Full width and height in local units, round ends included.</summary>
     public Vector2 size = new(0.5f, 1f);
+    /// <summary>Which side is long.</summary>
     public CapsuleDirection2D direction = CapsuleDirection2D.Vertical;
 
     private protected override WorldShape PlaceShape()

@@ -7,6 +7,7 @@ public sealed class SphereCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 center;
+    /// <summary>Radius in local units.</summary>
     public float radius = 0.5f;
 
     private protected override WorldShape PlaceShape()
@@ -28,6 +29,7 @@ public sealed class BoxCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 center;
+    /// <summary>Full edge lengths in local units.</summary>
     public Vector3 size = Vector3.One;
 
     private protected override WorldShape PlaceShape() =>
@@ -44,8 +46,11 @@ public sealed class CapsuleCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 center;
+    /// <summary>Radius of the rod and its round ends, in local units.</summary>
     public float radius = 0.5f;
+    /// <summary>End-to-end length in local units, round ends included.</summary>
     public float height = 2f;
+    /// <summary>Local axis of the long side: 0 = x, 1 = y, 2 = z.</summary>
     public int direction = 1;
 
     private protected override WorldShape PlaceShape()

@@ -11,7 +11,9 @@ public static class Physics
 {
     /// <summary>Layer 2 is left out of rays unless a mask names it.</summary>
     public const int IgnoreRaycastLayer = 1 << 2;
+    /// <summary>Every layer but <see cref="IgnoreRaycastLayer"/>: the default mask of rays.</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    /// <summary>Every layer: the default mask of sphere overlaps.</summary>
     public const int AllLayers = ~0;
 
     private static PhysicsSystem System => World.Current.System<PhysicsSystem>();
@@ -50,12 +52,15 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask);
 
+    /// <summary>True when the ray hits anything within the length.</summary>
     public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(ray.origin, ray.direction, out _, maxDistance, layerMask);
 
+    /// <summary>True when the ray hits anything within the length.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <summary>The nearest hit along the ray from <paramref name="origin"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers)
     {
@@ -71,6 +76,7 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         RaycastAll(ray.origin, ray.direction, maxDistance, layerMask);
 
+    /// <summary>Every hit along the ray from <paramref name="origin"/>, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers)
     {

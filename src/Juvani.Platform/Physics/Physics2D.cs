@@ -9,8 +9,11 @@ namespace Juvani.Platform.Physics;
 /// </summary>
 public static class Physics2D
 {
+    /// <summary>Layer 2 is left out of queries unless a mask names it.</summary>
     public const int IgnoreRaycastLayer = Physics.IgnoreRaycastLayer;
+    /// <summary>Every layer but <see cref="IgnoreRaycastLayer"/>: the default query mask.</summary>
     public const int DefaultRaycastLayers = Physics.DefaultRaycastLayers;
+    /// <summary>Every layer.</summary>
     public const int AllLayers = Physics.AllLayers;
 
     private static Physics2DSystem System => World.Current.System<Physics2DSystem>();

@@ -11,11 +11,15 @@ namespace Juvani.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Behaviour, IPhysicsBody
 {
+    /// <summary>Mass in kilograms; values at or below zero act as a tiny positive mass.</summary>
     public float mass = 1f;
     /// <summary>Linear damping per second: each step velocity is divided by (1 + drag × step).</summary>
     public float drag;
+    /// <summary>Spin damping per second, like <see cref="drag"/>.</summary>
     public float angularDrag = 0.05f;
+    /// <summary>Whether world gravity pulls this body.</summary>
     public bool useGravity = true;
+    /// <summary>A kinematic body follows its transform (or MovePosition) and ignores gravity and forces.</summary>
     public bool isKinematic;
     /// <summary>Spin is capped at this many radians per second.</summary>
     public float maxAngularVelocity = 7f;
@@ -31,12 +35,14 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
     private Vector3? _inertia;
     private bool _sleeping;
 
+    /// <summary>World velocity in units per second; setting it acts at once.</summary>
     public Vector3 velocity
     {
         get => _velocity;
         set { _velocity = value; _sleeping = false; }
     }
 
+    /// <summary>Spin about world axes in radians per second.</summary>
     public Vector3 angularVelocity
     {
         get => _angularVelocity;
@@ -81,6 +87,7 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
         _sleeping = false;
     }
 
+    /// <summary>Adds a force in world space, applied at the next step.</summary>
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a force in the body's own axes.</summary>
@@ -101,6 +108,7 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
         _sleeping = false;
     }
 
+    /// <summary>Adds a torque about world axes, applied at the next step.</summary>
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a torque about the body's own axes.</summary>
@@ -121,8 +129,10 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
         _angularVelocity = Vector3.Zero;
     }
 
+    /// <summary>Lets a sleeping body move again.</summary>
     public void WakeUp() => _sleeping = false;
 
+    /// <summary>True after <see cref="Sleep"/> until something moves the body.</summary>
     public bool IsSleeping() => _sleeping;
 
     private float SafeMass => mass > 1e-7f ? mass : 1e-7f;

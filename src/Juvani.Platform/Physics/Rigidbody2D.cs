@@ -10,11 +10,15 @@ namespace Juvani.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody2D : Behaviour, IPhysicsBody
 {
+    /// <summary>Mass; values at or below zero act as a tiny positive mass.</summary>
     public float mass = 1f;
+    /// <summary>Multiplies the 2D world gravity for this body (0 turns it off).</summary>
     public float gravityScale = 1f;
     /// <summary>Linear damping per second: each step velocity is divided by (1 + drag × step).</summary>
     public float drag;
+    /// <summary>Spin damping per second, like <see cref="drag"/>.</summary>
     public float angularDrag = 0.05f;
+    /// <summary>Dynamic bodies move by physics, kinematic ones by their transform; static ones count as no body.</summary>
     public RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     /// <summary>When false the body and its colliders leave the simulation: no motion, no contacts.</summary>
     public bool simulated = true;
@@ -37,6 +41,7 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
         set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
     }
 
+    /// <summary>Velocity in units per second; setting it acts at once.</summary>
     public Vector2 velocity
     {
         get => _velocity;
@@ -117,6 +122,7 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
     /// <summary>Turns the body to <paramref name="angle"/> degrees at the next step.</summary>
     public void MoveRotation(float angle) { _turnTarget = angle; _sleeping = false; }
 
+    /// <summary>Stops the body until something moves it again.</summary>
     public void Sleep()
     {
         _sleeping = true;
@@ -124,10 +130,13 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
         _angularVelocity = 0f;
     }
 
+    /// <summary>Lets a sleeping body move again.</summary>
     public void WakeUp() => _sleeping = false;
 
+    /// <summary>True after <see cref="Sleep"/> until something moves the body.</summary>
     public bool IsSleeping() => _sleeping;
 
+    /// <summary>False while sleeping.</summary>
     public bool IsAwake() => !_sleeping;
 
     private float SafeMass => mass > 1e-7f ? mass : 1e-7f;
