@@ -198,4 +198,28 @@ public class AnimatorTests
         Assert.True(In(anim, "Island1"));
         Assert.True(In(anim, "Island1") && !In(anim, idle.name));
     }
+
+    [Fact]
+    public void PlayingAnimatorsAllocateNothingPerFrame()
+    {
+        var (host, anim) = Setup();
+        var sway = new GameObject("sway").AddComponent<Animator>();
+        var c = new AnimatorController();
+        var wobble = c.AddState("Wobble");
+        wobble.loop = true;
+        wobble.AddTrack(AnimationTrack.RotationZ("", (0f, 0f), (0.5f, 10f), (1f, 0f)));
+        sway.runtimeAnimatorController = c;
+        anim.SetBool("State", true);
+        host.StepFrames(5);
+        var system = host.World.System<AnimatorSystem>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            host.World.Clock.Advance(1.0 / 60);
+            system.Animate();
+            anim.SetTrigger("CutFruit");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(In(anim, "Pulse"));
+    }
 }

@@ -194,6 +194,26 @@ public sealed class AudioSourceTests : IDisposable
         var v = Assert.Single(_device.Voices);
         Assert.Equal(("sounds/coin", 0.8f, false), (v.Clip, v.Volume, v.Loop));
     }
+
+    [Fact]
+    public void PlayingSourcesAllocateNothingPerFrame()
+    {
+        var music = Source("music/music_hub", loop: true);
+        var tick = Source("sounds/countdown_tick", loop: true);
+        music.Play();
+        tick.Play();
+        tick.PlayOneShot(new AudioClip("sounds/pop"));
+        _host.StepFrames(3);
+        var audio = _host.World.System<AudioSystem>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            _host.World.Clock.Advance(1.0 / 60);
+            audio.BeforeRender();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(music.isPlaying && tick.isPlaying);
+    }
 }
 
 [Collection(WorldCollection.Name)]
