@@ -298,11 +298,15 @@ public class ContactTests
             go.transform.position = new Vector3(0f, 3f, 0f);
             go.AddComponent<CircleCollider2D>();
             circle = go.AddComponent<Rigidbody2D>();
+            Log(go);
         });
         rig.Steps(150);
         Assert.Equal(0.5f, circle.position.Y, 1);
         Assert.Equal(new Vector3(0f, -0.5f, 0f), GameObject.Find("floor")!.transform.position);
-        Assert.Contains("floor.CollisionEnter2D(circle)", Journal);
+        Assert.Equal(new[] { "floor.CollisionEnter2D(circle)", "circle.CollisionEnter2D(floor)" }, Journal.Where(l => l.Contains("Collision")));
+        var report = circle.GetComponent<ContactLog>()!.lastCollision2D!;
+        Assert.Equal("floor", report.gameObject.name);
+        Assert.True(report.GetContact(0).normal.Y > 0.99f);
     }
 
     [Fact]
