@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Juvani.Platform.Engine;
+using Juvani.Platform.UI;
 
 namespace Juvani.Desktop.Automation;
 
@@ -30,7 +31,7 @@ public sealed class ClickCommand : ScriptCommand
     private Rect? FindTarget(World world)
     {
         foreach (var go in ObjectFinder.FindActive(world, _name))
-            if (TouchVisibility.RectIfVisible(go) is Rect r) return r;
+            if (UiQuery.IsTouchVisible(go) && UiQuery.ScreenRect(go) is Rect r) return r;
         return null;
     }
 }
@@ -118,7 +119,7 @@ public sealed class SwipeCommand : TouchMotionCommand
     protected override Vector2 PositionAt(ScriptContext context, float progress)
     {
         var go = ObjectFinder.Find(context.Host.World, _name, includeInactive: false);
-        if (go is not null && ScreenRects.Of(go) is Rect r) _last = r;
+        if (go is not null && UiQuery.ScreenRect(go) is Rect r) _last = r;
         else if (progress == 0f) throw new ScriptException($"swipe: there is no active object named '{_name}' on the screen.");
         float margin = MathF.Max(20f, _last.width * 0.25f);
         float x = _last.x - margin + (_last.width + 2 * margin) * progress;

@@ -47,7 +47,7 @@ public static class SceneDump
         json.WriteBoolean("activeInHierarchy", go.activeInHierarchy);
         json.WriteString("tag", go.tag);
         json.WriteNumber("layer", go.layer);
-        WriteRect(json, ScreenRects.Of(go));
+        WriteRect(json, UiQuery.ScreenRect(go));
         WriteText(json, go);
         json.WriteStartArray("components");
         foreach (var c in go.GetComponents<Component>()) WriteComponent(json, c);

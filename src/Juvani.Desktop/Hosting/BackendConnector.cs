@@ -1,5 +1,6 @@
 using Juvani.Backend;
 using Juvani.Desktop.Cli;
+using Juvani.Platform.Firebase;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Settings;
 
@@ -14,6 +15,14 @@ public sealed class BackendConnector : IAsyncDisposable
 {
     private Task<EmbeddedBackend>? _starting;
     private EmbeddedBackend? _server;
+
+    /// <summary>Points the online client at an address already known at start (a server of ours or a hosted project).</summary>
+    public static void ConfigureClient(GameSettings settings)
+    {
+        if (settings.Backend == BackendChoice.Off) FirebaseApp.SetOffline();
+        else if (settings.Backend != BackendChoice.Embedded)
+            FirebaseApp.Configure(settings.IdentityBaseUrl, settings.DatabaseUrl, settings.ApiKey);
+    }
 
     /// <summary>Fills the addresses for a remote server of ours; does nothing for embedded or off.</summary>
     public static GameSettings WithRemoteAddress(GameSettings settings)
@@ -53,11 +62,13 @@ public sealed class BackendConnector : IAsyncDisposable
                 DatabaseUrl = address + "db/",
                 ApiKey = _server.ApiKey,
             };
+            FirebaseApp.Configure(address, address + "db/", _server.ApiKey);
             Log.Info($"Embedded backend listening on {address}");
         }
         else
         {
             var error = task.Exception?.GetBaseException();
+            FirebaseApp.SetOffline();
             Log.Warning($"Embedded backend did not start ({error?.GetType().Name}: {error?.Message}); playing offline.");
         }
     }

@@ -1,4 +1,5 @@
 using Juvani.Desktop.Automation;
+using Juvani.Platform.Device;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Input;
 
@@ -40,7 +41,8 @@ public sealed class GameSession : IDisposable
     public long Frames { get; private set; }
 
     /// <summary>True when the run should end: the game or the script asked to quit, or a replay ran out.</summary>
-    public bool Stopping => Host.QuitRequested || Script?.QuitRequested == true || Replay?.Finished == true;
+    public bool Stopping =>
+        Host.QuitRequested || Device.IsQuitRequested || Script?.QuitRequested == true || Replay?.Finished == true;
 
     /// <summary>Runs one frame boundary (script turn) and, unless the script quit, one frame.</summary>
     /// <param name="realDelta">Real seconds the frame stands for (a replay substitutes its own).</param>

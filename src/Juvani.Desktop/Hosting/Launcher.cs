@@ -57,6 +57,7 @@ public static class Launcher
         string scene = options.Scene ?? replay?.Header.Scene ?? StartScene;
         settings = BackendConnector.WithRemoteAddress(settings with { Seed = seed });
         GameSettings.Current = settings;
+        BackendConnector.ConfigureClient(settings);
 
         var catalog = Build.Catalog();
         if (catalog.IndexOf(scene) < 0)

@@ -4,6 +4,7 @@ using Juvani.Desktop.Cli;
 using Juvani.Desktop.InputMapping;
 using Juvani.Desktop.Rendering;
 using Juvani.Platform.Audio;
+using Juvani.Platform.Device;
 using Juvani.Platform.Input;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.Settings;
@@ -45,7 +46,7 @@ public static class WindowLoop
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(60);
             if (options.Window is null && remembered.X is int x && remembered.Y is int y) Raylib.SetWindowPosition(x, y);
-            if (options.Fullscreen || (options.Window is null && remembered.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+            Device.FullScreen = options.Fullscreen || (options.Window is null && remembered.Fullscreen);
 
             using var renderer = new RaylibRenderer();
             session.Stats.Inner = renderer;
@@ -77,6 +78,7 @@ public static class WindowLoop
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Box = box;
             WindowShortcuts(audio, keyboard.KeyboardCaptured);
+            FollowGameFullScreen();
             double now = Raylib.GetTime();
             double delta = now - last;
             last = now;
@@ -92,18 +94,25 @@ public static class WindowLoop
         }
     }
 
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // The game states what it wants through Device.FullScreen (leaving full screen from a menu).
+    private static void FollowGameFullScreen()
+    {
+        if (Device.FullScreen != IsFullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
     private static void WindowShortcuts(RaylibAudioOutput? audio, bool typing)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+            Device.FullScreen = !IsFullScreen;
         if (!typing && audio is not null && Raylib.IsKeyPressed(KeyboardKey.M)) audio.Muted = !audio.Muted;
     }
 
     private static WindowPlacement Placement(WindowSize requested)
     {
-        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (fullscreen) return new WindowPlacement(requested.Width, requested.Height, null, null, true);
+        if (IsFullScreen) return new WindowPlacement(requested.Width, requested.Height, null, null, true);
         var pos = Raylib.GetWindowPosition();
         return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)pos.X, (int)pos.Y, false);
     }
