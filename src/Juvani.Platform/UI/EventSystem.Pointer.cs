@@ -23,7 +23,8 @@ public sealed partial class EventSystem
         SetHovered(control);
 
         if (down && !_pointerWasDown) PressOn(control);
-        if (_pressed is not null) _pressed.isPressed = down && ReferenceEquals(control, _pressed);
+        // A control stays pressed until the release, wherever the pointer goes, unless it is locked or hidden first.
+        if (_pressed is not null && !_pressed.IsInteractable()) ClearPressed();
         if (!down && _pointerWasDown) ReleaseOn(control);
         _pointerWasDown = down;
     }

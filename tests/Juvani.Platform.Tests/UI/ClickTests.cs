@@ -71,11 +71,29 @@ public class ClickTests
     }
 
     [Fact]
-    public void ControlLockedBetweenPressAndReleaseTakesNoClick()
+    public void ControlStaysPressedWhilePointerSlidesOffUntilRelease()
     {
         var ui = Scene();
         ui.Down(150, 150);
-        _a.interactable = false;
+        ui.Down(450, 150);
+        Assert.True(_a.isPressed);
+        ui.Up();
+        Assert.False(_a.isPressed);
+        Assert.Empty(_clicks);
+    }
+
+    [Theory]
+    [InlineData("locked")]
+    [InlineData("hidden")]
+    public void ControlLockedOrHiddenMidPressIsReleasedAndTakesNoClick(string how)
+    {
+        var ui = Scene();
+        ui.Down(150, 150);
+        if (how == "locked") _a.interactable = false;
+        else _a.gameObject.SetActive(false);
+        ui.Host.Step();
+        Assert.False(_a.isPressed);
+        if (how == "hidden") _a.gameObject.SetActive(true);
         ui.Up();
         Assert.Empty(_clicks);
     }
