@@ -1,0 +1,66 @@
+namespace Juvani.Platform.Firebase;
+
+/// <summary>
+/// A read of a location's children in an order, optionally limited to the first or last few. At most
+/// one order and one limit per query; the children of the answer come sorted as the order says.
+/// </summary>
+public class Query
+{
+    private protected Query(DatabasePath path, QueryOrder order)
+    {
+        Path = path;
+        Order = order;
+    }
+
+    internal DatabasePath Path { get; }
+
+    internal QueryOrder Order { get; }
+
+    /// <summary>Orders children by the value at a relative path under each child ("score").</summary>
+    public Query OrderByChild(string path)
+    {
+        var keys = DatabasePath.Split(path);
+        if (keys.Length == 0) throw new ArgumentException("The child path to order by is empty.", nameof(path));
+        return WithOrder(Order with { By = QueryOrder.Kind.Child, ChildPath = keys });
+    }
+
+    public Query OrderByKey() => WithOrder(Order with { By = QueryOrder.Kind.Key });
+
+    public Query OrderByValue() => WithOrder(Order with { By = QueryOrder.Kind.Value });
+
+    /// <summary>Keeps the first <paramref name="count"/> children in the query's order.</summary>
+    public Query LimitToFirst(int count) => WithLimit(Order with { First = Positive(count) });
+
+    /// <summary>Keeps the last <paramref name="count"/> children in the query's order (the highest).</summary>
+    public Query LimitToLast(int count) => WithLimit(Order with { Last = Positive(count) });
+
+    /// <summary>
+    /// Reads the location once. Completes on a thread-pool thread with the snapshot, faulted with a
+    /// <see cref="FirebaseException"/> when the database refuses or cannot be reached, cancelled on a time-out.
+    /// </summary>
+    public Task<DataSnapshot> GetValueAsync()
+    {
+        var reference = new DatabaseReference(Path);
+        return Task.Run(async () =>
+        {
+            string address = await DatabaseClient.AddressAsync(Path, Order).ConfigureAwait(false);
+            string body = await RestCall.SendAsync(HttpMethod.Get, new Uri(address), null).ConfigureAwait(false);
+            return DataSnapshot.FromAnswer(reference, body, Order);
+        });
+    }
+
+    private Query WithOrder(QueryOrder order)
+    {
+        if (Order.By != QueryOrder.Kind.None) throw new InvalidOperationException("A query can be ordered only once.");
+        return new Query(Path, order);
+    }
+
+    private Query WithLimit(QueryOrder order)
+    {
+        if (Order.First is not null || Order.Last is not null) throw new InvalidOperationException("A query can be limited only once.");
+        return new Query(Path, order);
+    }
+
+    private static int Positive(int count) =>
+        count > 0 ? count : throw new ArgumentOutOfRangeException(nameof(count), count, "A limit must be at least 1.");
+}
