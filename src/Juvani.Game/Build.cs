@@ -11,12 +11,20 @@ public static class Build
         "FlyingMascotMain", "FlyingMascotArabic", "FeedMascot", "FeedMascotArabic",
     };
 
+    // One line per scene, so each island's builder is wired in one obvious place.
+    private static Action BuilderOf(string scene) => scene switch
+    {
+        "Gameplay" => () => Scenes.SlicingScenes.Build(arabic: false),
+        "GameplayArabic" => () => Scenes.SlicingScenes.Build(arabic: true),
+        _ => () => { },
+    };
+
     /// <summary>Makes the catalog the host loads scenes from.</summary>
     public static SceneCatalog Catalog()
     {
         var catalog = new SceneCatalog();
         foreach (var name in SceneOrder)
-            catalog.Add(name, () => { });
+            catalog.Add(name, BuilderOf(name));
         return catalog;
     }
 }

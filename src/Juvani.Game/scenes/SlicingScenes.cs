@@ -1,0 +1,653 @@
+using System.Numerics;
+using Juvani.Platform.Animation;
+using Juvani.Platform.Audio;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Physics;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.SlicingKit;
+using Juvani.Platform.Text;
+using Juvani.Platform.UI;
+
+namespace Juvani.Game.Scenes;
+
+/// <summary>
+/// "Gameplay" and "GameplayArabic": the dojo where a conveyor belt carries fruit into launchers,
+/// the player slices the fruit in the air, and five animals waiting on the left are fed with it.
+/// The world is drawn by an orthographic camera of size 50 centred on the origin (about ±89 × ±50 units).
+/// </summary>
+public static class SlicingScenes
+{
+    private static readonly Palette P = Theme.Slicing;
+
+    /// <summary>Virtual pixels per world unit under the size-50 camera.</summary>
+    private const float Ppu = 7.2f;
+
+    /// <summary>The layer of fruit that slicers may hit.</summary>
+    public const int SliceableLayer = 8;
+
+    /// <summary>Belt lanes (world y) of the four spawn points, each with its launcher's x.</summary>
+    private static readonly (float LaneY, float LauncherX, int Spread)[] Lanes =
+    {
+        (-33f, 62f, 2), (-38f, 40f, 3), (-43f, 18f, 4), (-48f, -4f, 1),
+    };
+
+    private const float BeltRight = 86f;
+    private const float BeltSpeed = 0.45f;
+
+    /// <summary>One animal: its bar name, sprite, fruit and the colour of its juice.</summary>
+    private sealed record Animal(string Body, string Bar, string Sprite, string Fruit, string FruitSprite, string Splat, Color Juice);
+
+    /// <summary>The animals in the order they walk in.</summary>
+    private static readonly Animal[] Animals =
+    {
+        new("Hippo", "hippohealth", "hippopotamus", "watermelon", "watermelon", "splat_red", Color.Hex("E53935")),
+        new("Donkey", "donkeyhealth", "donkey", "pear", "pear", "splat_green", Color.Hex("9CCC65")),
+        new("Monkey", "monkeyhealth", "monkey", "banana", "banana", "splat_yellow", Color.Hex("FDD835")),
+        new("Goat", "goathealth", "goat", "berries", "blueberries", "splat_blue", Color.Hex("5C6BC0")),
+        new("Pony", "poniehealth", "horse", "apple", "apple", "splat_red", Color.Hex("C62828")),
+    };
+
+    /// <summary>The belt's entries: hippo, goat, donkey, pony, monkey, then two rotten fruit.</summary>
+    private static readonly string[] BeltOrder = { "watermelon", "berries", "pear", "apple", "banana" };
+
+    private static readonly string[] RottenOnBelt = { "banana", "watermelon" };
+
+    private static readonly Color RottenTint = Color.Hex("7A8C4E");
+
+    /// <summary>Name a fruit copy has once the belt has made it.</summary>
+    public static string CopyName(string fruit) => fruit + "(Clone)";
+
+    /// <summary>The rotten form of a fruit.</summary>
+    public static string RottenName(string fruit) => "rotten_" + fruit;
+
+    /// <summary>Builds the gameplay scene in one language; the two scenes differ only in their texts.</summary>
+    public static void Build(bool arabic)
+    {
+        var t = new SlicingTexts(arabic);
+        var camera = SceneBuilding.Object("Main Camera", new Vector3(0f, 0f, -100f)).Tagged("MainCamera")
+            .With<Camera>(c =>
+            {
+                c.orthographic = true;
+                c.orthographicSize = 50f;
+                c.backgroundColor = Color.Hex("6D4C41");
+            })
+            .With<AudioListener>();
+        Dojo();
+        SceneBuilding.Object("GameMusic").Tagged(Tags.GameMusicAudio)
+            .With<AudioSource>(a => { a.clip = new AudioClip("music/music_slice"); a.loop = true; a.volume = 0.5f; });
+        SceneBuilding.Object("GameSfx").Tagged(Tags.GameSfxAudio).With<AudioSource>(a => a.playOnAwake = false);
+        SceneBuilding.Object("DisabledFruitObjects", new Vector3(0f, 500f, 0f)).Tagged(Tags.DisabledFruit);
+        SceneBuilding.Object("TwoTimesScoreEffectEntity").Tagged(Tags.twoTimesScoreEffectEntityTag).With<TwoTimesScoreEffect>();
+
+        var canvas = SceneBuilding.ScreenCanvas("GameCanvas", 1);
+        var hud = Hud(canvas, t);
+        var overlays = Overlays(canvas, t);
+
+        var belt = Belt();
+        Launchers(belt);
+        var boundary = Boundary(camera, belt, overlays, hud);
+        SceneBuilding.Object("BottomCollider", new Vector3(0f, -58f, 0f))
+            .With<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(400f, 4f, 200f); })
+            .With<BottomCollider>();
+
+        var rank = SceneBuilding.Object("RankCalculator").With<RankCalculator>().GetComponent<RankCalculator>()!;
+        Roster(canvas, overlays, rank, t);
+        Slicers();
+
+        SceneBuilding.Object("GameController").Tagged(Tags.gameControllerTag)
+            .With<CountdownTimer>()
+            .With<GameController>(g =>
+            {
+                g.gameModes = GameModes.Relax;
+                g.relaxText = hud.Score;
+                g.relaxHighestText = hud.Best;
+                g.RelaxBest = hud.Bonus;
+                g.slicerGO = GameObject.Find("TouchSlicerManager");
+            })
+            .With<ShowCutFruitUI>(s => s.relaxModeCutFruitText = new[] { hud.Score });
+
+        var home = SceneBuilding.Object("GoHome").With<GoHome>().GetComponent<GoHome>()!;
+        StartMenu(canvas, overlays, boundary, belt, home, t);
+        EndPanel(overlays.EndPanel, boundary.GetComponent<DojoBoundaryController>()!, home, t);
+    }
+
+    private static void Dojo()
+    {
+        SceneBuilding.Object("bg", new Vector3(0f, 0f, 90f))
+            .With<SpriteRenderer>(s => { s.size = new Vector2(180f, 100f); s.color = Color.Hex("8D6E63"); s.sortingOrder = -100; });
+        for (var i = 0; i < 6; i++)
+        {
+            SceneBuilding.Object("Plank" + i, new Vector3(0f, 42f - i * 15f, 89f))
+                .With<SpriteRenderer>(s => { s.size = new Vector2(180f, 0.6f); s.color = Color.Hex("6D4C41"); s.sortingOrder = -99; });
+        }
+        SceneBuilding.Object("cannon", new Vector3(0f, 0f, 88f));
+        SceneBuilding.Object("Sun", new Vector3(70f, 38f, 87f)).Sprite("sun", 16f, 16f, -98, Color.white.WithAlpha(0.35f));
+    }
+
+    // ---- HUD -------------------------------------------------------------------------------------
+
+    private sealed record HudTexts(Text Score, Text Best, Text Timer, Text Bonus, GameObject TimerBox, GameObject ScoreIcon);
+
+    private static HudTexts Hud(GameObject canvas, SlicingTexts t)
+    {
+        var bar = canvas.Widget("HUD").Place(0, 0, Canvas.Width, 100);
+        var score = Kit.ScoreBox(bar, "ScoreBox", t.Score, "0", 280, 10, 190, P, "pineapple");
+        var icon = bar.transform.Find("ScoreBox/Icon")!.gameObject.Tagged(Tags.PineappleTweenIcon);
+        icon.With<Animator>(a => a.runtimeAnimatorController = PopController(Tags.cutFruitAnimationTrigger, 1.35f));
+        var best = Kit.ScoreBox(bar, "BestBox", t.Best, "0", 490, 10, 170, P, "trophy");
+        var timerBox = bar.Widget("TimerBox").Place(690, 10, 230, 84).Image(P.Highlight, cornerRadius: 20f);
+        timerBox.Widget("Icon").Place(12, 14, 56, 56).Image(Color.white, Sprite.Named("stopwatch")).GetComponent<Image>()!.raycastTarget = false;
+        var timer = Kit.Label(timerBox, "Countdown", "00 : 59", 70, 8, 150, 68, Theme.HeadingSize, P.PanelText, bold: true);
+        timerBox.With<Animator>(a => a.runtimeAnimatorController = AlarmController());
+        var bonus = Kit.Label(bar, "RelaxBest", "", 940, 22, 320, 60, Theme.BodySize, Color.white, TextAnchor.MiddleCenter, true);
+        bonus.shadow = true;
+        return new HudTexts(score, best, timer, bonus, timerBox, icon);
+    }
+
+    /// <summary>A state machine that pops a widget's scale once each time the trigger fires.</summary>
+    private static AnimatorController PopController(string trigger, float peak)
+    {
+        var c = new AnimatorController().AddTrigger(trigger);
+        var idle = c.AddState("Idle");
+        var pop = c.AddState(trigger);
+        pop.AddTrack(AnimationTrack.LocalScale("", (0f, Vector3.One), (0.1f, new Vector3(peak)), (0.25f, Vector3.One)));
+        c.AddAnyStateTransition(pop).WhenTrigger(trigger);
+        pop.AddTransition(idle).AfterExitTime();
+        return c;
+    }
+
+    /// <summary>The countdown box pulses while its "State" is on (the last ten seconds).</summary>
+    private static AnimatorController AlarmController()
+    {
+        var c = new AnimatorController().AddBool("State");
+        var calm = c.AddState("Calm");
+        calm.AddTrack(AnimationTrack.LocalScale("", (0f, Vector3.One)));
+        var alarm = c.AddState("Alarm");
+        alarm.loop = true;
+        alarm.AddTrack(AnimationTrack.LocalScale("", (0f, Vector3.One), (0.5f, new Vector3(1.12f)), (1f, Vector3.One)));
+        alarm.AddTrack(AnimationTrack.Tint("", new[] { (0f, Theme.Slicing.Highlight), (0.5f, Color.Hex("FF5252")), (1f, Theme.Slicing.Highlight) },
+            (go, col) => { var i = go.GetComponent<Image>(); if (i is not null) i.color = col; }));
+        calm.AddTransition(alarm).WhenTrue("State");
+        alarm.AddTransition(calm).WhenFalse("State");
+        return c;
+    }
+
+    // ---- Overlays --------------------------------------------------------------------------------
+
+    private sealed record OverlaySet(GameObject SixtySec, Animator Go, GameObject Touch, Text BonusBanner, GameObject EndPanel,
+        GameObject PauseMenu, GameObject ScoreShower);
+
+    private static OverlaySet Overlays(GameObject canvas, SlicingTexts t)
+    {
+        var sixty = canvas.Widget("sixtySec").PlaceCentre(640, 330, 560, 200).Active(false);
+        var seconds = sixty.Widget("secondsTextImage").Place(0, 0, 560, 200).Image(P.Primary, cornerRadius: Theme.PanelRadius)
+            .GetComponent<Image>()!;
+        var amount = sixty.Widget("amtTextImage").Place(24, 30, 140, 140).Image(Color.white, Sprite.Named("stopwatch")).GetComponent<Image>()!;
+        var go = sixty.Widget("goTextImage").Place(470, 60, 70, 70).Image(Color.white, Sprite.Named("lightning")).GetComponent<Image>()!;
+        Kit.Label(seconds.gameObject, "SixtyText", t.SixtySeconds, 170, 20, 380, 160, Theme.TitleSize, Color.white, bold: true);
+        var arabicImage = sixty.Widget("arabicImage").Place(0, 0, 560, 200).Image(P.Primary, cornerRadius: Theme.PanelRadius).Active(false);
+        Kit.Label(arabicImage, "ArabicText", t.SixtySeconds, 20, 20, 520, 160, Theme.TitleSize, Color.white, bold: true);
+        sixty.With<GenericUIElementFade>(f =>
+        {
+            f.secondsTextImage = seconds;
+            f.amtTextImage = amount;
+            f.goTextImage = go;
+            f.arabicImage = arabicImage;
+            f.sixtyImage = Sprite.Named("stopwatch");
+            f.ninetyImage = Sprite.Named("hourglass");
+            f.fadeOutDelayTime = 1.2f;
+            f.fadeOutCompletedValue = 0f;
+            f.fadeOutSpeed = 0.6f;
+            f.fadeOutDelayTimeForGoText = 1.2f;
+            f.fadeOutCompletedValueForGoText = 0f;
+            f.fadeOutSpeedForGoText = 0.6f;
+        }).With<DisableEntity>(d => d.delay = 2f);
+
+        var goBadge = canvas.Widget("GO").PlaceCentre(640, 330, 320, 200).Image(P.Secondary, cornerRadius: 100f).Active(false);
+        Kit.Label(goBadge, "GoText", t.Go, 0, 0, 320, 200, 96, Color.white, bold: true);
+        var goAnim = goBadge.AddComponent<Animator>();
+        goAnim.runtimeAnimatorController = GoController();
+
+        var touch = canvas.Widget("touch").PlaceCentre(640, 470, 560, 70).Image(Theme.Overlay, cornerRadius: 35f).Active(false)
+            .With<DisableEntity>(d => d.delay = 4f);
+        touch.Widget("Hand").Place(14, 7, 56, 56).Image(Color.white, Sprite.Named("kitchen_knife")).GetComponent<Image>()!.raycastTarget = false;
+        Kit.Label(touch, "HintText", t.SwipeHint, 80, 0, 470, 70, Theme.BodySize, Color.white);
+
+        var bonus = Kit.Label(canvas, "bonustime", t.BonusTime, 340, 250, 600, 120, 72, P.Highlight, bold: true);
+        bonus.shadow = true;
+        bonus.gameObject.With<AudioSource>(a => a.clip = new AudioClip("sounds/time_up")).Active(false);
+
+        var shower = canvas.Widget("scoreshower").PlaceCentre(640, 160, 200, 80).Active(false)
+            .With<DisableEntity>(d => d.delay = 1f)
+            .With<AudioSource>(a => a.clip = new AudioClip("sounds/pop"));
+        var showerText = Kit.Label(shower, "scoretext", "+1", 0, 0, 200, 80, 60, Color.Hex("76FF03"), bold: true);
+        showerText.shadow = true;
+        shower.With<SetCutScore>(s => s.scoretext = showerText.gameObject);
+
+        var caption = Kit.Label(canvas, "AnimalDied", "", 340, 200, 600, 80, Theme.HeadingSize, new Color(0f, 0f, 0f, 0f), bold: true);
+        caption.shadow = true;
+        caption.gameObject.With<AnimalDied>();
+
+        var combo = canvas.Widget("ComboCanvas").PlaceCentre(640, 250, 420, 90).Tagged(Tags.comboCanvasTag);
+        var three = Kit.Label(combo, "obj", t.Combo, 0, 0, 420, 90, 56, Color.Hex("FFEB3B"), bold: true);
+        three.shadow = true;
+        three.gameObject.Active(false);
+        var more = Kit.Label(combo, "obj1", t.BigCombo, 0, 0, 420, 90, 56, Color.Hex("FF9800"), bold: true);
+        more.shadow = true;
+        more.gameObject.Active(false);
+        combo.With<FruitDestroyCombo>(c => { c.obj = three.gameObject; c.obj1 = more.gameObject; });
+
+        var end = Kit.Panel(canvas, "Gameover", 390, 180, 500, 400, P);
+        end.SetActive(false);
+        var pause = Kit.Panel(canvas, "pauseMenu", 390, 220, 500, 300, P);
+        pause.SetActive(false);
+        PauseMenu(pause, t);
+        return new OverlaySet(sixty, goAnim, touch, bonus, end, pause, shower);
+    }
+
+    /// <summary>The "GO" badge grows in while its "GO" bool is on.</summary>
+    private static AnimatorController GoController()
+    {
+        var c = new AnimatorController().AddBool("GO");
+        var rest = c.AddState("Rest");
+        rest.AddTrack(AnimationTrack.LocalScale("", (0f, new Vector3(0.2f))));
+        var go = c.AddState("Go");
+        go.AddTrack(AnimationTrack.LocalScale("", (0f, new Vector3(0.2f)), (0.35f, new Vector3(1.15f)), (0.5f, Vector3.One)));
+        rest.AddTransition(go).WhenTrue("GO");
+        go.AddTransition(rest).WhenFalse("GO");
+        return c;
+    }
+
+    // ---- Belt, launchers and fruit ------------------------------------------------------------------
+
+    private static GameObject Belt()
+    {
+        var belt = SceneBuilding.Object("FruitBelt");
+        foreach (var (laneY, _, _) in Lanes)
+            SceneBuilding.Object("SpawnPoint", new Vector3(BeltRight, laneY, 0f), belt.transform);
+        SceneBuilding.Object("BeltFrame", new Vector3(12f, -40.5f, 80f), belt.transform)
+            .With<SpriteRenderer>(s => { s.size = new Vector2(160f, 21f); s.color = Color.Hex("37474F"); s.cornerRadius = 3f; s.sortingOrder = -20; });
+        foreach (var (laneY, _, _) in Lanes)
+            SceneBuilding.Object("Lane", new Vector3(12f, laneY - 2.5f, 79f), belt.transform)
+                .With<SpriteRenderer>(s => { s.size = new Vector2(158f, 0.4f); s.color = Color.Hex("90A4AE"); s.sortingOrder = -19; });
+        var fruits = new List<Prefab?>();
+        foreach (var name in BeltOrder) fruits.Add(FruitTemplate(AnimalOf(name), rotten: false));
+        var toAdd = fruits.ToArray();
+        foreach (var name in RottenOnBelt) fruits.Add(FruitTemplate(AnimalOf(name), rotten: true));
+        belt.With<FruitBeltScript>(b =>
+        {
+            b.FruitsToSpawn = fruits.ToArray();
+            b.fruitsToAdd = toAdd;
+        });
+        return belt;
+    }
+
+    private static Animal AnimalOf(string fruit) => Animals.First(a => a.Fruit == fruit);
+
+    private static void Launchers(GameObject belt)
+    {
+        foreach (var (laneY, x, spread) in Lanes)
+        {
+            var launcher = SceneBuilding.Object("Launcher", new Vector3(x, laneY, -8f), belt.transform)
+                .Tagged(Tags.bottomFruitLaunchers)
+                .With<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(2f, 1f, 20f); })
+                .With<FruitLauncher>(l =>
+                {
+                    l.forceMin = 112f;
+                    l.forceMax = 128f;
+                    l.rightPoint = spread;
+                    l.cannonThud = new AudioClip("sounds/whoosh");
+                });
+            SceneBuilding.Object("LauncherMark", new Vector3(0f, -1.6f, 86f), launcher.transform)
+                .With<SpriteRenderer>(s => { s.size = new Vector2(5f, 1.2f); s.color = P.Highlight; s.cornerRadius = 0.6f; s.sortingOrder = -18; });
+        }
+    }
+
+    /// <summary>A fruit as the belt makes it: it rides, is fired, tumbles, and breaks when cut.</summary>
+    private static Prefab FruitTemplate(Animal a, bool rotten)
+    {
+        var name = rotten ? RottenName(a.Fruit) : a.Fruit;
+        var tint = rotten ? RottenTint : Color.white;
+        var size = a.Fruit == "watermelon" ? 10f : 8f;
+        var gibs = new Prefab[4];
+        var flashes = new Prefab[4];
+        for (var shape = 0; shape < 4; shape++)
+        {
+            gibs[shape] = PiecesTemplate(name + "_gibs" + shape, a.FruitSprite, tint, size, shape);
+            flashes[shape] = FlashTemplate(name + "_flash" + shape, shape);
+        }
+        var splatters = new Prefab?[] { SplatterTemplate(name + "_splat", rotten ? "splat_green" : a.Splat, rotten) };
+        var burst = BurstTemplate(name + "_burst", rotten ? RottenTint : a.Juice);
+        return new Prefab(name, () =>
+        {
+            var fruit = new GameObject(name) { tag = Tags.BeltFruit, layer = SliceableLayer };
+            fruit.Sprite(a.FruitSprite, size, size, 5, tint);
+            fruit.With<Rigidbody>(r => { r.useGravity = false; r.mass = 1f; })
+                .With<CapsuleCollider>(c => { c.isTrigger = true; c.radius = 2.5f; c.height = 6f; c.direction = 0; })
+                .With<AudioSource>(s => s.playOnAwake = false)
+                .With<BeltFruit>(b => b.speed = BeltSpeed)
+                .With<DestroyFruit>(d =>
+                {
+                    d.inGameScene = true;
+                    d.gibsForVerticalCuts = gibs[0];
+                    d.gibsForHorizontalCuts = gibs[1];
+                    d.gibsFor1DiagonalCuts = gibs[2];
+                    d.gibsForDiagonalCuts = gibs[3];
+                    d.sliceForVerticalCuts = flashes[0];
+                    d.sliceForHorizontalCuts = flashes[1];
+                    d.sliceFor1DiagonalCuts = flashes[2];
+                    d.sliceForDiagonalCuts = flashes[3];
+                    d.fruitSplatterBlueprints = splatters;
+                    d.fruitExplosionParticleSystem = burst;
+                    d.splatSounds = new AudioClip?[] { new("sounds/slice"), new("sounds/splat") };
+                });
+            return fruit;
+        });
+    }
+
+    /// <summary>The direction the two halves fly apart for each cut shape (across the cut line).</summary>
+    private static Vector2 ApartOf(int shape) => shape switch
+    {
+        0 => new Vector2(1f, 0f),
+        1 => new Vector2(0f, 1f),
+        2 => Vector2.Normalize(new Vector2(1f, -1f)),
+        _ => Vector2.Normalize(new Vector2(1f, 1f)),
+    };
+
+    private static Prefab PiecesTemplate(string name, string sprite, Color tint, float size, int shape) => new(name, () =>
+    {
+        var root = new GameObject(name + "Dual") { tag = "Debris" };
+        var apart = ApartOf(shape);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var offset = new Vector3(apart * (side * size * 0.22f), 0f);
+            var half = SceneBuilding.Object("Half", offset, root.transform).Tagged("Debris");
+            half.Sprite(sprite, size * 0.8f, size * 0.8f, 6, tint.WithAlpha(0.95f));
+            half.With<Rigidbody>(r => r.mass = 1f)
+                .With<SphereCollider>(c => { c.isTrigger = true; c.radius = 1f; })
+                .With<ConstantForce>(f => f.force = new Vector3(apart * (side * 60f), 0f))
+                .With<RotateObject>(r => r.rotation = new Vector3(0f, 0f, side * 240f))
+                .With<CollisionDetection>()
+                .With<Destroyer>();
+        }
+        return root;
+    });
+
+    private static Prefab FlashTemplate(string name, int shape) => new(name, () =>
+    {
+        var root = new GameObject(name);
+        var angle = shape switch { 0 => 90f, 1 => 0f, 2 => 45f, _ => -45f };
+        SceneBuilding.Object("Streak", Vector3.Zero, root.transform)
+            .With<SpriteRenderer>(s => { s.size = new Vector2(16f, 0.8f); s.color = Color.white.WithAlpha(0.9f); s.cornerRadius = 0.4f; s.sortingOrder = 8; })
+            .transform.localEulerAngles = new Vector3(0f, 0f, angle);
+        root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 0f);
+        return root;
+    });
+
+    private static Prefab SplatterTemplate(string name, string sprite, bool rotten) => new(name, () =>
+    {
+        var root = new GameObject(name);
+        SceneBuilding.Object("Splat", Vector3.Zero, root.transform).Sprite(sprite, 14f, 14f, -5, Color.white.WithAlpha(rotten ? 0.6f : 0.85f));
+        root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 2.5f);
+        return root;
+    });
+
+    private static Prefab BurstTemplate(string name, Color juice) => new(name, () =>
+    {
+        var root = new GameObject(name);
+        root.With<ParticleSystem>(p =>
+        {
+            p.loop = false;
+            p.duration = 0.1f;
+            p.emissionRate = 0f;
+            p.burstCount = 18;
+            p.startLifetime = 0.6f;
+            p.startSpeedMin = 15f;
+            p.startSpeedMax = 35f;
+            p.gravity = 60f;
+            p.startSize = 1.6f;
+            p.endSizeFactor = 0.3f;
+            p.startColor = juice;
+            p.endColor = juice.WithAlpha(0f);
+            p.sprite = "droplet";
+            p.maxParticles = 24;
+        });
+        root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 0f);
+        return root;
+    });
+
+    // ---- Dojo boundary ---------------------------------------------------------------------------
+
+    private static GameObject Boundary(GameObject camera, GameObject belt, OverlaySet o, HudTexts hud)
+    {
+        var ticks = hud.TimerBox.AddComponent<AudioSource>();
+        ticks.playOnAwake = false;
+        ticks.clip = new AudioClip("sounds/countdown_tick");
+        return SceneBuilding.Object("DojoBoundary", new Vector3(0f, -64f, 0f))
+            .With<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(400f, 6f, 200f); })
+            .With<DojoBoundaryController>(d =>
+            {
+                d.timeTextObject = hud.Timer;
+                d.anim = hud.TimerBox.GetComponent<Animator>();
+                d.tittleAudio = ticks;
+                d.bonustime = o.BonusBanner;
+                d.Gameover = o.EndPanel;
+                d.belt = belt;
+                d.mainAudioSource = camera;
+            });
+    }
+
+    // ---- Animals ---------------------------------------------------------------------------------
+
+    private const float AnimalX = -79f;
+    private const float BarLength = 15f;
+
+    private static float AnimalY(int i) => 32f - i * 15.5f;
+
+    private static void Roster(GameObject canvas, OverlaySet o, RankCalculator rank, SlicingTexts t)
+    {
+        var displays = new List<GameObject>();
+        var animals = new GameObject[Animals.Length];
+        var root = SceneBuilding.Object("Animals");
+        for (var i = 0; i < Animals.Length; i++)
+        {
+            var a = Animals[i];
+            var y = AnimalY(i);
+            var animal = SceneBuilding.Object(a.Body, new Vector3(-104f, y, 0f), root.transform);
+            var bar = SceneBuilding.Object(a.Bar, new Vector3(8f, 2.5f, 0f), animal.transform);
+            SceneBuilding.Object("Fill", new Vector3(BarLength / 2f, 0f, 0f), bar.transform)
+                .With<SpriteRenderer>(s => { s.size = new Vector2(BarLength, 2.2f); s.color = Color.Hex("66BB6A"); s.cornerRadius = 1.1f; s.sortingOrder = 11; });
+            SceneBuilding.Object("BarBack", new Vector3(8f + BarLength / 2f, 2.5f, 1f), animal.transform)
+                .With<SpriteRenderer>(s => { s.size = new Vector2(BarLength + 0.8f, 3f); s.color = Color.Hex("3E2723").WithAlpha(0.8f); s.cornerRadius = 1.5f; s.sortingOrder = 10; });
+            var body = SceneBuilding.Object("Body", Vector3.Zero, animal.transform).Sprite(a.Sprite, 11f, 11f, 12)
+                .With<AnimateAnimals>(m => { m.move = i % 2 == 0; m.y_comp = 1.2f; m.z_comp = 8f; m.speed = 4f; });
+            var shadow = SceneBuilding.Object("Shadow", new Vector3(0f, -5.2f, 1f), animal.transform)
+                .With<SpriteRenderer>(s => { s.size = new Vector2(9f, 1.4f); s.color = new Color(0f, 0f, 0f, 0.35f); s.cornerRadius = 0.7f; s.sortingOrder = 9; });
+            SceneBuilding.Object("WantIcon", new Vector3(8f + BarLength + 3f, 2.5f, 0f), animal.transform)
+                .Sprite(a.FruitSprite, 4f, 4f, 12);
+            var display = SceneBuilding.Object(a.Bar + "Fruits", new Vector3(12f, -2.5f, 0f), animal.transform).Active(false);
+            for (var piece = 0; piece < 4; piece++)
+                SceneBuilding.Object("Piece" + piece, new Vector3(piece * 3.2f, 0f, 0f), display.transform)
+                    .Sprite(a.FruitSprite, 2.8f, 2.8f, 12).Active(false);
+            displays.Add(display);
+            var sparkle = animal.AddComponent<ParticleSystem>();
+            sparkle.playOnAwake = false;
+            sparkle.loop = false;
+            sparkle.burstCount = 20;
+            sparkle.sprite = "sparkles";
+            sparkle.startSize = 2f;
+            sparkle.startSpeedMin = 6f;
+            sparkle.startSpeedMax = 14f;
+            var arrival = SceneBuilding.Object("ArrivalSound", Vector3.Zero, animal.transform).Active(false)
+                .With<AudioSource>(s => s.clip = new AudioClip("sounds/coin"));
+            var revive = ReviveButton(canvas, a, i, t);
+            bar.With<AnimalHealth>(h =>
+            {
+                h.decreasehealth = 0.03f;
+                h.increasehealth = 0.1f;
+                h.allocatedfruit = CopyName(a.Fruit);
+                h.rottenfruit = CopyName(RottenName(a.Fruit));
+                h.audioclip = arrival;
+                h.Siblings = new[] { body, shadow };
+                h.reviveButton = revive.gameObject;
+                h.rankCalculator = rank;
+                h.pauseMenu = o.PauseMenu;
+                h.particleSystem = sparkle;
+                h.enabled = false;
+            });
+            revive.onClick.AddListener(() => bar.GetComponent<AnimalHealth>()!.ReviveAnimal());
+            animal.With<MoveObject>(m => { m.x_pos = AnimalX; m.y_pos = y; m.time = 1.5f; });
+            animal.SetActive(i == 0);
+            animals[i] = animal;
+        }
+        SceneBuilding.Object("AnimalStock").With<AnimalStock>(s => s.animals = animals);
+        SceneBuilding.Object("PlacedFruits").With<PlacedFruits>(p =>
+        {
+            p.fruits = displays.ToArray();
+            p.scoreshower = o.ScoreShower;
+        });
+    }
+
+    private static Button ReviveButton(GameObject canvas, Animal a, int i, SlicingTexts t)
+    {
+        var centreY = (50f - AnimalY(i)) * Ppu + 18f;
+        var button = Kit.BigButton(canvas, "Revive" + a.Body, t.Revive, 0, 0, 150, 46, P.Secondary, P.SecondaryText, Theme.SmallSize);
+        button.gameObject.PlaceCentre(150, centreY, 150, 46).Active(false)
+            .With<ScaleUIElement>(s => { s.x_pos = 1f; s.y_pos = 1f; s.z_pos = 1f; s.time = 0.4f; s.easetype = EaseType.easeOutBack; })
+            .With<AudioSource>(s => s.clip = new AudioClip("sounds/miss"));
+        return button;
+    }
+
+    // ---- Slicers ---------------------------------------------------------------------------------
+
+    private static readonly (string Blade, Color Colour)[] Blades =
+    {
+        ("Blue", Color.Hex("40C4FF")), ("Green", Color.Hex("69F0AE")), ("LightBlue", Color.Hex("B3E5FC")),
+        ("Red", Color.Hex("FF5252")), ("Yellow", Color.Hex("FFFF00")),
+    };
+
+    private static void Slicers()
+    {
+        var manager = SceneBuilding.Object("TouchSlicerManager");
+        SceneBuilding.Object("Slicers", Vector3.Zero, manager.transform);
+        manager.With<TouchSlicerManager>(m =>
+        {
+            m.emulateTouchesWithMouse = false;
+            m.FruitSlicerBlueprint = Blades.Select(b => (Prefab?)BladeTemplate(b.Blade, b.Colour)).ToArray();
+        });
+        SceneBuilding.Object("ChangeMaterials").With<ChangeMaterials>();
+    }
+
+    private static Prefab BladeTemplate(string blade, Color colour) => new("FruitSlicer" + blade, () =>
+    {
+        var slicer = new GameObject("FruitSlicer" + blade);
+        slicer.With<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; })
+            .With<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(4f, 4f, 400f); b.enabled = false; })
+            .With<TrailRenderer>(tr =>
+            {
+                tr.time = 0.18f;
+                tr.startWidth = 2.2f;
+                tr.endWidth = 0f;
+                tr.startColor = colour;
+                tr.endColor = colour.WithAlpha(0f);
+                tr.emitting = false;
+            })
+            .With<FruitSlicer>(f => { f.sliceableObjects = 0; f.maxQueueSize = 6; })
+            .With<TrailRendererHelper>();
+        return slicer;
+    });
+
+    // ---- Menus -----------------------------------------------------------------------------------
+
+    private static void StartMenu(GameObject canvas, OverlaySet o, GameObject boundary, GameObject belt, GoHome home, SlicingTexts t)
+    {
+        var start = SceneBuilding.Object("GameStartScript").With<GameStartScript>(s =>
+        {
+            s.anim = o.Go;
+            s.sixtySec = o.SixtySec;
+            s.touch = o.Touch;
+            s.countdownTrigger = boundary;
+            s.FruitBelt = belt;
+        }).GetComponent<GameStartScript>()!;
+        var menu = Kit.Panel(canvas, "StartMenu", 330, 150, 620, 440, P);
+        start.mainMenu = menu;
+        Kit.Label(menu, "Title", t.Title, 30, 24, 560, 80, Theme.TitleSize, P.PanelText, bold: true);
+        Kit.Label(menu, "Rule", t.Rule, 40, 110, 540, 130, Theme.BodySize, P.PanelText.WithAlpha(0.85f));
+        var pairs = menu.Widget("Pairs").Place(60, 240, 500, 70);
+        for (var i = 0; i < Animals.Length; i++)
+        {
+            pairs.Widget("Pair" + i).Place(i * 100, 0, 48, 48).Image(Color.white, Sprite.Named(Animals[i].Sprite));
+            pairs.Widget("PairFruit" + i).Place(i * 100 + 44, 20, 36, 36).Image(Color.white, Sprite.Named(Animals[i].FruitSprite));
+        }
+        Kit.BigButton(menu, "Start", t.Start, 170, 330, 280, 84, P.Primary, P.PrimaryText, Theme.HeadingSize).onClick.AddListener(start.startGame);
+        Kit.IconButton(canvas, "Home", "home", 1190, 14, 72, P.Secondary).onClick.AddListener(home.goHome);
+    }
+
+    private static void EndPanel(GameObject end, DojoBoundaryController boundary, GoHome home, SlicingTexts t)
+    {
+        Kit.Label(end, "GameOverTitle", t.GameOver, 20, 30, 460, 80, Theme.TitleSize, P.PanelText, bold: true);
+        Kit.Label(end, "GameOverHint", t.FinalScoreHint, 30, 120, 440, 90, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
+        var again = Kit.BigButton(end, "Again", t.PlayAgain, 60, 230, 380, 80, P.Primary, P.PrimaryText);
+        again.onClick.AddListener(boundary.Restart);
+        boundary.RestartButton = again.gameObject;
+        Kit.BigButton(end, "EndHome", t.Home, 60, 320, 380, 60, P.Secondary, P.SecondaryText, Theme.SmallSize).onClick.AddListener(home.goHome);
+    }
+
+    /// <summary>Wires the revive-refused panel: its message and a button that resumes play.</summary>
+    private static void PauseMenu(GameObject pause, SlicingTexts t)
+    {
+        Kit.Label(pause, "NeedFruit", t.NeedFruit, 30, 40, 440, 120, Theme.BodySize, P.PanelText, bold: true);
+        Kit.BigButton(pause, "Continue", t.Continue, 100, 190, 300, 76, P.Primary, P.PrimaryText).onClick.AddListener(() =>
+        {
+            pause.SetActive(false);
+            Time.timeScale = 1f;
+        });
+    }
+
+    /// <summary>The scene's texts in one language (Arabic shaped for display).</summary>
+    private sealed class SlicingTexts
+    {
+        public SlicingTexts(bool arabic)
+        {
+            string S(string en, string ar) => arabic ? ArabicShaper.Shape(ar) : en;
+            Title = S("Feed the Animals", "أطعم الحيوانات");
+            Rule = S("Swipe to slice the fruit each animal wants. Keep their bars full and avoid rotten fruit!",
+                "اسحب لتقطع الفاكهة التي يحبها كل حيوان. املأ أشرطتهم وتجنب الفاكهة الفاسدة!");
+            Start = S("Start", "ابدأ");
+            Score = S("Score", "النتيجة");
+            Best = S("Best", "الأفضل");
+            SixtySeconds = S("60 seconds", "٦٠ ثانية");
+            Go = S("GO!", "انطلق!");
+            SwipeHint = S("Swipe across the fruit!", "اسحب عبر الفاكهة!");
+            BonusTime = S("Bonus time!", "وقت إضافي!");
+            Combo = S("Combo!", "كومبو!");
+            BigCombo = S("Super combo!", "كومبو رائع!");
+            Revive = S("Revive 100", "إحياء ١٠٠");
+            GameOver = S("Game over", "انتهت اللعبة");
+            FinalScoreHint = S("Your score is shown at the top.", "نتيجتك في الأعلى.");
+            PlayAgain = S("Play again", "العب مجدداً");
+            Home = S("Home", "الرئيسية");
+            NeedFruit = S("200 fruit needed to revive", "تحتاج ٢٠٠ فاكهة للإحياء");
+            Continue = S("Continue", "متابعة");
+        }
+
+        public string Title { get; }
+        public string Rule { get; }
+        public string Start { get; }
+        public string Score { get; }
+        public string Best { get; }
+        public string SixtySeconds { get; }
+        public string Go { get; }
+        public string SwipeHint { get; }
+        public string BonusTime { get; }
+        public string Combo { get; }
+        public string BigCombo { get; }
+        public string Revive { get; }
+        public string GameOver { get; }
+        public string FinalScoreHint { get; }
+        public string PlayAgain { get; }
+        public string Home { get; }
+        public string NeedFruit { get; }
+        public string Continue { get; }
+    }
+}
