@@ -26,7 +26,7 @@ public sealed class CallCommand : ScriptCommand
             ?? throw new ScriptException($"call: there is no object named '{_object}'.");
         foreach (var component in go.GetComponents<Component>())
         {
-            var method = MethodCall.Find(component.GetType(), _method, BindingFlags.Instance, _argument is not null);
+            var method = MethodCall.Find(component.GetType(), _method, BindingFlags.Instance, _argument);
             if (method is null) continue;
             MethodCall.Invoke(method, component, _argument, $"call {_object} {_method}");
             return true;
@@ -51,7 +51,7 @@ public sealed class CallStaticCommand : ScriptCommand
     public override bool Run(ScriptContext context)
     {
         var type = MethodCall.FindType(_type) ?? throw new ScriptException($"call-static: there is no type named '{_type}'.");
-        var method = MethodCall.Find(type, _method, BindingFlags.Static, _argument is not null)
+        var method = MethodCall.Find(type, _method, BindingFlags.Static, _argument)
             ?? throw new ScriptException($"call-static: {_type} has no public static method {_method} taking {(_argument is null ? "no argument" : "one argument")}.");
         MethodCall.Invoke(method, null, _argument, $"call-static {_type} {_method}");
         return true;
@@ -61,18 +61,27 @@ public sealed class CallStaticCommand : ScriptCommand
 /// <summary>Method lookup and argument conversion shared by the call commands.</summary>
 internal static class MethodCall
 {
-    private static readonly Type[] Convertible = { typeof(string), typeof(int), typeof(float), typeof(double), typeof(bool), typeof(long) };
-
-    public static MethodInfo? Find(Type type, string name, BindingFlags kind, bool withArgument)
+    /// <summary>
+    /// The public method so named taking no argument, or taking one that <paramref name="argument"/>
+    /// converts to (typed overloads before a string one, so "3" picks an int overload).
+    /// </summary>
+    public static MethodInfo? Find(Type type, string name, BindingFlags kind, string? argument)
     {
+        MethodInfo? byString = null;
         foreach (var m in type.GetMethods(BindingFlags.Public | kind))
         {
             if (m.Name != name || m.IsGenericMethodDefinition) continue;
             var ps = m.GetParameters();
-            if (!withArgument && ps.Length == 0) return m;
-            if (withArgument && ps.Length == 1 && (Convertible.Contains(ps[0].ParameterType) || ps[0].ParameterType.IsEnum)) return m;
+            if (argument is null)
+            {
+                if (ps.Length == 0) return m;
+                continue;
+            }
+            if (ps.Length != 1) continue;
+            if (ps[0].ParameterType == typeof(string)) byString ??= m;
+            else if (TryConvert(argument, ps[0].ParameterType) is not null) return m;
         }
-        return null;
+        return byString;
     }
 
     /// <summary>A type by full name, or by short name in the game's assemblies first.</summary>
@@ -111,10 +120,14 @@ internal static class MethodCall
         }
     }
 
-    public static object Convert(string text, Type type, string what)
+    public static object Convert(string text, Type type, string what) =>
+        TryConvert(text, type) ?? throw new ScriptException($"{what}: '{text}' is not a valid {type.Name}.");
+
+    /// <summary>The argument as an int, long, float, double, bool, enum or string; null when it does not convert.</summary>
+    public static object? TryConvert(string text, Type type)
     {
         var inv = CultureInfo.InvariantCulture;
-        object? value = type switch
+        return type switch
         {
             _ when type == typeof(string) => text,
             _ when type == typeof(int) => int.TryParse(text, NumberStyles.Integer, inv, out int i) ? i : null,
@@ -122,9 +135,8 @@ internal static class MethodCall
             _ when type == typeof(float) => float.TryParse(text, NumberStyles.Float, inv, out float f) ? f : null,
             _ when type == typeof(double) => double.TryParse(text, NumberStyles.Float, inv, out double d) ? d : null,
             _ when type == typeof(bool) => bool.TryParse(text, out bool b) ? b : null,
-            _ when type.IsEnum => Enum.TryParse(type, text, ignoreCase: true, out object? e) ? e : null,
+            _ when type.IsEnum => Enum.TryParse(type, text, ignoreCase: true, out object? e) && Enum.IsDefined(type, e!) ? e : null,
             _ => null,
         };
-        return value ?? throw new ScriptException($"{what}: '{text}' is not a valid {type.Name}.");
     }
 }
