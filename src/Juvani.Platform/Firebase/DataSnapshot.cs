@@ -105,7 +105,7 @@ public sealed class DataSnapshot
             JsonValueKind.String => value.GetString(),
             JsonValueKind.True => true,
             JsonValueKind.False => false,
-            JsonValueKind.Number => value.TryGetInt64(out long l) ? l : value.GetDouble(),
+            JsonValueKind.Number => value.TryGetInt64(out long l) ? (object)l : value.GetDouble(),
             _ => null,
         };
     }

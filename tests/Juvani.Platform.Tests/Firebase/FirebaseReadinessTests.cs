@@ -1,0 +1,70 @@
+using Juvani.Platform.Firebase;
+using Juvani.Platform.Settings;
+
+namespace Juvani.Platform.Tests.Firebase;
+
+[Collection(PlatformStaticsCollection.Name)]
+public sealed class FirebaseReadinessTests : FirebaseFixture
+{
+    public FirebaseReadinessTests() : base(configure: false) { }
+
+    [Fact]
+    public async Task RequestsIssuedBeforeConfigurationWaitForIt()
+    {
+        var signIn = Auth.SignInAnonymouslyAsync();
+        await Task.Delay(100);
+        Assert.False(signIn.IsCompleted);
+        Assert.Empty(Service.Requests);
+
+        FirebaseApp.Configure(Identity, Database, FakeService.Key);
+        var user = await signIn;
+        Assert.Same(user, Auth.CurrentUser);
+    }
+
+    [Fact]
+    public async Task TheSettingsRecordIsEnoughOnceItHoldsTheAddresses()
+    {
+        var read = Root.Child("t").GetValueAsync();
+        await Task.Delay(50);
+        GameSettings.Current = GameSettings.Current with { IdentityBaseUrl = Identity, DatabaseUrl = "http://fake.test/db", ApiKey = FakeService.Key };
+
+        Assert.False((await read).Exists);
+        Assert.Equal("http://fake.test/db/t.json", Service.Requests.Single().Url.AbsoluteUri);
+    }
+
+    [Fact]
+    public async Task WithoutConfigurationRequestsFailAfterTheReadyTimeout()
+    {
+        FirebaseApp.ReadyTimeout = TimeSpan.FromMilliseconds(100);
+        var error = await Faulted<FirebaseException>(Auth.SignInWithEmailAndPasswordAsync("a@x.org", "123456"));
+        Assert.Equal("The online services did not become ready in time.", error.Message);
+        Assert.Equal(DependencyStatus.Available, await FirebaseApp.CheckAndFixDependenciesAsync());
+    }
+
+    [Fact]
+    public async Task OfflineRunsReportTheDependencyAndFailAtOnce()
+    {
+        GameSettings.Current = GameSettings.Current with { Backend = "off", IdentityBaseUrl = Identity, DatabaseUrl = Database };
+        Assert.Equal(DependencyStatus.UnavailableDisabled, await FirebaseApp.CheckAndFixDependenciesAsync());
+        var error = await Faulted<FirebaseException>(Root.Child("t").SetValueAsync(1));
+        Assert.Equal("Online services are switched off.", error.Message);
+        Assert.Empty(Service.Requests);
+    }
+
+    [Fact]
+    public async Task MalformedSettingsFailWithAClearMessage()
+    {
+        GameSettings.Current = GameSettings.Current with { IdentityBaseUrl = "fake.test", DatabaseUrl = Database };
+        var error = await Faulted<FirebaseException>(Auth.SignInAnonymouslyAsync());
+        Assert.StartsWith("The online service settings are not valid", error.Message);
+    }
+
+    [Theory]
+    [InlineData("", Database)]
+    [InlineData("ftp://fake.test", Database)]
+    [InlineData(Identity, "db/")]
+    public void ConfigureRefusesAddressesThatAreNotWebAddresses(string identity, string database)
+    {
+        Assert.Throws<ArgumentException>(() => FirebaseApp.Configure(identity, database, FakeService.Key));
+    }
+}
