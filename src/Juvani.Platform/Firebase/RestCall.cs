@@ -11,10 +11,11 @@ namespace Juvani.Platform.Firebase;
 /// </summary>
 internal static class RestCall
 {
+    // Declared before Timeout: static initialisers run in text order.
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
     /// <summary>How long one exchange may take; tests shorten it.</summary>
     public static TimeSpan Timeout { get; set; } = DefaultTimeout;
-
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
     public static async Task<string> SendAsync(HttpMethod method, Uri address, HttpContent? content)
     {
