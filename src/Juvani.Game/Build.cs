@@ -14,8 +14,12 @@ public static class Build
     // One line per scene, so each island's builder is wired in one obvious place.
     private static Action BuilderOf(string scene) => scene switch
     {
+        "CatchTheOrangesMain" => () => Scenes.CatchOrangesScenes.Build(arabic: false),
+        "CatchTheOrangeArabic" => () => Scenes.CatchOrangesScenes.Build(arabic: true),
         "Gameplay" => () => Scenes.SlicingScenes.Build(arabic: false),
         "GameplayArabic" => () => Scenes.SlicingScenes.Build(arabic: true),
+        "FlyingMascotMain" => () => Scenes.FlyingMascotScenes.Build(arabic: false),
+        "FlyingMascotArabic" => () => Scenes.FlyingMascotScenes.Build(arabic: true),
         _ => () => { },
     };
 

@@ -16,9 +16,25 @@ public partial class MenuManager
     public bool unsubscribeAfterUse;
     public int pScore;
 
+    protected override void OnEnable()
+    {
+        var service = FireBaseManager1.Instance;
+        if (!service) return;
+        FireBaseManager1.OnFirebaseGrantUserData += OnUserData;
+        service!.GetUserData(GameIndex);
+    }
+
+    // Runs on the account service's thread: only copy and flag, the frame step does the rest.
+    private void OnUserData(FireBaseManager1.User player)
+    {
+        pScore = player.score;
+        Volatile.Write(ref unsubscribeAfterUse, true);
+    }
+
     private void TakeOnlineBest()
     {
         if (!Volatile.Read(ref unsubscribeAfterUse)) return;
+        FireBaseManager1.OnFirebaseGrantUserData -= OnUserData;
         Prefs.SetInt(PrefKeys.CatchOrangesBest, pScore);
         ShowBest(HighScoreText);
         GameTrace.Value(nameof(MenuManager), "best", pScore);
@@ -27,6 +43,8 @@ public partial class MenuManager
 
     private static void SendBest(int best)
     {
+        if (OnChangedBestScore is null && FireBaseManager1.Instance)
+            OnChangedBestScore += FireBaseManager1.Instance!.UpdateFirebaseDatabase;
         OnChangedBestScore?.Invoke(GameIndex, best);
     }
 }

@@ -1,0 +1,41 @@
+using Juvani.Platform.Audio;
+using Juvani.Platform.Engine;
+
+namespace juvani.mini;
+
+/// <summary>
+/// The island's sound effects, played from what the player sees change: the score rising (a juice),
+/// the clock jumping up (a clock) or down (a bomb), the time-up panel appearing.
+/// </summary>
+public class FlyingSoundCues : Behaviour
+{
+    public AudioSource? juiceSound, clockSound, bombSound, timeUpSound;
+
+    // A jump of the clock bigger than any frame's tick is a clock or a bomb.
+    private const float Jump = 1f;
+    private int lastScore;
+    private float lastTime = -1f;
+    private bool overShown;
+
+    protected override void LateUpdate()
+    {
+        var menu = MenuManager.instance;
+        if (!menu) return;
+        if (menu!.score > lastScore) Play(juiceSound);
+        lastScore = menu.score;
+
+        float time = Timer.TimeLeft;
+        if (lastTime >= 0f && time - lastTime > Jump) Play(clockSound);
+        if (lastTime >= 0f && lastTime - time > Jump) Play(bombSound);
+        lastTime = time;
+
+        bool over = menu.GameOverMenu && menu.GameOverMenu!.activeSelf;
+        if (over && !overShown) Play(timeUpSound);
+        overShown = over;
+    }
+
+    private static void Play(AudioSource? source)
+    {
+        if (source) source!.Play();
+    }
+}

@@ -1,0 +1,183 @@
+using System.Collections;
+using System.Globalization;
+using Juvani.Game.Islands;
+using Juvani.Platform.Animation;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Logging;
+using Juvani.Platform.Prefs;
+using Juvani.Platform.Text;
+using Juvani.Platform.UI;
+
+namespace juvani.mini;
+
+/// <summary>
+/// The Flying Mascot menus: start, score and best score, pause with its 3-2-1 continue, time up and
+/// restart. The online best lives in <c>MenuManager.BestScore.cs</c>.
+/// </summary>
+public partial class MenuManager : Behaviour
+{
+    public static MenuManager? instance;
+
+    static MenuManager() => GameStatics.Register(() =>
+    {
+        instance = null;
+        OnChangedBestScore = null;
+    });
+
+    public int score;
+    public bool timerbool;
+    public Text? ScoreText, YourScore, HighScoreFlyingText, BestScoreMain;
+    public Text? UserNameMain, UserNameEnd;
+    public Text? TimerAnim;
+    public Animator? anim;
+    public Sprite? countdownsprite;
+    public GameObject? pauseButton;
+    public GameObject? pauseaButton;
+    public GameObject? mainMenu, PauseMenu, GameOverMenu, scorepanel, bgmusic, mascot;
+
+    private const float CountdownSeconds = 3f;
+    private const float CountdownTail = 0.25f;
+    private const float LastSeconds = 10f;
+
+    protected override void Awake()
+    {
+        score = 0;
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        timerbool = true;
+        // Names may be Arabic, and the renderer draws text as given.
+        string name = ArabicShaper.Shape(Prefs.GetString(PrefKeys.UserName, PrefKeys.Guest));
+        if (UserNameMain) UserNameMain!.text = name;
+        if (UserNameEnd) UserNameEnd!.text = name;
+    }
+
+    protected override void Update() => TakeOnlineBest();
+
+    /// <summary>The start button: play begins with the intro.</summary>
+    public void TapToStartButtonHandler()
+    {
+        GameManager.instance?.ChangeGameState(GameManager.GameState.PlayngState);
+        ObjectSwitches.Show(pauseaButton, true);
+        ObjectSwitches.Show(mainMenu, false);
+    }
+
+    /// <summary>A juice reached the mascot: one point, and the best score follows every point past it.</summary>
+    public void UpdateScore()
+    {
+        score += 1;
+        ObjectSwitches.Trigger(scorepanel, "CutFruit");
+        SetText(ScoreText, score.ToString(CultureInfo.InvariantCulture));
+        GameTrace.Value("juvani.mini.MenuManager", nameof(score), score);
+        if (Prefs.GetInt(PrefKeys.FlyingMascotBest) < score)
+        {
+            Prefs.SetInt(PrefKeys.FlyingMascotBest, score);
+            SetText(HighScoreFlyingText, score.ToString(CultureInfo.InvariantCulture));
+            GameTrace.Value("juvani.mini.MenuManager", "best", score);
+            SendBest(score);
+        }
+    }
+
+    /// <summary>Pauses by flags: the clock stops, the mascot hides, nothing scrolls or spawns. The time scale is left alone.</summary>
+    public void PauseButtonHandler()
+    {
+        timerbool = false;
+        GameManager.instance?.ChangeGameState(GameManager.GameState.PauseState);
+        ObjectSwitches.SetAudioEnabled(bgmusic, false);
+        SetPlayAnimators(false);
+        if (Timer.TimeLeft <= LastSeconds) SetTicking(false);
+        ObjectSwitches.Show(PauseMenu, true);
+        ObjectSwitches.Show(pauseaButton, false);
+    }
+
+    /// <summary>The continue button: the music resumes and a 3-2-1 countdown leads back into play.</summary>
+    public void PauseMenuContinueButtonHandler()
+    {
+        ObjectSwitches.SetAudioEnabled(bgmusic, true);
+        StartCoroutine(ContinueCountdown());
+    }
+
+    private IEnumerator ContinueCountdown()
+    {
+        ObjectSwitches.Show(PauseMenu, false);
+        SetPauseInteractable(false);
+        SetCountdownPicture();
+        if (anim) anim!.gameObject.SetActive(true);
+        if (anim) anim!.SetBool("GO", true);
+        yield return new WaitForSeconds(CountdownSeconds);
+        if (anim) anim!.SetBool("GO", false);
+        yield return new WaitForSeconds(CountdownTail);
+        if (anim) anim!.gameObject.SetActive(false);
+        SetPauseInteractable(true);
+        SetCountdownPicture();
+        ObjectSwitches.Show(mascot, true);
+        SetPlayAnimators(true);
+        if (Timer.TimeLeft <= LastSeconds) SetTicking(true);
+        timerbool = true;
+        ObjectSwitches.Show(pauseaButton, true);
+        GameManager.instance?.ChangeGameState(GameManager.GameState.PlayngState);
+    }
+
+    /// <summary>The clock reached 0: the game is over. Runs again on every later frame and changes nothing more.</summary>
+    public void TimeUps()
+    {
+        ObjectSwitches.SetAudioEnabled(bgmusic, false);
+        SetPlayAnimators(false);
+        SetTicking(false);
+        SetText(YourScore, " " + score.ToString(CultureInfo.InvariantCulture));
+        ObjectSwitches.Show(GameOverMenu, true);
+        GameManager.instance?.ChangeGameState(GameManager.GameState.GameOverState);
+    }
+
+    /// <summary>The restart button: reloads the scene of the stored language and clears what is left of the game.</summary>
+    public void RestartButtonHandler()
+    {
+        Time.timeScale = 1f;
+        ObjectSwitches.Show(GameOverMenu, false);
+        score = 0;
+        SetText(ScoreText, " 0");
+        GameManager.instance?.ChangeGameState(GameManager.GameState.RestartState);
+        DestroyLeftovers();
+    }
+
+    /// <summary>Removes every juice and clock left in the scene.</summary>
+    public void DestroyLeftovers()
+    {
+        foreach (var tag in new[] { "Oranges", "clock" })
+            foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+                Destroy(go);
+    }
+
+    private void SetPlayAnimators(bool enabled)
+    {
+        foreach (var juice in GameObject.FindGameObjectsWithTag("Oranges"))
+            ObjectSwitches.SetAnimatorEnabled(juice, enabled);
+        ObjectSwitches.SetAnimatorEnabled(mascot, enabled);
+    }
+
+    private void SetTicking(bool enabled)
+    {
+        if (!TimerAnim) return;
+        ObjectSwitches.SetAnimatorEnabled(TimerAnim!.gameObject, enabled);
+        ObjectSwitches.SetAudioEnabled(TimerAnim.gameObject, enabled);
+    }
+
+    private void SetPauseInteractable(bool interactable)
+    {
+        var button = pauseButton ? pauseButton!.GetComponent<Button>() : null;
+        if (button) button!.interactable = interactable;
+    }
+
+    private void SetCountdownPicture()
+    {
+        var image = anim ? anim!.GetComponent<Image>() : null;
+        if (image) image!.sprite = countdownsprite;
+    }
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label) label!.text = text;
+    }
+}

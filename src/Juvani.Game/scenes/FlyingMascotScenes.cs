@@ -1,0 +1,362 @@
+using System.Numerics;
+using Juvani.Game.Islands;
+using Juvani.Platform.Animation;
+using Juvani.Platform.Audio;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Physics;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.UI;
+using Mini = juvani.mini;
+
+namespace Juvani.Game.Scenes;
+
+/// <summary>
+/// "FlyingMascotMain" and "FlyingMascotArabic": the mascot flies up through a sky that scrolls in
+/// layers (background, middle, foreground, juices), laid out in virtual-screen pixels on a canvas.
+/// Each scenery layer is a stack of gap-free screen-size tiles that jump up as they leave the screen.
+/// </summary>
+public static class FlyingMascotScenes
+{
+    private static readonly Palette P = Theme.FlyingMascot;
+    private static readonly Color Sky = Color.Hex("81D4FA");
+    private const float W = Canvas.Width;
+    private const float H = Canvas.Height;
+
+    private static readonly string[] JuiceSprites = { "juice_pack_orange", "juice_pack_apple", "juice_pack_berry", "tropical_drink" };
+
+    /// <summary>Builds the island's scene in one language; the two scenes differ only in their texts.</summary>
+    public static void Build(bool arabic)
+    {
+        var t = new FlyingTexts(arabic);
+        SceneBuilding.Object("Main Camera").Tagged("MainCamera")
+            .With<Camera>(c => c.backgroundColor = Sky).With<Mini.cam>();
+        var sky = SceneBuilding.ScreenCanvas("SkyCanvas", 0);
+        Layer<Mini.RepeatingBG, Mini.ScrollingBG>(sky, "Background", 5, BackgroundTile);
+        Layer<Mini.RepeatinBgFront, Mini.MidForeground>(sky, "Middle", 8, MiddleTile);
+        Layer<Mini.RepeatinBgFront, Mini.ForeGroundScrolling>(sky, "Foreground", 8, ForegroundTile);
+        var juices = sky.Widget("Juices");
+        var groupPoint = juices.Widget("GroupSpawnPoint").PlaceCentre(W / 2, -160, 10, 10).transform;
+        var clockPoints = new[] { 220f, 640f, 1060f }.Select((x, i) => juices.Widget("ClockSpawnPoint" + i).PlaceCentre(x, -100, 10, 10).transform).ToList();
+        sky.Widget("collider").PlaceCentre(W / 2, H + 20, W + 320, 40).Tagged("collider")
+            .With<BoxCollider2D>(c =>
+            {
+                c.isTrigger = true;
+                c.size = new Vector2(W + 320, 40);
+            });
+        var mascot = Mascot(sky);
+
+        var hud = SceneBuilding.ScreenCanvas("HudCanvas", 1);
+        var home = SceneBuilding.Object("GoHome").With<GoHome>().GetComponent<GoHome>()!;
+        var gm = SceneBuilding.Object("GameManager").With<Mini.GameManager>().GetComponent<Mini.GameManager>()!;
+        var mm = SceneBuilding.Object("MenuManager").With<Mini.MenuManager>().GetComponent<Mini.MenuManager>()!;
+        SceneBuilding.Object("Spawner").With<Mini.Spawner>(s =>
+        {
+            s.spawnPoints = new List<Transform> { groupPoint };
+            s.Combinations = Groups();
+        });
+        SceneBuilding.Object("ClockSpawner").With<Mini.ClockSpawner>(s =>
+        {
+            s.spawnPoints = clockPoints;
+            s.clock = ClockTemplate();
+        });
+        gm.mascot = mm.mascot = mascot;
+
+        Hud(hud, gm, mm, t);
+        Intro(hud, gm, t);
+        mm.mainMenu = StartMenu(hud, mm, home, t);
+        mm.PauseMenu = PausePanel(hud, mm, home, t);
+        mm.anim = ContinueCountdown(hud, mm);
+        mm.GameOverMenu = GameOverPanel(hud, mm, home, t);
+        Sounds(mm);
+    }
+
+    private static void Layer<TTile, TScroll>(GameObject canvas, string name, int tiles, Action<GameObject, int> dress)
+        where TTile : Mini.RepeatingTile, new() where TScroll : Mini.ScrollingLayer, new()
+    {
+        var layer = canvas.Widget(name);
+        for (int i = 0; i < tiles; i++)
+        {
+            var tile = layer.Widget(name + "Tile" + i).Place(0, -H * i, W, H)
+                .With<Rigidbody2D>(b => b.bodyType = RigidbodyType2D.Kinematic)
+                .With<BoxCollider2D>(c => c.isTrigger = true)
+                .With<TTile>()
+                .With<TScroll>();
+            if (name == "Foreground") tile.With<Mini.FGRepeating>();
+            dress(tile, i);
+        }
+    }
+
+    private static void BackgroundTile(GameObject tile, int i)
+    {
+        Deco(tile, "Sky", 0, 0, W, H, Sky);
+        var far = Color.white.WithAlpha(0.55f);
+        DecoSprite(tile, "FarCloud1", "cloud", 80 + 170 * i % 500, 90, 150, 90, far);
+        DecoSprite(tile, "FarCloud2", "cloud", 760 + 90 * i % 300, 330, 190, 115, far);
+        DecoSprite(tile, "FarCloud3", "cloud", 360 + 130 * i % 420, 560, 130, 80, far);
+        string sprite = (i % 5) switch { 0 => "sun", 1 => "rainbow", 2 => "balloon", 3 => "bird", _ => "glowing_star" };
+        DecoSprite(tile, "Far", sprite, i % 2 == 0 ? 1040 : 120, 200, 120, 120, Color.white.WithAlpha(0.8f));
+    }
+
+    private static void MiddleTile(GameObject tile, int i)
+    {
+        var streak = Color.white.WithAlpha(0.35f);
+        for (int k = 0; k < 4; k++)
+        {
+            float x = (97 + 331 * (i * 4 + k)) % (W - 40);
+            float y = (53 + 173 * k + 41 * i) % (H - 160);
+            Deco(tile, "Streak" + k, x, y, 8, 120 + 30 * (k % 3), streak, 4);
+        }
+    }
+
+    private static void ForegroundTile(GameObject tile, int i)
+    {
+        bool left = i % 2 == 0;
+        DecoSprite(tile, "NearCloud", "cloud", left ? -90 : W - 230, 120 + 40 * (i % 3), 320, 200, Color.white.WithAlpha(0.92f));
+        if (i % 3 == 1) DecoSprite(tile, "Balloon", "balloon", left ? W - 170 : 60, 420, 110, 140, Color.white);
+        if (i % 4 == 2) DecoSprite(tile, "Bird", "bird", left ? 260 : W - 360, 500, 90, 90, Color.white);
+    }
+
+    private static GameObject Mascot(GameObject canvas)
+    {
+        var mascot = canvas.Widget("Mascot").PlaceCentre(W / 2, 520, 140, 140).Tagged("Basket").Active(false)
+            .Image(Color.white, Sprite.Named("mascot"))
+            .With<Rigidbody2D>(b => b.bodyType = RigidbodyType2D.Kinematic)
+            .With<BoxCollider2D>(c =>
+            {
+                c.isTrigger = true;
+                c.size = new Vector2(110, 120);
+            })
+            .With<AudioSource>(a =>
+            {
+                a.clip = new AudioClip("sounds/whoosh");
+                a.loop = true;
+                a.volume = 0f;
+            });
+        mascot.With<Mini.BasketController>(b => b.basket = mascot.transform);
+        IslandMotions.Wobble(mascot, 6f, 1.6f);
+        return mascot;
+    }
+
+    private static List<Prefab> Groups()
+    {
+        var layouts = new (float X, float Y, bool Bomb)[][]
+        {
+            [(-320, 0, false), (-160, 0, false), (0, 0, false), (160, 0, false), (320, 0, false)],
+            [(-300, 200, false), (-150, 100, false), (0, 0, false), (150, 100, false), (300, 200, false), (0, 230, true)],
+            [(-250, 0, false), (-250, 150, false), (-250, 300, false), (-250, 450, false), (250, 120, true), (250, 300, false), (250, 450, false)],
+            [(-400, 0, false), (-200, 120, false), (0, 0, false), (200, 120, false), (400, 0, false), (-200, -60, true), (200, -60, true)],
+        };
+        return layouts.Select((items, g) => new Prefab("JuiceGroup" + g, () =>
+        {
+            var group = new GameObject("JuiceGroup" + g, ui: true).With<Mini.ScrollingJuices>();
+            ((RectTransform)group.transform).sizeDelta = Vector2.Zero;
+            for (int k = 0; k < items.Length; k++)
+            {
+                var (x, y, bomb) = items[k];
+                if (bomb) Bomb(group, k, x, y);
+                else Juice(group, k, x, y, JuiceSprites[(g + k) % JuiceSprites.Length]);
+            }
+            return group;
+        })).ToList();
+    }
+
+    private static void Juice(GameObject group, int k, float x, float y, string sprite)
+    {
+        var juice = group.Widget("Juice" + k).PlaceCentre(x, -y, 84, 84).Tagged("Oranges")
+            .Image(Color.white, Sprite.Named(sprite))
+            .With<BoxCollider2D>(c =>
+            {
+                c.isTrigger = true;
+                c.size = new Vector2(70, 76);
+            })
+            .With<Mini.OnCollision>();
+        IslandMotions.Wobble(juice, 8f, 1f + 0.1f * (k % 3));
+    }
+
+    private static void Bomb(GameObject group, int k, float x, float y) =>
+        group.Widget("Bomb" + k).PlaceCentre(x, -y, 84, 84).Tagged("Bomb")
+            .Image(Color.white, Sprite.Named("bomb"))
+            .With<BoxCollider2D>(c =>
+            {
+                c.isTrigger = true;
+                c.size = new Vector2(64, 64);
+            })
+            .With<Mini.BombScript>();
+
+    private static Prefab ClockTemplate() => new("Clock", () =>
+    {
+        var clock = new GameObject("Clock", ui: true).Tagged("clock")
+            .Image(Color.white, Sprite.Named("alarm_clock"))
+            .With<BoxCollider2D>(c =>
+            {
+                c.isTrigger = true;
+                c.size = new Vector2(80, 80);
+            })
+            .With<Mini.ClockScript>()
+            .With<Mini.ScrollingJuices>();
+        ((RectTransform)clock.transform).sizeDelta = new Vector2(96, 96);
+        IslandMotions.Beat(clock, 1.15f, 0.8f);
+        return clock;
+    });
+
+    private static void Hud(GameObject hud, Mini.GameManager gm, Mini.MenuManager mm, FlyingTexts t)
+    {
+        mm.ScoreText = Kit.ScoreBox(hud, "ScorePanel", t.Score, "0", 24, 20, 220, P, "juice_pack_orange");
+        mm.scorepanel = mm.ScoreText.transform.parent!.gameObject;
+        IslandMotions.Pulse(mm.scorepanel, "CutFruit");
+        mm.HighScoreFlyingText = Kit.ScoreBox(hud, "BestPanel", t.Best, "0", 256, 20, 220, P, "trophy");
+        mm.HighScoreFlyingText.gameObject.With<Mini.CountingAnimationFlying>();
+
+        var clock = hud.Widget("Clock").Place(540, 16, 200, 92).With<Mini.Timer>();
+        clock.Widget("Face").Fill().Image(P.Primary, cornerRadius: 28f);
+        clock.Widget("Icon").Place(12, 16, 60, 60).Image(Color.white, Sprite.Named("stopwatch"));
+        var label = clock.Widget("TimerAnim").Place(72, 6, 120, 80).Label("01:00", Theme.HeadingSize, Color.white, bold: true);
+        IslandMotions.Beat(label, 1.2f, 1f).enabled = false;
+        label.With<AudioSource>(a =>
+        {
+            a.clip = new AudioClip("sounds/countdown_tick");
+            a.loop = true;
+        });
+        label.GetComponent<AudioSource>()!.enabled = false;
+        mm.TimerAnim = label.GetComponent<Text>();
+        clock.GetComponent<Mini.Timer>()!.text = mm.TimerAnim;
+
+        var pauseHolder = hud.Widget("PauseHolder").Place(1176, 20, 80, 80).Active(false);
+        var pause = Kit.IconButton(pauseHolder, "PauseButton", "pause", 0, 0, 80, P.Secondary);
+        pause.onClick.AddListener(mm.PauseButtonHandler);
+        mm.pauseaButton = pauseHolder;
+        mm.pauseButton = pause.gameObject;
+
+        gm.LeftButton = MoveButton(hud, "LeftButton", "arrow_left", 24, -1f);
+        gm.RightButton = MoveButton(hud, "RightButton", "arrow_right", W - 160, 1f);
+    }
+
+    private static GameObject MoveButton(GameObject parent, string name, string sprite, float x, float value)
+    {
+        var go = parent.Widget(name).Place(x, 560, 136, 136).Image(Color.white.WithAlpha(0.55f), cornerRadius: 68f);
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = go.GetComponent<Image>();
+        go.With<AxisButton>(a => a.axisValue = value);
+        go.Widget(name + "Image").Fill(28, 28, 28, 28).Image(Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
+        return go;
+    }
+
+    private static void Intro(GameObject hud, Mini.GameManager gm, FlyingTexts t)
+    {
+        var banner = hud.Widget("SixtySecondsBanner").Place(290, 230, 700, 140).Active(false);
+        banner.Widget("Shadow").Place(6, 8, 700, 140).Image(Theme.Shadow, cornerRadius: 44f);
+        banner.Widget("Face").Fill().Image(P.Highlight, cornerRadius: 44f);
+        banner.Widget("Icon").Place(30, 20, 100, 100).Image(Color.white, Sprite.Named("stopwatch"));
+        Kit.Label(banner, "Text", t.Sixty, 140, 10, 540, 120, Theme.HeadingSize + 4, P.PanelText, bold: true);
+        gm.sixtySecondsBanner = banner;
+        gm.startCounter = CountdownBadge(hud, "StartCounter", null);
+    }
+
+    private static GameObject CountdownBadge(GameObject hud, string name, Sprite? picture)
+    {
+        var badge = hud.Widget(name).PlaceCentre(W / 2, H / 2, 220, 220).Active(false)
+            .Image(picture is null ? P.Primary : Color.white, picture, picture is null ? 110f : 0f, preserveAspect: false);
+        foreach (var n in new[] { "3", "2", "1" })
+            badge.Widget(n).Fill().Label(n, 120, Color.white, bold: true).GetComponent<Text>()!.shadow = true;
+        IslandMotions.Countdown(badge);
+        return badge;
+    }
+
+    private static Animator ContinueCountdown(GameObject hud, Mini.MenuManager mm)
+    {
+        mm.countdownsprite = Sprite.Named("glowing_star");
+        return CountdownBadge(hud, "ContinueCountdown", mm.countdownsprite).GetComponent<Animator>()!;
+    }
+
+    private static GameObject StartMenu(GameObject hud, Mini.MenuManager mm, GoHome home, FlyingTexts t)
+    {
+        var menu = Kit.Panel(hud, "MainMenu", 320, 80, 640, 560, P);
+        DecoSprite(menu, "Mascot", "mascot", 30, 16, 100, 100, Color.white);
+        DecoSprite(menu, "Balloon", "balloon", 520, 16, 90, 100, Color.white);
+        Kit.Label(menu, "Title", t.Title, 130, 24, 380, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
+        Kit.Label(menu, "Rule", t.Rule, 30, 120, 580, 70, Theme.SmallSize, P.PanelText.WithAlpha(0.8f));
+        mm.UserNameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", 40, 200, 270, P, "guest");
+        mm.BestScoreMain = Kit.ScoreBox(menu, "BestBox", t.Best, "0", 330, 200, 270, P, "trophy");
+        mm.BestScoreMain.gameObject.With<Mini.CountingAnimationFlying>();
+        Kit.BigButton(menu, "StartButton", t.Start, 170, 320, 300, 96, P.Primary, P.PrimaryText, Theme.HeadingSize).onClick
+            .AddListener(mm.TapToStartButtonHandler);
+        Kit.IconButton(menu, "HomeButton", "home", 40, 446, 84, P.Secondary).onClick.AddListener(home.goHome);
+        return menu;
+    }
+
+    private static GameObject PausePanel(GameObject hud, Mini.MenuManager mm, GoHome home, FlyingTexts t)
+    {
+        var pause = hud.Widget("PauseMenu").Active(false);
+        Kit.Dim(pause, "Dim");
+        var panel = Kit.Panel(pause, "Panel", 400, 170, 480, 380, P);
+        Kit.Label(panel, "Title", t.Paused, 0, 30, 480, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        Kit.BigButton(panel, "ContinueButton", t.Continue, 90, 130, 300, 90, P.Primary, P.PrimaryText).onClick
+            .AddListener(mm.PauseMenuContinueButtonHandler);
+        Kit.BigButton(panel, "PauseHomeButton", t.Home, 90, 250, 300, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
+        return pause;
+    }
+
+    private static GameObject GameOverPanel(GameObject hud, Mini.MenuManager mm, GoHome home, FlyingTexts t)
+    {
+        var over = hud.Widget("GameOverMenu").Active(false);
+        Kit.Dim(over, "Dim");
+        var panel = Kit.Panel(over, "Panel", 340, 70, 600, 580, P);
+        DecoSprite(panel, "Clock", "alarm_clock", 250, 18, 100, 100, Color.white);
+        Kit.Label(panel, "Title", t.TimeUp, 0, 118, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
+        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "guest");
+        mm.YourScore = Kit.ScoreBox(panel, "ScoreBox", t.Score, "0", 40, 300, 250, P, "juice_pack_orange");
+        Kit.ScoreBox(panel, "BestBox", t.Best, "0", 310, 300, 250, P, "trophy").gameObject.With<Mini.CountingAnimationFlying>();
+        Kit.BigButton(panel, "RestartButton", t.Restart, 40, 440, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
+        Kit.BigButton(panel, "GameOverHomeButton", t.Home, 360, 440, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
+        return over;
+    }
+
+    private static void Sounds(Mini.MenuManager mm)
+    {
+        mm.bgmusic = SceneBuilding.Object("bgmusic").With<AudioSource>(a =>
+        {
+            a.clip = new AudioClip("music/music_flying");
+            a.loop = true;
+            a.volume = 0.6f;
+        });
+        SceneBuilding.Object("SoundCues").With<Mini.FlyingSoundCues>(c =>
+        {
+            c.juiceSound = Effect("sounds/juice");
+            c.clockSound = Effect("sounds/clock_bonus");
+            c.bombSound = Effect("sounds/bomb");
+            c.timeUpSound = Effect("sounds/time_up");
+        });
+    }
+
+    private static AudioSource Effect(string clip) =>
+        SceneBuilding.Object(clip[(clip.LastIndexOf('/') + 1)..]).With<AudioSource>(a =>
+        {
+            a.clip = new AudioClip(clip);
+            a.playOnAwake = false;
+        }).GetComponent<AudioSource>()!;
+
+    private static void Deco(GameObject parent, string name, float x, float y, float w, float h, Color color, float radius = 0f) =>
+        parent.Widget(name).Place(x, y, w, h).Image(color, cornerRadius: radius).GetComponent<Image>()!.raycastTarget = false;
+
+    private static void DecoSprite(GameObject parent, string name, string sprite, float x, float y, float w, float h, Color tint) =>
+        parent.Widget(name).Place(x, y, w, h).Image(tint, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
+
+    /// <summary>The scene's texts in one language, Arabic already shaped for drawing.</summary>
+    private sealed class FlyingTexts(bool arabic)
+    {
+        private string Say(string english, string arabicText) => Words.Pick(arabic, english, arabicText);
+
+        public string Title => Say("Flying Mascot", "التميمة الطائرة");
+        public string Rule => Say("Left/Right to steer; juice +1, clock +5 s, bomb -5 s", "وجّه يمينا ويسارا: العصير نقطة، الساعة 5 ثوان إضافية، القنبلة تنقص 5 ثوان");
+        public string Player => Say("Player", "اللاعب");
+        public string Best => Say("Best", "أفضل نتيجة");
+        public string Score => Say("Score", "النتيجة");
+        public string Start => Say("Start", "ابدأ");
+        public string Sixty => Say("60 seconds - fly!", "60 ثانية - حلّق!");
+        public string Paused => Say("Paused", "توقف مؤقت");
+        public string Continue => Say("Continue", "متابعة");
+        public string Home => Say("Home", "الرئيسية");
+        public string TimeUp => Say("Time's up!", "انتهى الوقت!");
+        public string Restart => Say("Play again", "العب مجددا");
+    }
+}

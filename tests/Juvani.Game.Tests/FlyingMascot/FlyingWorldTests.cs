@@ -1,0 +1,88 @@
+using System.Numerics;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Input;
+using Mini = juvani.mini;
+
+namespace Juvani.Game.Tests.FlyingMascot;
+
+[Collection("Game")]
+public sealed class FlyingWorldTests
+{
+    [Fact]
+    public void Juice_groups_come_every_five_seconds_in_list_order_and_keep_coming_after_time_up()
+    {
+        using var g = new FlyingGame();
+        var point = g.Game.Get("GroupSpawnPoint").transform;
+        g.Start(waitForIntro: false);
+        g.Game.Seconds(4.95);
+        Assert.Equal(0, point.childCount);
+        var names = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            g.Game.Seconds(5);
+            names.Add(point.GetChild(point.childCount - 1).gameObject.name);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3, 0, 1 }.Select(i => $"JuiceGroup{i}(Clone)"), names);
+
+        Mini.Timer.TimeLeft = 0.01f;
+        g.Game.Frames(2);
+        int before = point.childCount;
+        g.Game.Seconds(10);
+        Assert.Equal(before + 2, point.childCount);
+    }
+
+    [Fact]
+    public void Clocks_come_ten_to_twenty_seconds_of_real_time_apart_and_never_while_paused()
+    {
+        using var g = new FlyingGame();
+        var spawner = g.Game.Get<Mini.ClockSpawner>();
+        g.Start(waitForIntro: false);
+        g.Game.Seconds(9.9);
+        Assert.Equal(0, g.Count("clock"));
+        Assert.True(g.Game.Until(() => g.Count("clock") == 1, 10.2));
+        Assert.InRange(spawner.SpawnTIme, 10f, 20f);
+
+        g.Game.Click("PauseButton");
+        g.Game.Seconds(45);
+        Assert.Equal(1, g.Count("clock"));
+    }
+
+    [Fact]
+    public void The_mascot_is_clamped_before_its_step()
+    {
+        using var g = new FlyingGame();
+        g.Start();
+        var mascot = g.Mascot;
+        float step = 800f / 60f;
+        mascot.position = new Vector3(1265f, mascot.position.Y, 0);
+        g.Game.Host.Feed.Keys.Add(KeyCode.RightArrow);
+        g.Game.Frames(1);
+        Assert.Equal(1265f + step, mascot.position.X, 2);
+        g.Game.Frames(1);
+        Assert.Equal(1265f + step, mascot.position.X, 2);
+        g.Game.Host.Feed.Keys.Clear();
+        g.Game.Frames(1);
+        Assert.Equal(1265f, mascot.position.X, 2);
+        Assert.Equal(0.58f, mascot.gameObject.GetComponent<Juvani.Platform.Audio.AudioSource>()!.volume, 3);
+    }
+
+    [Theory]
+    [InlineData("Background", 5)]
+    [InlineData("Middle", 8)]
+    [InlineData("Foreground", 8)]
+    public void Scenery_tiles_jump_up_as_they_leave_so_each_layer_stays_gap_free(string layer, int tiles)
+    {
+        using var g = new FlyingGame();
+        var all = Enumerable.Range(0, tiles).Select(i => g.Game.Get($"{layer}Tile{i}").transform).ToList();
+        float firstTop = all[0].position.Y + 360f;
+        g.Start();
+        g.Game.Seconds(20);
+
+        var centres = all.Select(t => t.position.Y).OrderBy(y => y).ToList();
+        for (int i = 1; i < centres.Count; i++)
+            Assert.Equal(720f, centres[i] - centres[i - 1], 1);
+        Assert.True(centres[0] + 360f > -40f - 20f, "the lowest tile has not fallen far past the recycling line");
+        Assert.True(centres[0] - 360f <= 0f, "the screen stays covered");
+        Assert.True(firstTop > 0f);
+    }
+}
