@@ -28,7 +28,7 @@ public static class SlicingScenes
     /// <summary>Belt lanes (world y) of the four spawn points, each with its launcher's x.</summary>
     private static readonly (float LaneY, float LauncherX, int Spread)[] Lanes =
     {
-        (-33f, 62f, 2), (-38f, 40f, 3), (-43f, 18f, 4), (-48f, -4f, 1),
+        (-30f, 62f, 2), (-34.5f, 40f, 3), (-39f, 18f, 4), (-43.5f, -4f, 1),
     };
 
     private const float BeltRight = 86f;
@@ -265,10 +265,10 @@ public static class SlicingScenes
         var belt = SceneBuilding.Object("FruitBelt");
         foreach (var (laneY, _, _) in Lanes)
             SceneBuilding.Object("SpawnPoint", new Vector3(BeltRight, laneY, 0f), belt.transform);
-        SceneBuilding.Object("BeltFrame", new Vector3(12f, -40.5f, 80f), belt.transform)
-            .With<SpriteRenderer>(s => { s.size = new Vector2(160f, 21f); s.color = Color.Hex("37474F"); s.cornerRadius = 3f; s.sortingOrder = -20; });
+        SceneBuilding.Object("BeltFrame", new Vector3(12f, -37f, 80f), belt.transform)
+            .With<SpriteRenderer>(s => { s.size = new Vector2(160f, 18f); s.color = Color.Hex("37474F"); s.cornerRadius = 3f; s.sortingOrder = -20; });
         foreach (var (laneY, _, _) in Lanes)
-            SceneBuilding.Object("Lane", new Vector3(12f, laneY - 2.5f, 79f), belt.transform)
+            SceneBuilding.Object("Lane", new Vector3(12f, laneY - 2.25f, 79f), belt.transform)
                 .With<SpriteRenderer>(s => { s.size = new Vector2(158f, 0.4f); s.color = Color.Hex("90A4AE"); s.sortingOrder = -19; });
         var fruits = new List<Prefab?>();
         foreach (var name in BeltOrder) fruits.Add(FruitTemplate(AnimalOf(name), rotten: false));
@@ -298,7 +298,7 @@ public static class SlicingScenes
                     l.rightPoint = spread;
                     l.cannonThud = new AudioClip("sounds/whoosh");
                 });
-            SceneBuilding.Object("LauncherMark", new Vector3(0f, -1.6f, 86f), launcher.transform)
+            SceneBuilding.Object("LauncherMark", new Vector3(0f, -1.5f, 86f), launcher.transform)
                 .With<SpriteRenderer>(s => { s.size = new Vector2(5f, 1.2f); s.color = P.Highlight; s.cornerRadius = 0.6f; s.sortingOrder = -18; });
         }
     }
@@ -442,7 +442,7 @@ public static class SlicingScenes
     private const float AnimalX = -79f;
     private const float BarLength = 15f;
 
-    private static float AnimalY(int i) => 32f - i * 15.5f;
+    private static float AnimalY(int i) => 32f - i * 14f;
 
     private static void Roster(GameObject canvas, OverlaySet o, RankCalculator rank, SlicingTexts t)
     {
@@ -579,7 +579,9 @@ public static class SlicingScenes
             pairs.Widget("Pair" + i).Place(i * 100, 0, 48, 48).Image(Color.white, Sprite.Named(Animals[i].Sprite));
             pairs.Widget("PairFruit" + i).Place(i * 100 + 44, 20, 36, 36).Image(Color.white, Sprite.Named(Animals[i].FruitSprite));
         }
-        Kit.BigButton(menu, "Start", t.Start, 170, 330, 280, 84, P.Primary, P.PrimaryText, Theme.HeadingSize).onClick.AddListener(start.startGame);
+        var play = Kit.BigButton(menu, "Start", t.Start, 170, 330, 280, 84, P.Primary, P.PrimaryText, Theme.HeadingSize);
+        play.onClick.AddListener(start.startGame);
+        play.onClick.AddListener(() => menu.SetActive(false));
         Kit.IconButton(canvas, "Home", "home", 1190, 14, 72, P.Secondary).onClick.AddListener(home.goHome);
     }
 
