@@ -30,7 +30,8 @@ public static class Prefs
     /// <summary>
     /// Loads <c>prefs.json</c> from <paramref name="dataDir"/> (created when missing) and keeps the store
     /// there from now on. A file that cannot be read is moved aside with a timestamp and logged, and the
-    /// store starts empty. A store opened before is closed (written) first.
+    /// store starts empty; if it cannot even be moved aside, the store stays in memory for this run rather than
+    /// overwrite it. A store opened before is closed (written) first.
     /// </summary>
     public static void Open(string dataDir)
     {
@@ -39,8 +40,9 @@ public static class Prefs
         Close();
         Directory.CreateDirectory(dataDir);
         string path = Path.Combine(dataDir, PrefsFile.FileName);
-        _values = PrefsFile.Load(path);
+        _values = PrefsFile.Load(path, out bool writable);
         _dirty = false;
+        if (!writable) return;
         FilePath = path;
         _writer = new PrefsWriter(path);
     }

@@ -22,10 +22,12 @@ internal static class PrefsFile
 
     /// <summary>
     /// Reads the store. A missing file is an empty store; a file that cannot be read or parsed is
-    /// moved aside under a timestamped name, logged, and the store starts empty.
+    /// moved aside under a timestamped name, logged, and the store starts empty. When it cannot even be
+    /// moved aside, <paramref name="writable"/> is false: writing would destroy the only copy.
     /// </summary>
-    public static Dictionary<string, object> Load(string path)
+    public static Dictionary<string, object> Load(string path, out bool writable)
     {
+        writable = true;
         if (!File.Exists(path)) return new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
@@ -33,7 +35,7 @@ internal static class PrefsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
-            MoveAside(path, e);
+            writable = MoveAside(path, e);
             return new Dictionary<string, object>(StringComparer.Ordinal);
         }
     }
@@ -93,7 +95,7 @@ internal static class PrefsFile
         File.Move(temp, path, overwrite: true);
     }
 
-    private static void MoveAside(string path, Exception reason)
+    private static bool MoveAside(string path, Exception reason)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         string aside = $"{path}.corrupt-{stamp}";
@@ -101,10 +103,12 @@ internal static class PrefsFile
         {
             File.Move(path, aside, overwrite: false);
             Log.Warning($"The preference file could not be read ({reason.Message}); it was moved to {aside} and preferences start empty.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The preference file could not be read ({reason.Message}) nor moved aside ({e.Message}); preferences start empty.");
+            Log.Warning($"The preference file could not be read ({reason.Message}) nor moved aside ({e.Message}); preferences start empty and are not saved in this run.");
+            return false;
         }
     }
 }
