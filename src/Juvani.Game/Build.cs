@@ -14,6 +14,7 @@ public static class Build
     // One line per scene, so each island's builder is wired in one obvious place.
     private static Action BuilderOf(string scene) => scene switch
     {
+        "Splash" => Scenes.HubScenes.Build,
         "CatchTheOrangesMain" => () => Scenes.CatchOrangesScenes.Build(arabic: false),
         "CatchTheOrangeArabic" => () => Scenes.CatchOrangesScenes.Build(arabic: true),
         "Gameplay" => () => Scenes.SlicingScenes.Build(arabic: false),

@@ -5,7 +5,7 @@ public class DisableEntity : Behaviour
 {
     public float delay = 1.5f;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         CancelInvoke(nameof(Hide));
         Invoke(nameof(Hide), delay);

@@ -40,16 +40,19 @@ public static class Kit
         return go.GetComponent<Text>()!;
     }
 
-    /// <summary>A large rounded button with a label; returns the button so click entries can be added.</summary>
+    /// <summary>
+    /// A large rounded button with a label; returns the button so click entries can be added.
+    /// The shadow is drawn first and the face over it, so the face keeps its true colour.
+    /// </summary>
     public static Button BigButton(GameObject parent, string name, string label, float x, float y, float w, float h, Color face, Color text,
         int size = Theme.BodySize)
     {
         var go = parent.Widget(name).Place(x, y, w, h);
         go.Widget("Shadow").Place(0, 6, w, h).Image(Theme.Shadow, cornerRadius: Theme.ButtonRadius).GetComponent<Image>()!.raycastTarget = false;
-        go.Image(face, cornerRadius: Theme.ButtonRadius);
+        var faceImage = go.Widget("Face").Fill().Image(face, cornerRadius: Theme.ButtonRadius).GetComponent<Image>()!;
         go.Widget("Text").Label(label, size, text, bold: true);
         var button = go.AddComponent<Button>();
-        button.targetGraphic = go.GetComponent<Image>();
+        button.targetGraphic = faceImage;
         return button;
     }
 

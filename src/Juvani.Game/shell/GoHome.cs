@@ -16,5 +16,10 @@ public class GoHome : Behaviour
         SceneManager.LoadScene("Splash");
     }
 
-    public void UpdatePlayerData() => OnChangedBestScore?.Invoke(1, GameVariables.RelaxModeHighestScore);
+    public void UpdatePlayerData()
+    {
+        if (OnChangedBestScore is null && FireBaseManager1.Instance is { } service)
+            OnChangedBestScore += service.UpdateFirebaseDatabase;
+        OnChangedBestScore?.Invoke(1, GameVariables.RelaxModeHighestScore);
+    }
 }

@@ -2,7 +2,8 @@ namespace Juvani.Platform.Logging;
 
 /// <summary>
 /// Writes log lines to a text writer (the host passes <see cref="Console.Error"/>), one line per
-/// message prefixed with its type, followed by the stack trace when there is one.
+/// message prefixed with its type; an exception is followed by its stack trace. Error lines keep to
+/// one line because the game also logs ordinary traces at the error level.
 /// </summary>
 public sealed class TextWriterLogSink : ILogSink
 {
@@ -18,7 +19,7 @@ public sealed class TextWriterLogSink : ILogSink
     public void Write(LogType type, string message, string stackTrace)
     {
         string text = type == LogType.Log ? message : $"[{type}] {message}";
-        if (stackTrace.Length > 0)
+        if (type == LogType.Exception && stackTrace.Length > 0)
             text = text + Environment.NewLine + stackTrace;
         _writer.WriteLine(text);
     }

@@ -1,0 +1,322 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Firebase;
+using Juvani.Platform.Logging;
+using Juvani.Platform.Prefs;
+
+/// <summary>
+/// The game's one connection to the accounts and database backend: e-mail sign-in with account
+/// creation as fallback, guest sign-in, sign-out, player records in every island table, best scores
+/// and table reads. Results leave through three static events raised on the client library's threads;
+/// sign-in results reach the preference store through waiting sequences on the frame thread.
+/// </summary>
+public partial class FireBaseManager1 : Behaviour
+{
+    public delegate void FireBaseAuthAction(bool isSuccessfull, string accountType);
+    public delegate void FirebaseGrantDataAction(User?[] data);
+    public delegate void FirebaseGrantUserDataAction(User data);
+
+    public static FireBaseManager1? Instance;
+    public static event FireBaseAuthAction? OnFireBaseAuth;
+    public static event FirebaseGrantDataAction? OnFirebaseGrantData;
+    public static event FirebaseGrantUserDataAction? OnFirebaseGrantUserData;
+
+    /// <summary>Stands in for a missing e-mail in a record; any valid address serves.</summary>
+    public const string PlaceholderEmail = "player@juvani.invalid";
+
+    public bool loggedIn;
+    public string user = "";
+    public FireBaseSettings fireBaseSettings = new();
+    public FailureText failureText = new();
+    public bool stopWaitLoginUser, stopWaitCreateUser, stopWaitGuest;
+
+    static FireBaseManager1() => GameStatics.Register(() =>
+    {
+        Instance = null;
+        OnFireBaseAuth = null;
+        OnFirebaseGrantData = null;
+        OnFirebaseGrantUserData = null;
+    });
+
+    private static FirebaseAuth Auth => FirebaseAuth.DefaultInstance;
+
+    protected override void Awake()
+    {
+        StartAllUserWaits();
+        if (Instance is null)
+            Instance = this;
+        else
+            Destroy(gameObject);
+        DontDestroyOnLoad(gameObject);
+        loggedIn = false;
+    }
+
+    protected override void Start()
+    {
+        FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(task =>
+        {
+            var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableDisabled;
+            if (status == DependencyStatus.Available)
+                fireBaseSettings.databaseReference = FirebaseDatabase.DefaultInstance.RootReference;
+            else
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not resolve all Firebase dependencies: {0}", status));
+        }, TaskScheduler.Default);
+    }
+
+    public void Login(string email, string UserName, string password)
+    {
+        user = UserName;
+        Auth.SignInWithEmailAndPasswordAsync(email, password).ContinueWith(task =>
+        {
+            if (OnFireBaseAuth is null)
+            {
+                Log.Error("Please Subscribe FireBaseManager1.OnFireBaseAuth in your code to get result of authentication.");
+                return;
+            }
+            if (task.IsCanceled)
+            {
+                Log.Error("Login cancelled");
+                return;
+            }
+            if (task.IsFaulted)
+            {
+                Log.Error("Login is faulted, error: " + Describe(task.Exception));
+                CreateNewUser(email, user, password);
+                return;
+            }
+            fireBaseSettings.currentUser = Auth.CurrentUser;
+            try
+            {
+                if (fireBaseSettings.currentUser is not null) OnFireBaseAuth?.Invoke(true, "Successfully Logged In");
+                else OnFireBaseAuth?.Invoke(false, "User name not found.");
+            }
+            catch (Exception e)
+            {
+                Log.Error("Firebase auth exception: " + e.Message);
+            }
+            Volatile.Write(ref stopWaitLoginUser, true);
+        }, TaskScheduler.Default);
+    }
+
+    public void CreateNewUser(string email, string UserName, string password)
+    {
+        user = UserName;
+        Auth.CreateUserWithEmailAndPasswordAsync(email, password).ContinueWith(task =>
+        {
+            if (OnFireBaseAuth is null)
+            {
+                Log.Error("Please Subscribe Firebase.Instance.CreateNewUser in your code to get result of authentication.");
+                return;
+            }
+            if (task.IsCanceled)
+            {
+                Log.Error("Create User Cancelled");
+                return;
+            }
+            if (task.IsFaulted)
+                Log.Error("Exception: " + Describe(task.Exception));
+            fireBaseSettings.currentUser = Auth.CurrentUser;
+            if (fireBaseSettings.currentUser is not null)
+            {
+                string mail = string.IsNullOrEmpty(email) ? PlaceholderEmail : email;
+                if (string.IsNullOrEmpty(user)) user = "someone";
+                WriteNewUser(new User(mail, 0, user));
+            }
+            Volatile.Write(ref stopWaitCreateUser, true);
+            if (fireBaseSettings.currentUser is not null) OnFireBaseAuth?.Invoke(true, "Successfully created new user");
+            else OnFireBaseAuth?.Invoke(false, "User name already exits.");
+        }, TaskScheduler.Default);
+    }
+
+    public void Guest(string email, string UserName, string password)
+    {
+        Auth.SignInAnonymouslyAsync().ContinueWith(task =>
+        {
+            if (OnFireBaseAuth is null)
+            {
+                Log.Error("Please Subscribe Firebase.Instance.Guest in your code to get result of authentication.");
+                return;
+            }
+            loggedIn = true;
+            if (Auth.CurrentUser is not null) OnFireBaseAuth?.Invoke(true, "Successfully logged in as Guest");
+            else OnFireBaseAuth?.Invoke(false, "Guest accounts not availible right now.");
+            Volatile.Write(ref stopWaitGuest, true);
+        }, TaskScheduler.Default);
+    }
+
+    public void SignOut()
+    {
+        Log.Info("After Home SignOut");
+        Auth.SignOut();
+        fireBaseSettings.currentUser = null;
+    }
+
+    public void UpdateFirebaseDatabase(int gameIndex, int score)
+    {
+        var account = fireBaseSettings.currentUser;
+        if (account is null)
+        {
+            Log.Error("No user logged in. Cannot save data in UpdateFirebaseDatabase");
+            return;
+        }
+        if (TableReference(gameIndex) is not { } table) return;
+        _ = table.Child(account.UserId).Child(fireBaseSettings.sortBy).SetValueAsync(score);
+        Log.Info("<color=red>Data saved Successfully</color>");
+    }
+
+    public void WriteNewUser(User newUser)
+    {
+        var account = fireBaseSettings.currentUser;
+        if (account is null)
+        {
+            Log.Error("No user logged in. Cannot save data in FirebaseManager.UpdateFirebaseDatabase");
+            return;
+        }
+        var root = fireBaseSettings.databaseReference;
+        if (root is null)
+        {
+            Log.Warning("The database is not ready yet; the new player's records were not written.");
+            return;
+        }
+        string json = RecordJson(newUser);
+        foreach (var table in fireBaseSettings.tableName)
+            _ = root.Child(table).Child(account.UserId).SetRawJsonValueAsync(json);
+        Log.Info("New user created");
+    }
+
+    public void GetDataFromFirebase(int gameIndex)
+    {
+        if (TableReference(gameIndex) is not { } table) return;
+        table.OrderByChild(fireBaseSettings.sortBy).GetValueAsync().ContinueWith(task =>
+        {
+            if (task.IsFaulted)
+            {
+                Log.Error("Failed to fetch data from firebase realtime database.");
+                return;
+            }
+            if (!task.IsCompletedSuccessfully) return;
+            if (LeaderboardRows.FromSnapshot(task.Result, PlaceholderEmail) is not { } users) return;
+            if (OnFirebaseGrantData is null)
+            {
+                Log.Error("Please subscribe FirebaseManager.OnFirebaseGrantData to reterive data from firebase.");
+                return;
+            }
+            OnFirebaseGrantData.Invoke(users);
+        }, TaskScheduler.Default);
+    }
+
+    public void GetUserData(int gameIndex)
+    {
+        var account = fireBaseSettings.currentUser;
+        if (account is null)
+        {
+            Log.Error("No user logged in. Cannot get data from Firebase");
+            return;
+        }
+        if (TableReference(gameIndex) is not { } table) return;
+        table.Child(account.UserId).GetValueAsync().ContinueWith(task =>
+        {
+            if (task.IsFaulted)
+            {
+                Log.Error("Failed to fetch data from firebase realtime database.");
+                return;
+            }
+            if (!task.IsCompletedSuccessfully) return;
+            var snapshot = task.Result;
+            if (!snapshot.HasChild("name") || !snapshot.HasChild(fireBaseSettings.sortBy)) return;
+            if (!int.TryParse(snapshot.Child(fireBaseSettings.sortBy).ValueText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int score))
+                return;
+            if (OnFirebaseGrantUserData is null)
+            {
+                Log.Error("Please subscribe FirebaseManager1.OnFirebaseGrantUserData to reterive data from firebase.");
+                return;
+            }
+            OnFirebaseGrantUserData.Invoke(new User(snapshot.Child("name").ValueText(), score, ""));
+        }, TaskScheduler.Default);
+    }
+
+    public void OnFireBaseAuthRapper(bool isSuccessful, string fireBaseAccountType)
+    {
+        if (OnFireBaseAuth is null)
+            Log.Error("Please Subscribe Firebase.Instance.OnFireBaseAuth having parameters a bool (isSuccessful) and string (fierbase account type) in your code to get result of authentication.");
+        else
+            OnFireBaseAuth.Invoke(isSuccessful, fireBaseAccountType);
+    }
+
+    public void OnFirebaseGrantDataRapper(User?[] data)
+    {
+        if (OnFirebaseGrantData is null)
+            Log.Error("Please subscribe FirebaseManager.OnFirebaseGrantData having parameter FireBaseManager1.User[] to reterive data from firebase.");
+        else
+            OnFirebaseGrantData.Invoke(data);
+    }
+
+    public void OnFirebaseGrantUserDataRapper(User data)
+    {
+        if (OnFirebaseGrantUserData is null)
+            Log.Error("Please subscribe FirebaseManager.OnFirebaseGrantUserData having parameter FireBaseManager1.User to reterive data from firebase.");
+        else
+            OnFirebaseGrantUserData.Invoke(data);
+    }
+
+    public void StartAllUserWaits()
+    {
+        stopWaitLoginUser = stopWaitCreateUser = stopWaitGuest = false;
+        StopAllCoroutines();
+        StartCoroutine(WaitFor(() => Volatile.Read(ref stopWaitLoginUser), () =>
+        {
+            Prefs.SetString(PrefKeys.LogIn, "true");
+            Prefs.SetString(PrefKeys.UserName, user);
+            loggedIn = true;
+        }));
+        StartCoroutine(WaitFor(() => Volatile.Read(ref stopWaitCreateUser), () =>
+        {
+            Prefs.SetString(PrefKeys.UserName, user);
+            Prefs.SetString(PrefKeys.LogIn, "true");
+        }));
+        StartCoroutine(WaitFor(() => Volatile.Read(ref stopWaitGuest), () => Prefs.SetString(PrefKeys.UserName, PrefKeys.Guest)));
+    }
+
+    private static IEnumerator WaitFor(Func<bool> flag, Action then)
+    {
+        while (!flag())
+            yield return null;
+        then();
+    }
+
+    /// <summary>The island's table, or null (logged) when the database is not ready or the island number is unknown.</summary>
+    private DatabaseReference? TableReference(int gameIndex)
+    {
+        var root = fireBaseSettings.databaseReference;
+        if (root is null)
+        {
+            Log.Warning("The database is not ready yet.");
+            return null;
+        }
+        if (gameIndex < 0 || gameIndex >= fireBaseSettings.tableName.Length)
+        {
+            Log.Error("Unknown island number " + gameIndex.ToString(CultureInfo.InvariantCulture));
+            return null;
+        }
+        return root.Child(fireBaseSettings.tableName[gameIndex]);
+    }
+
+    /// <summary>The record as one compact JSON object with "name", "score", "userName" in this order.</summary>
+    public static string RecordJson(User record)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("name", record.name);
+            w.WriteNumber("score", record.score);
+            w.WriteString("userName", record.userName);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static string Describe(AggregateException? e) => e?.InnerException?.Message ?? e?.Message ?? "unknown failure";
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.UI;
+using static Juvani.Platform.UI.SceneBuilding;
+
+namespace Juvani.Game.Scenes;
+
+/// <summary>
+/// The hub "Splash": title with language choice and Play, the island selection in English and in
+/// Arabic, the transition and loading overlays. The sign-in forms are added by <see cref="SignInScreens"/>.
+/// </summary>
+public static class HubScenes
+{
+    private static readonly Palette P = Theme.Hub;
+
+    private static readonly (string Sprite, string English, string Arabic, Color Face)[] Islands =
+    {
+        ("island_catch", "Catch the Oranges", "التقط البرتقال", Theme.CatchOranges.Primary),
+        ("island_slice", "Fruit Slice", "تقطيع الفواكه", Theme.Slicing.Primary),
+        ("island_flying", "Flying Mascot", "التميمة الطائرة", Theme.FlyingMascot.Primary),
+        ("island_feed", "Feed the Mascot", "أطعم التميمة", Theme.FeedMascot.Primary),
+    };
+
+    public static void Build()
+    {
+        new GameObject("LevelManager").AddComponent<LevelManager>();
+        Object("GameManager").With<JuvaniMiniGameManager>(m => m.SceneName = "Splash").With<External>();
+
+        var canvas = ScreenCanvas("HubCanvas");
+        Kit.Backdrop(canvas, P);
+        Scenery(canvas);
+
+        var overlays = ScreenCanvas("OverlayCanvas", sortingOrder: 10);
+        var loading = LoadingOverlay(overlays);
+
+        var title = canvas.Widget("TitleScreen");
+        var selection = SelectionScreen(canvas, "selection", arabic: false, title);
+        var arabicSelection = SelectionScreen(canvas, "ArabicSelectionScreen", arabic: true, title);
+        TitleScreen(title, selection, arabicSelection, loading);
+    }
+
+    private static void Scenery(GameObject canvas)
+    {
+        var sea = canvas.Widget("Sea").Place(0, 560, Canvas.Width, 160).Image(Color.Hex("29B6F6"));
+        sea.GetComponent<Image>()!.raycastTarget = false;
+        sea.Widget("Foam").Place(0, 0, Canvas.Width, 14).Image(Color.Hex("E1F5FE")).GetComponent<Image>()!.raycastTarget = false;
+        Decor(canvas, "Cloud1", "cloud", 90, 40, 170);
+        Decor(canvas, "Cloud2", "cloud", 1010, 70, 140);
+        Decor(canvas, "Cloud3", "cloud", 620, 18, 110);
+        Decor(canvas, "Palm", "palm_tree", 1080, 430, 190);
+    }
+
+    private static void Decor(GameObject parent, string name, string sprite, float x, float y, float size) =>
+        parent.Widget(name).Place(x, y, size, size).Image(Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
+
+    private static GameObject LoadingOverlay(GameObject overlays)
+    {
+        GameObject? screen = null;
+        var holder = overlays.Widget("LoadingHolder").With<loadingScreen>(l => { });
+        screen = holder.Widget("LoadingScreen").Image(new Color(0.05f, 0.1f, 0.25f, 0.85f));
+        Decor(screen, "Hourglass", "hourglass_flowing", 590, 250, 100);
+        Kit.Label(screen, "LoadingText", "Loading...", 440, 370, 400, 60, Theme.HeadingSize, Color.white, bold: true);
+        holder.GetComponent<loadingScreen>()!.loadingscreen = screen;
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static void TitleScreen(GameObject title, GameObject selection, GameObject arabicSelection, GameObject loading)
+    {
+        var splash = title.AddComponent<JuvaniSplashScreen>();
+        title.Widget("Mascot").Place(110, 170, 300, 300).Image(Color.white, Sprite.Named("mascot")).GetComponent<Image>()!.raycastTarget = false;
+
+        var eng = title.Widget("EnglishLogo").Place(380, 70, 720, 200);
+        Kit.Label(eng, "Title", "Juvani Islands", 0, 0, 720, 120, 92, P.PanelText, bold: true).shadow = true;
+        Kit.Label(eng, "Subtitle", "Four juicy mini-games", 0, 120, 720, 60, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
+        var arb = title.Widget("ArabicLogo").Place(380, 70, 720, 200);
+        Kit.Label(arb, "Title", Words.Arabic("جزر جوفاني"), 0, 0, 720, 120, 92, P.PanelText, bold: true).shadow = true;
+        Kit.Label(arb, "Subtitle", Words.Arabic("أربع ألعاب مليئة بالعصير"), 0, 120, 720, 60, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
+        arb.SetActive(false);
+        splash.engLogo = eng;
+        splash.arbLogo = arb;
+
+        var play = Kit.BigButton(title, "PlayButton", "Play  |  " + Words.Arabic("العب"), 560, 300, 380, 100, P.Primary, P.PrimaryText, Theme.HeadingSize);
+        var english = Kit.BigButton(title, "EnglishButton", "English", 560, 430, 180, 64, P.Secondary, P.SecondaryText);
+        english.onClick.AddPersistent(splash, nameof(JuvaniSplashScreen.SetLanguage), 0);
+        var arabic = Kit.BigButton(title, "ArabicButton", Words.Arabic("العربية"), 760, 430, 180, 64, P.Secondary, P.SecondaryText);
+        arabic.onClick.AddPersistent(splash, nameof(JuvaniSplashScreen.SetLanguage), 1);
+        Kit.IconButton(title, "QuitButton", "cross_mark", 1190, 20, 70, P.Panel).onClick.AddListener(Juvani.Platform.Device.Device.Quit);
+
+        SignInScreens.Build(title, play, english.gameObject, arabic.gameObject, selection, arabicSelection, loading);
+    }
+
+    private static GameObject SelectionScreen(GameObject canvas, string name, bool arabic, GameObject title)
+    {
+        var screen = canvas.Widget(name);
+        // The selection covers the title screen, which stays active behind it.
+        Kit.Backdrop(screen, P);
+        Scenery(screen);
+        var component = screen.AddComponent<SelectionScreen>();
+        component.mainMenuScreen = title;
+        component.anim = SelectionAnimation.Attach(screen, Islands.Length);
+
+        Kit.Label(screen, "Heading", Words.Pick(arabic, "Choose an island", "اختر جزيرة"), 340, 36, 600, 80, Theme.TitleSize, P.PanelText, bold: true)
+            .shadow = true;
+
+        var nameBox = screen.Widget("PlayerBox").Place(24, 24, 290, 70).Image(P.Panel, cornerRadius: 35);
+        Decor(nameBox, "Avatar", "mascot", 8, 7, 56);
+        var userName = Kit.Label(nameBox, "UserNameMain", "", 72, 5, 210, 60, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
+        var guestImage = nameBox.Widget("GuestImage").Place(72, 8, 200, 54);
+        Decor(guestImage, "Silhouette", "guest", 0, 0, 54);
+        Kit.Label(guestImage, "Caption", Words.Arabic("ضيف"), 60, 0, 140, 54, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
+        guestImage.SetActive(false);
+
+        component.lines = new GameObject?[Islands.Length];
+        for (int i = 0; i < Islands.Length; i++)
+        {
+            var (sprite, english, arabicName, face) = Islands[i];
+            // Arabic reads right to left, so the first island sits at the right.
+            int slot = arabic ? Islands.Length - 1 - i : i;
+            float x = 70 + slot * 290;
+            var line = screen.Widget("Line" + (i + 1)).Place(x - 10, 170, 280, 380).Image(P.Highlight, cornerRadius: Theme.PanelRadius + 8);
+            line.SetActive(false);
+            component.lines[i] = line;
+
+            var card = screen.Widget("Island" + (i + 1)).Place(x, 180, 260, 360);
+            card.Widget("Shadow").Place(6, 10, 260, 360).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!.raycastTarget = false;
+            var cardFace = card.Widget("Face").Fill().Image(P.Panel, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!;
+            card.Widget("Band").Place(0, 250, 260, 110).Image(face, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!.raycastTarget = false;
+            Decor(card, "Picture", sprite, 30, 24, 200);
+            Kit.Label(card, "Name", Words.Pick(arabic, english, arabicName), 10, 262, 240, 86, Theme.BodySize, Color.white, bold: true);
+            var button = card.AddComponent<Button>();
+            button.targetGraphic = cardFace;
+            button.onClick.AddPersistent(component, nameof(global::SelectionScreen.IslandClicked), i + 1);
+        }
+
+        var back = Kit.BigButton(screen, "BackButton", Words.Pick(arabic, "Back", "رجوع"), 40, 600, 200, 72, P.Secondary, P.SecondaryText);
+        back.onClick.AddPersistent(component, nameof(global::SelectionScreen.MainMenu));
+        Kit.BigButton(screen, "SignOutButton", Words.Pick(arabic, "Sign out", "تسجيل الخروج"), 1010, 600, 230, 72, P.Primary, P.PrimaryText);
+
+        var transition = screen.Widget("SelectionTransitionScreen").Image(new Color(1f, 1f, 1f, 0.35f));
+        var ready = transition.Widget("Ready").Place(390, 560, 500, 120).Image(P.Panel, cornerRadius: Theme.PanelRadius);
+        Kit.Label(ready, "Caption", Words.Pick(arabic, "Get ready,", "استعد"), 20, 10, 460, 50, Theme.BodySize, P.PanelText);
+        var userNameEnd = Kit.Label(ready, "UserNameEnd", "", 20, 56, 460, 54, Theme.HeadingSize, P.Primary, bold: true);
+        transition.SetActive(false);
+        component.SelectionTransitionScreen = transition;
+
+        screen.With<SetUserName>(s =>
+        {
+            s.UserNameMain = userName;
+            s.UserNameEnd = userNameEnd;
+            s.guestImage = guestImage;
+        });
+        screen.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,115 @@
+using Juvani.Platform.Engine;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.Settings;
+using Juvani.Platform.UI;
+using static Juvani.Platform.UI.SceneBuilding;
+
+namespace Juvani.Game.Scenes;
+
+/// <summary>The hub's account pieces: the account service object, the play button's component and the two sign-in forms.</summary>
+public static class SignInScreens
+{
+    private static readonly Palette P = Theme.Hub;
+
+    public static void Build(GameObject title, Button play, GameObject englishButton, GameObject arabicButton,
+        GameObject selection, GameObject arabicSelection, GameObject loading)
+    {
+        Object("FireBaseManager").With<FireBaseManager1>(f =>
+        {
+            f.fireBaseSettings.CopyFrom(GameSettings.Current);
+            f.failureText.login = "Sign-in failed";
+            f.failureText.newUser = "Could not create the account";
+            f.failureText.guest = "Guest play is not available";
+        });
+
+        var canvas = title.transform.parent!.gameObject;
+        var englishForm = Form(canvas, "EnglishAuth", arabic: false);
+        var arabicForm = Form(canvas, "ArabicAuth", arabic: true);
+
+        var interaction = title.AddComponent<loginButtonInteraction>();
+        interaction.loginButton = play;
+        interaction.eng = englishButton.GetComponent<Button>();
+        interaction.arabic = arabicButton.GetComponent<Button>();
+        interaction.engTitle = title.transform.Find("EnglishLogo")?.gameObject;
+        interaction.arbTitle = title.transform.Find("ArabicLogo")?.gameObject;
+        interaction.selection = selection;
+        interaction.ArabicSelectionScreen = arabicSelection;
+        interaction.authScreen = englishForm.gameObject;
+        interaction.arabicAuthScreen = arabicForm.gameObject;
+        interaction.loadingScreenObj = loading;
+        play.onClick.AddPersistent(interaction, nameof(loginButtonInteraction.login));
+
+        foreach (var form in new[] { englishForm, arabicForm })
+        {
+            form.selection = selection;
+            form.ArabicSelectionScreen = arabicSelection;
+            form.EnglishAuth = englishForm.gameObject;
+            form.ArabicAuth = arabicForm.gameObject;
+            form.loadingScreenObj = loading;
+            form.gameObject.SetActive(false);
+        }
+
+        foreach (var screen in new[] { selection, arabicSelection })
+        {
+            var signOut = screen.transform.Find("SignOutButton")!.GetComponent<Button>()!;
+            signOut.onClick.AddPersistent(interaction, nameof(loginButtonInteraction.SignOut));
+            signOut.onClick.AddPersistent(screen.GetComponent<SelectionScreen>()!, nameof(SelectionScreen.MainMenu));
+        }
+    }
+
+    private static AuthenticationMenuEventListener Form(GameObject canvas, string name, bool arabic)
+    {
+        var root = Kit.Dim(canvas, name);
+        var panel = Kit.Panel(root, "Panel", 340, 70, 600, 580, P);
+        var listener = root.AddComponent<AuthenticationMenuEventListener>();
+        string S(string en, string ar) => Words.Pick(arabic, en, ar);
+
+        Kit.Label(panel, "Heading", S("Sign in", "تسجيل الدخول"), 40, 24, 520, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        Kit.Label(panel, "Hint", S("Save your best scores online", "احفظ أفضل نتائجك على الإنترنت"), 40, 90, 520, 40, Theme.SmallSize,
+            P.PanelText.WithAlpha(0.7f));
+        listener.userName = Kit.InputBox(panel, "UserNameInput", S("Your name", "اسمك"), 60, 150, 480, 70, P, arabic);
+        listener.email = Kit.InputBox(panel, "EmailInput", S("E-mail address", "البريد الإلكتروني"), 60, 240, 480, 70, P, arabic);
+
+        Kit.BigButton(panel, "SignInButton", S("Sign in", "دخول"), 60, 340, 230, 80, P.Primary, P.PrimaryText)
+            .onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.OnClickLoginButton));
+        Kit.BigButton(panel, "GuestButton", S("Play as guest", "العب كضيف"), 310, 340, 230, 80, P.Secondary, P.SecondaryText)
+            .onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.OnClickGuestButton));
+        var back = Kit.BigButton(panel, "FormBackButton", S("Back", "رجوع"), 60, 450, 230, 64, P.Panel, P.PanelText);
+        back.onClick.AddListener(() => root.SetActive(false));
+
+        var note = panel.Widget("emailnotification").Place(60, 520, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
+        Kit.Label(note, "Text", "", 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
+        note.SetActive(false);
+        listener.emailnotification = note;
+
+        string[] arabicMessages = { "الاسم فارغ", "البريد الإلكتروني فارغ", "بريد إلكتروني غير صالح" };
+        for (int i = 0; i < 3; i++)
+        {
+            var message = panel.Widget("Message" + i).Place(60, 520, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
+            Kit.Label(message, "Text", Words.Arabic(arabicMessages[i]), 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
+            message.With<DisableEntity>(d => d.delay = 1.5f);
+            message.SetActive(false);
+            listener.messages[i] = message;
+        }
+
+        var failure = panel.Widget("FailureMessagePanel").Place(60, 520, 480, 44).Image(Color.Hex("FB8C00"), cornerRadius: 14);
+        Kit.Label(failure, "Text", S("Sign-in failed, try again", "فشل تسجيل الدخول، حاول مرة أخرى"), 10, 0, 460, 44, Theme.SmallSize, Color.white,
+            bold: true);
+        failure.SetActive(false);
+        listener.failureMessagePanel = failure;
+
+        // Without a connection a guest is still let in: the guest result marks the player as playing.
+        var offline = Kit.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), 330, 450, 230, 64, P.Secondary, P.SecondaryText);
+        offline.onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.PlayBUtton));
+        offline.onClick.AddListener(() =>
+        {
+            if (FireBaseManager1.Instance is not { loggedIn: true }) return;
+            listener.EnglishAuth?.SetActive(false);
+            listener.ArabicAuth?.SetActive(false);
+            listener.loadingScreenObj?.SetActive(false);
+        });
+        offline.gameObject.SetActive(false);
+        listener.offlineButton = offline.gameObject;
+        return listener;
+    }
+}
