@@ -2,8 +2,9 @@ using Juvani.Platform.Engine;
 using Juvani.Platform.Prefs;
 
 /// <summary>
-/// The slicing island's play values. Bests and experience are read from the preference store on
-/// first use in an app run; the per-game values are reset where a game starts.
+/// The slicing island's play values. They are filled on first use in an app run (bests and
+/// experience from the preference store) and live until the app ends; the per-game values are
+/// reset where a game starts.
 /// </summary>
 public static class GameVariables
 {
@@ -13,46 +14,46 @@ public static class GameVariables
     /// <summary>Depth of the first juice splatter of a game.</summary>
     public const float InitialSplatterDistance = 55.0f;
 
-    public static int FruitMissed;
-    public static int Experience;
-    public static float splatterQuadSpawnDistance;
-    public static int ArcadeModeScore;
-    public static int ArcadeModeHighestScore;
-    public static int ClassicModeScore;
-    public static int ClassicModeHighestScore;
-    public static int RelaxModeScore;
-    public static int RelaxModeHighestScore;
-    public static float soundVolume;
-    public static int mutedVolume;
-    public static int dojoBGNum;
-
-    static GameVariables()
+    /// <summary>The values of one app run.</summary>
+    private sealed class Values
     {
-        Load();
-        GameStatics.Register(Load);
+        public int FruitMissed;
+        public int Experience = Prefs.GetInt(Tags.experience);
+        public float splatterQuadSpawnDistance = InitialSplatterDistance;
+        public int ArcadeModeScore;
+        public int ArcadeModeHighestScore = Prefs.GetInt(Tags.highestArcadeScore);
+        public int ClassicModeScore;
+        public int ClassicModeHighestScore = Prefs.GetInt(Tags.highestClassicScore);
+        public int RelaxModeScore;
+        public int RelaxModeHighestScore = Prefs.GetInt(Tags.highestRelaxScore);
+        public float soundVolume;
+        public int mutedVolume = Prefs.GetInt("mutedAudio");
+        public int dojoBGNum = Prefs.GetInt("BGint");
     }
+
+    private static Values? _values;
+
+    static GameVariables() => GameStatics.Register(() => _values = null);
+
+    private static Values V => _values ??= new Values();
+
+    public static int FruitMissed { get => V.FruitMissed; set => V.FruitMissed = value; }
+    public static int Experience { get => V.Experience; set => V.Experience = value; }
+    public static float splatterQuadSpawnDistance { get => V.splatterQuadSpawnDistance; set => V.splatterQuadSpawnDistance = value; }
+    public static int ArcadeModeScore { get => V.ArcadeModeScore; set => V.ArcadeModeScore = value; }
+    public static int ArcadeModeHighestScore { get => V.ArcadeModeHighestScore; set => V.ArcadeModeHighestScore = value; }
+    public static int ClassicModeScore { get => V.ClassicModeScore; set => V.ClassicModeScore = value; }
+    public static int ClassicModeHighestScore { get => V.ClassicModeHighestScore; set => V.ClassicModeHighestScore = value; }
+    public static int RelaxModeScore { get => V.RelaxModeScore; set => V.RelaxModeScore = value; }
+    public static int RelaxModeHighestScore { get => V.RelaxModeHighestScore; set => V.RelaxModeHighestScore = value; }
+    public static float soundVolume { get => V.soundVolume; set => V.soundVolume = value; }
+    public static int mutedVolume { get => V.mutedVolume; set => V.mutedVolume = value; }
+    public static int dojoBGNum { get => V.dojoBGNum; set => V.dojoBGNum = value; }
 
     /// <summary>Experience / 500 in whole numbers; setting a level sets the experience to its start.</summary>
     public static int Level
     {
         get => Experience / ExperiencePerLevel;
         set => Experience = value * ExperiencePerLevel;
-    }
-
-    /// <summary>The values of a fresh app run: per-game values at their start, stored values re-read.</summary>
-    private static void Load()
-    {
-        FruitMissed = 0;
-        splatterQuadSpawnDistance = InitialSplatterDistance;
-        ArcadeModeScore = 0;
-        ClassicModeScore = 0;
-        RelaxModeScore = 0;
-        soundVolume = 0f;
-        Experience = Prefs.GetInt(Tags.experience);
-        ArcadeModeHighestScore = Prefs.GetInt(Tags.highestArcadeScore);
-        ClassicModeHighestScore = Prefs.GetInt(Tags.highestClassicScore);
-        RelaxModeHighestScore = Prefs.GetInt(Tags.highestRelaxScore);
-        mutedVolume = Prefs.GetInt("mutedAudio");
-        dojoBGNum = Prefs.GetInt("BGint");
     }
 }
