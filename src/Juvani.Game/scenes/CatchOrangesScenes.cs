@@ -209,10 +209,10 @@ public static class CatchOrangesScenes
 
     private static GameObject Banner(GameObject parent, string name, string text)
     {
-        var banner = parent.Widget(name).Place(340, 230, 600, 130).Active(false);
-        banner.Widget("Shadow").Place(6, 8, 600, 130).Image(Theme.Shadow, cornerRadius: 40f);
+        var banner = parent.Widget(name).Place(240, 230, 800, 130).Active(false);
+        banner.Widget("Shadow").Place(6, 8, 800, 130).Image(Theme.Shadow, cornerRadius: 40f);
         banner.Widget("Face").Fill().Image(P.Highlight, cornerRadius: 40f);
-        Kit.Label(banner, "Text", text, 20, 10, 560, 110, Theme.HeadingSize, P.PanelText, bold: true);
+        Kit.Label(banner, "Text", text, 20, 10, 760, 110, Theme.HeadingSize, P.PanelText, bold: true);
         return banner;
     }
 
@@ -234,7 +234,7 @@ public static class CatchOrangesScenes
         DecoSprite(menu, "OrangeRight", "orange", 540, 22, 72, 72);
         Kit.Label(menu, "Title", t.Title, 100, 20, 440, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
         Kit.Label(menu, "Hint", t.Steer, 40, 100, 560, 40, Theme.SmallSize, P.PanelText.WithAlpha(0.75f));
-        mm.UsernameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", 40, 160, 270, P, "guest");
+        mm.UsernameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", 40, 160, 270, P, "star");
         mm.guestImage = mm.UsernameMain.transform.parent!.gameObject.Widget("GuestImage").Place(80, 36, 42, 42)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
         mm.BestScoreMain = Kit.ScoreBox(menu, "BestBox", t.Best, "0", 330, 160, 270, P, "trophy");
@@ -291,7 +291,7 @@ public static class CatchOrangesScenes
         var panel = Kit.Panel(over, "Panel", 340, 80, 600, 560, P);
         DecoSprite(panel, "Basket", "basket", 250, 20, 100, 100);
         Kit.Label(panel, "Title", t.GameOver, 0, 120, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
-        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "guest");
+        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star");
         mm.guestImageEnd = mm.UserNameEnd.transform.parent!.gameObject.Widget("GuestImage").Place(80, 36, 42, 42)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
         mm.TotalScore = Kit.ScoreBox(panel, "ScoreBox", t.Score, "0", 40, 300, 250, P, "orange");
@@ -343,7 +343,7 @@ public static class CatchOrangesScenes
         private string W(string english, string arabicText) => Words.Pick(arabic, english, arabicText);
 
         public string Title => W("Catch the Oranges", "التقط البرتقال");
-        public string Steer => W("Move the basket with the arrows or the keys Left and Right", "حرّك السلة بالأسهم أو بمفاتيح اليمين واليسار");
+        public string Steer => W("Move the basket with the arrows or the keys Left and Right", "حرك السلة بالأسهم أو بمفاتيح اليمين واليسار");
         public string Player => W("Player", "اللاعب");
         public string Best => W("Best", "أفضل نتيجة");
         public string Score => W("Score", "النتيجة");

@@ -207,10 +207,10 @@ public static class FlyingMascotScenes
         mm.HighScoreFlyingText = Kit.ScoreBox(hud, "BestPanel", t.Best, "0", 256, 20, 220, P, "trophy");
         mm.HighScoreFlyingText.gameObject.With<Mini.CountingAnimationFlying>();
 
-        var clock = hud.Widget("Clock").Place(540, 16, 200, 92).With<Mini.Timer>();
+        var clock = hud.Widget("Clock").Place(525, 16, 230, 92).With<Mini.Timer>();
         clock.Widget("Face").Fill().Image(P.Primary, cornerRadius: 28f);
         clock.Widget("Icon").Place(12, 16, 60, 60).Image(Color.white, Sprite.Named("stopwatch"));
-        var label = clock.Widget("TimerAnim").Place(72, 6, 120, 80).Label("01:00", Theme.HeadingSize, Color.white, bold: true);
+        var label = clock.Widget("TimerAnim").Place(78, 6, 140, 80).Label("01:00", Theme.HeadingSize, Color.white, bold: true);
         IslandMotions.Beat(label, 1.2f, 1f).enabled = false;
         label.With<AudioSource>(a =>
         {
@@ -270,12 +270,12 @@ public static class FlyingMascotScenes
 
     private static GameObject StartMenu(GameObject hud, Mini.MenuManager mm, GoHome home, FlyingTexts t)
     {
-        var menu = Kit.Panel(hud, "MainMenu", 320, 80, 640, 560, P);
+        var menu = Kit.Panel(hud, "MainMenu", 320, 124, 640, 560, P);
         DecoSprite(menu, "Mascot", "mascot", 30, 16, 100, 100, Color.white);
         DecoSprite(menu, "Balloon", "balloon", 520, 16, 90, 100, Color.white);
         Kit.Label(menu, "Title", t.Title, 130, 24, 380, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
         Kit.Label(menu, "Rule", t.Rule, 30, 120, 580, 70, Theme.SmallSize, P.PanelText.WithAlpha(0.8f));
-        mm.UserNameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", 40, 200, 270, P, "guest");
+        mm.UserNameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", 40, 200, 270, P, "star");
         mm.BestScoreMain = Kit.ScoreBox(menu, "BestBox", t.Best, "0", 330, 200, 270, P, "trophy");
         mm.BestScoreMain.gameObject.With<Mini.CountingAnimationFlying>();
         Kit.BigButton(menu, "StartButton", t.Start, 170, 320, 300, 96, P.Primary, P.PrimaryText, Theme.HeadingSize).onClick
@@ -303,7 +303,7 @@ public static class FlyingMascotScenes
         var panel = Kit.Panel(over, "Panel", 340, 70, 600, 580, P);
         DecoSprite(panel, "Clock", "alarm_clock", 250, 18, 100, 100, Color.white);
         Kit.Label(panel, "Title", t.TimeUp, 0, 118, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
-        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "guest");
+        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star");
         mm.YourScore = Kit.ScoreBox(panel, "ScoreBox", t.Score, "0", 40, 300, 250, P, "juice_pack_orange");
         Kit.ScoreBox(panel, "BestBox", t.Best, "0", 310, 300, 250, P, "trophy").gameObject.With<Mini.CountingAnimationFlying>();
         Kit.BigButton(panel, "RestartButton", t.Restart, 40, 440, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
@@ -347,12 +347,12 @@ public static class FlyingMascotScenes
         private string Say(string english, string arabicText) => Words.Pick(arabic, english, arabicText);
 
         public string Title => Say("Flying Mascot", "التميمة الطائرة");
-        public string Rule => Say("Left/Right to steer; juice +1, clock +5 s, bomb -5 s", "وجّه يمينا ويسارا: العصير نقطة، الساعة 5 ثوان إضافية، القنبلة تنقص 5 ثوان");
+        public string Rule => Say("Left/Right to steer; juice +1, clock +5 s, bomb -5 s", "وجه يمينا ويسارا: العصير نقطة، الساعة تضيف 5 ثوان، والقنبلة تنقص 5 ثوان");
         public string Player => Say("Player", "اللاعب");
         public string Best => Say("Best", "أفضل نتيجة");
         public string Score => Say("Score", "النتيجة");
         public string Start => Say("Start", "ابدأ");
-        public string Sixty => Say("60 seconds - fly!", "60 ثانية - حلّق!");
+        public string Sixty => Say("60 seconds - fly!", "60 ثانية - حلق!");
         public string Paused => Say("Paused", "توقف مؤقت");
         public string Continue => Say("Continue", "متابعة");
         public string Home => Say("Home", "الرئيسية");
