@@ -145,7 +145,7 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(record.ExitCode == 0, record.Stderr);
         // The dump ran before the last recorded frame; the replay dumps at the same boundary.
         int recordedFrames = File.ReadAllLines(recording).Length - 1;
-        var watched = _dir.Script($"frames {recordedFrames - 2}", $"dump {second}");
+        var watched = _dir.Script($"frames {recordedFrames - 1}", $"dump {second}");
         var replay = DesktopProcess.Run(["--headless", "--backend", "off", "--data-dir", _dir.File("data2"), "--replay", recording, "--script", watched]);
 
         Assert.True(replay.ExitCode == 0, replay.Stderr);

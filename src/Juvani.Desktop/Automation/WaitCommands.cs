@@ -18,20 +18,16 @@ public sealed class WaitCommand : ScriptCommand
     }
 }
 
-/// <summary><c>frames N</c>: lets N frames run.</summary>
+/// <summary><c>frames N</c>: lets N frames run before the next command starts.</summary>
 public sealed class FramesCommand : ScriptCommand
 {
-    private int _remaining;
-    private bool _started;
+    private readonly int _frames;
+    private int _seen = -1;
 
-    public FramesCommand(int frames) => _remaining = frames;
+    public FramesCommand(int frames) => _frames = frames;
 
-    public override bool Run(ScriptContext context)
-    {
-        if (_started) _remaining--;
-        _started = true;
-        return _remaining <= 0;
-    }
+    // The next command starts at the boundary after this one finishes, so finishing after N - 1 frames gives N.
+    public override bool Run(ScriptContext context) => ++_seen >= _frames - 1;
 }
 
 /// <summary>Waits for a condition, failing after a number of wall-clock seconds (headless too).</summary>

@@ -1,0 +1,126 @@
+using System.Collections;
+using Juvani.Desktop.Cli;
+using Juvani.Desktop.Hosting;
+using Juvani.Platform.Logging;
+using Juvani.Platform.Settings;
+
+namespace Juvani.Desktop.Tests;
+
+/// <summary>Option, then JUVANI_* variable, then settings.json, then the default.</summary>
+[Collection("Engine statics")]
+public sealed class SettingsResolverTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    private readonly Hashtable _env = new();
+    private readonly List<string> _logged = new();
+    private readonly ILogSink _sink;
+
+    public SettingsResolverTests()
+    {
+        _sink = new ListSink(_logged);
+        Log.AddSink(_sink);
+    }
+
+    private GameSettings Resolve(LaunchOptions? options = null) =>
+        SettingsResolver.Resolve((options ?? new LaunchOptions()) with { DataDir = _dir.Path }, _env, out _);
+
+    private void SettingsFile(string json) => File.WriteAllText(_dir.File("settings.json"), json);
+
+    [Theory]
+    [InlineData("ApiKey", "JUVANI_API_KEY")]
+    [InlineData("IdentityBaseUrl", "JUVANI_IDENTITY_BASE_URL")]
+    [InlineData("DataDir", "JUVANI_DATA_DIR")]
+    [InlineData("Seed", "JUVANI_SEED")]
+    public void Environment_names_are_upper_snake_case(string setting, string variable) =>
+        Assert.Equal(variable, SettingsResolver.EnvironmentName(setting));
+
+    [Fact]
+    public void Each_layer_overrides_the_ones_below()
+    {
+        SettingsFile("""{"apiKey": "from-file", "remoteLogUrl": "https://log.example/file", "seed": 11, "backend": "off"}""");
+        _env["JUVANI_REMOTE_LOG_URL"] = "https://log.example/env";
+        _env["JUVANI_SEED"] = "12";
+
+        var s = Resolve(new LaunchOptions { Seed = 13 });
+
+        Assert.Equal("from-file", s.ApiKey);
+        Assert.Equal("https://log.example/env", s.RemoteLogUrl);
+        Assert.Equal(13, s.Seed);
+        Assert.Equal("off", s.Backend);
+        Assert.Equal(new GameSettings().SharedSignInPassword, s.SharedSignInPassword);
+        Assert.Equal(Path.GetFullPath(_dir.Path), s.DataDir);
+    }
+
+    [Fact]
+    public void The_data_directory_comes_from_the_option_or_the_environment()
+    {
+        _env["JUVANI_DATA_DIR"] = _dir.File("elsewhere");
+
+        var fromEnv = SettingsResolver.Resolve(new LaunchOptions(), _env, out _);
+        var fromOption = SettingsResolver.Resolve(new LaunchOptions { DataDir = _dir.File("opt") }, _env, out _);
+
+        Assert.Equal(_dir.File("elsewhere"), fromEnv.DataDir);
+        Assert.Equal(_dir.File("opt"), fromOption.DataDir);
+    }
+
+    [Fact]
+    public void A_corrupt_settings_file_is_moved_aside_and_the_defaults_used()
+    {
+        SettingsFile("{ not json");
+
+        var s = Resolve();
+
+        Assert.Equal(new GameSettings().ApiKey, s.ApiKey);
+        Assert.False(File.Exists(_dir.File("settings.json")));
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "settings.json.corrupt-*"));
+        Assert.Equal("{ not json", File.ReadAllText(aside));
+        Assert.Contains(_logged, l => l.Contains("settings.json could not be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Values_of_the_wrong_type_are_logged_and_ignored_without_leaking_them()
+    {
+        SettingsFile("""{"seed": "soon", "apiKey": 42}""");
+        _env["JUVANI_HEADLESS"] = "sometimes";
+
+        var s = Resolve();
+
+        Assert.Equal(0, s.Seed);
+        Assert.Equal("", s.ApiKey);
+        Assert.False(s.Headless);
+        Assert.Equal(3, _logged.Count(l => l.Contains("not a valid", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_logged, l => l.Contains("42", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_backend_setting_of_no_known_form_plays_offline()
+    {
+        _env["JUVANI_BACKEND"] = "somewhere";
+
+        Assert.Equal("off", Resolve().Backend);
+    }
+
+    [Fact]
+    public void Given_names_only_the_settings_that_were_set()
+    {
+        SettingsFile("""{"seed": 4}""");
+
+        SettingsResolver.Resolve(new LaunchOptions { DataDir = _dir.Path, Backend = "off" }, _env, out var given);
+
+        Assert.Equal(new[] { "Backend", "Seed" }, given.Order());
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        _dir.Dispose();
+    }
+
+    private sealed class ListSink(List<string> lines) : ILogSink
+    {
+        public void Write(LogType type, string message, string stackTrace)
+        {
+            lock (lines) lines.Add(message);
+        }
+    }
+}

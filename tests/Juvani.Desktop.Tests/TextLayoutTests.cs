@@ -1,0 +1,86 @@
+using Juvani.Desktop.Rendering;
+using Juvani.Platform.Rendering;
+
+namespace Juvani.Desktop.Tests;
+
+/// <summary>Wrapping, right-to-left lines, shrinking and alignment, with every glyph half an em wide.</summary>
+public sealed class TextLayoutTests
+{
+    private int _measured;
+
+    private TextLayouts Layouts() => new((text, size, bold) =>
+    {
+        _measured++;
+        return text.Length * size * 0.5f;
+    });
+
+    private static string[] Lines(TextLayout layout) =>
+        layout.Lines.Select(l => string.Concat(l.Select(char.ConvertFromUtf32))).ToArray();
+
+    [Fact]
+    public void Wrapping_breaks_at_spaces_within_the_width()
+    {
+        var layout = Layouts().Get("one two three four", 10, false, 45, 200, wrap: true);
+
+        Assert.Equal(new[] { "one two", "three", "four" }, Lines(layout));
+        Assert.Equal(10, layout.Size);
+    }
+
+    [Fact]
+    public void Right_to_left_text_fills_its_first_line_with_the_words_at_the_end()
+    {
+        // Shaped text arrives in visual order: the first word read is the rightmost.
+        string visual = "\uFEE3 \uFEE4\uFEE4 \uFEE5\uFEE5\uFEE5 \uFEE6";
+        var layout = Layouts().Get(visual, 10, false, 35, 200, wrap: true);
+
+        Assert.Equal(new[] { "\uFEE5\uFEE5\uFEE5 \uFEE6", "\uFEE3 \uFEE4\uFEE4" }, Lines(layout));
+    }
+
+    [Fact]
+    public void A_long_single_line_shrinks_to_fit_its_box()
+    {
+        var layout = Layouts().Get("abcdefghij", 20, false, 50, 100, wrap: false);
+
+        Assert.Single(layout.Lines);
+        Assert.Equal(10, layout.Size, 3);
+        Assert.Equal(50, layout.Widths[0], 3);
+    }
+
+    [Fact]
+    public void A_wrapped_block_too_tall_for_its_box_shrinks()
+    {
+        var layout = Layouts().Get("aa bb cc dd ee ff", 20, false, 40, 50, wrap: true);
+
+        Assert.True(layout.Height <= 50, $"height {layout.Height}");
+        Assert.True(layout.Size < 20);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0, 0)]
+    [InlineData(TextAnchor.MiddleCenter, 35, 44.25)]
+    [InlineData(TextAnchor.LowerRight, 70, 88.5)]
+    public void Lines_are_placed_by_alignment(TextAnchor alignment, float x, float y)
+    {
+        var layout = Layouts().Get("abcdef", 10, false, 100, 100, wrap: true);
+
+        var at = layout.LineOrigin(0, 0, 0, 100, 100, alignment);
+
+        Assert.Equal(x, at.X, 3);
+        Assert.Equal(y, at.Y, 3);
+    }
+
+    [Fact]
+    public void An_unchanged_text_is_laid_out_once()
+    {
+        var layouts = Layouts();
+        var first = layouts.Get("Score: 10", 32, true, 300, 60, wrap: true);
+        int measured = _measured;
+
+        var again = layouts.Get("Score: 10", 32, true, 300, 60, wrap: true);
+        var other = layouts.Get("Score: 11", 32, true, 300, 60, wrap: true);
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, other);
+        Assert.True(_measured > measured);
+    }
+}
