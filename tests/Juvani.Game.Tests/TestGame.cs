@@ -3,6 +3,7 @@ using Juvani.Game;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Prefs;
+using Juvani.Platform.Settings;
 using Juvani.Platform.UI;
 
 namespace Juvani.Game.Tests;
@@ -26,6 +27,7 @@ public sealed class TestGame : IDisposable
     {
         GameStatics.ResetAll();
         _dataDir = Path.Combine(Path.GetTempPath(), "juvani-test-" + Guid.NewGuid().ToString("N"));
+        GameSettings.Current = new GameSettings { DataDir = _dataDir, Headless = true, Seed = seed };
         Host = new GameHost(Build.Catalog(), seed);
         Prefs.Open(_dataDir);
         Log.AddSink(_log);
@@ -52,6 +54,19 @@ public sealed class TestGame : IDisposable
     public void Seconds(double s) => Host.AdvanceSeconds(s);
 
     public bool Until(Func<bool> condition, double maxSeconds = 30) => Host.RunUntil(condition, maxSeconds);
+
+    /// <summary>Steps frames until the condition holds or <paramref name="wallSeconds"/> of real time pass (for network answers).</summary>
+    public bool UntilAnswered(Func<bool> condition, double wallSeconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(wallSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow >= deadline) return false;
+            Host.Step();
+            Thread.Sleep(2);
+        }
+        return true;
+    }
 
     /// <summary>The first object with this name, active ones before inactive ones.</summary>
     public GameObject? Find(string name) =>

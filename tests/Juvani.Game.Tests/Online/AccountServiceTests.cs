@@ -1,0 +1,117 @@
+using System.Text.Json;
+using Juvani.Platform.Firebase;
+using Juvani.Platform.Prefs;
+
+namespace Juvani.Game.Tests.Online;
+
+/// <summary>The account service against the real embedded backend, through the hub scene.</summary>
+[Collection("Game")]
+public class AccountServiceTests : IClassFixture<OnlineFixture>
+{
+    private readonly OnlineFixture _online;
+
+    public AccountServiceTests(OnlineFixture online) => _online = online;
+
+    private TestGame Hub() => new("Splash", beforeLoad: _online.Connect);
+
+    private static string NewEmail() => "p" + Guid.NewGuid().ToString("N")[..10] + "@example.com";
+
+    private static FireBaseManager1 Service(TestGame game)
+    {
+        Assert.True(game.UntilAnswered(() => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null, 5));
+        return FireBaseManager1.Instance!;
+    }
+
+    private static JsonElement Record(TestGame game, string table, string uid)
+    {
+        var read = FirebaseDatabase.DefaultInstance.RootReference.Child(table).Child(uid).GetValueAsync();
+        Assert.True(game.UntilAnswered(() => read.IsCompleted));
+        return JsonDocument.Parse(read.Result.GetRawJsonValue() ?? "null").RootElement;
+    }
+
+    [Fact]
+    public void A_new_email_is_created_with_a_zero_record_in_every_table()
+    {
+        using var game = Hub();
+        var service = Service(game);
+        var results = new List<(bool, string)>();
+        FireBaseManager1.OnFireBaseAuth += (ok, message) => { lock (results) results.Add((ok, message)); };
+        string mail = NewEmail();
+
+        service.Login(mail, "Rana", "123456");
+
+        Assert.True(game.UntilAnswered(() => Prefs.GetString("logIn") == "true", 10));
+        Assert.Equal("Rana", Prefs.GetString("UserName"));
+        lock (results) Assert.Contains((true, "Successfully created new user"), results);
+        string uid = service.fireBaseSettings.currentUser!.UserId;
+        foreach (var table in service.fireBaseSettings.tableName)
+        {
+            var record = Record(game, table, uid);
+            Assert.Equal(mail, record.GetProperty("name").GetString());
+            Assert.Equal(0, record.GetProperty("score").GetInt32());
+            Assert.Equal("Rana", record.GetProperty("userName").GetString());
+        }
+    }
+
+    [Fact]
+    public void A_best_score_goes_to_the_island_table_and_comes_back()
+    {
+        using var game = Hub();
+        var service = Service(game);
+        service.Login(NewEmail(), "Omar", "123456");
+        Assert.True(game.UntilAnswered(() => service.fireBaseSettings.currentUser is not null && Prefs.GetString("logIn") == "true", 10));
+
+        service.UpdateFirebaseDatabase(2, 37);
+        string uid = service.fireBaseSettings.currentUser!.UserId;
+        Assert.True(game.UntilAnswered(() => Record(game, "FlyingMascot", uid).GetProperty("score").GetInt32() == 37));
+
+        FireBaseManager1.User? received = null;
+        FireBaseManager1.OnFirebaseGrantUserData += u => Volatile.Write(ref received, u);
+        service.GetUserData(2);
+        Assert.True(game.UntilAnswered(() => Volatile.Read(ref received) is not null, 5));
+        Assert.Equal(37, received!.score);
+        Assert.Equal("", received.userName);
+    }
+
+    [Fact]
+    public void A_guest_gets_no_records_and_writes_nothing()
+    {
+        using var game = Hub();
+        var service = Service(game);
+
+        service.Guest("", "", "123456");
+        Assert.True(game.UntilAnswered(() => Prefs.GetString("UserName") == "Guest" && service.loggedIn, 10));
+        service.GetUserData(0);
+        service.UpdateFirebaseDatabase(0, 5);
+
+        Assert.True(game.Logged("No user logged in. Cannot get data from Firebase"));
+        Assert.True(game.Logged("No user logged in. Cannot save data in UpdateFirebaseDatabase"));
+        Assert.Null(service.fireBaseSettings.currentUser);
+    }
+
+    [Fact]
+    public void The_leaderboard_read_delivers_best_first()
+    {
+        using var game = Hub();
+        var service = Service(game);
+        var scores = new[] { 5, 9, 7 };
+        foreach (int score in scores)
+        {
+            service.Login(NewEmail(), "", "123456");
+            Assert.True(game.UntilAnswered(() => service.stopWaitCreateUser, 10));
+            service.UpdateFirebaseDatabase(3, score);
+            service.StartAllUserWaits();
+        }
+        game.Seconds(0.5);
+
+        FireBaseManager1.User?[]? rows = null;
+        FireBaseManager1.OnFirebaseGrantData += d => Volatile.Write(ref rows, d);
+        service.GetDataFromFirebase(3);
+        Assert.True(game.UntilAnswered(() => Volatile.Read(ref rows) is not null, 5));
+
+        var top = rows!.Where(r => r is not null).Select(r => r!.score).Take(3).ToArray();
+        Assert.Equal(top.OrderByDescending(s => s).ToArray(), top);
+        Assert.Equal(9, top[0]);
+        Assert.All(rows!.Where(r => r is not null), r => Assert.NotEqual("", r!.userName));
+    }
+}
