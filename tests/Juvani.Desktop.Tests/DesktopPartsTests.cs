@@ -141,5 +141,18 @@ public sealed class DesktopPartsTests : IDisposable
         Assert.Contains("replay", e.Message);
     }
 
+    [Fact]
+    public void A_damaged_frame_in_a_recording_is_a_clear_error()
+    {
+        string path = _dir.File("damaged.rec");
+        File.WriteAllText(path, "{\"version\":1,\"seed\":1,\"scene\":\"Splash\"}\n{\"dt\":0.1,\"mx\":1,\"my\":2}\n{\"mx\":1}\n");
+        var replay = InputReplay.Open(path);
+
+        replay.Next(new InputFeed());
+        var e = Assert.Throws<ScriptException>(() => replay.Next(new InputFeed()));
+
+        Assert.Contains("frame 2", e.Message);
+    }
+
     public void Dispose() => _dir.Dispose();
 }

@@ -126,6 +126,18 @@ public sealed class ScriptCommandTests
     }
 
     [Fact]
+    public void Swipe_drags_across_the_named_object_from_outside_to_outside()
+    {
+        Run("swipe Go 0.2", "frames 1");
+
+        var p = LiveProbe;
+        Assert.NotNull(p.began);
+        Assert.NotNull(p.ended);
+        Assert.True(p.began!.Value.X < 100 && p.ended!.Value.X > 300, $"from {p.began} to {p.ended}");
+        Assert.Equal(720 - 140, p.began.Value.Y, 0.01f);
+    }
+
+    [Fact]
     public void Key_press_is_seen_once_and_typed_text_arrives_once()
     {
         Run("key Space press", "type héllo wörld", "frames 3", "key Space down", "frames 2", "key Space up", "frames 1");

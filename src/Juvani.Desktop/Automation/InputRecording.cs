@@ -109,10 +109,23 @@ public sealed class InputReplay
 
     public bool Finished => _next >= _frames.Length;
 
-    /// <summary>Fills the feed with the next recorded frame and returns its real delta.</summary>
+    /// <summary>Fills the feed with the next recorded frame and returns its real delta; a damaged line is a <see cref="ScriptException"/>.</summary>
     public double Next(InputFeed feed)
     {
-        using var doc = JsonDocument.Parse(_frames[_next++]);
+        int line = ++_next;
+        try
+        {
+            return Read(_frames[line - 1], feed);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
+        {
+            throw new ScriptException($"replay: frame {line} of the recording is damaged: {e.Message}");
+        }
+    }
+
+    private static double Read(string frame, InputFeed feed)
+    {
+        using var doc = JsonDocument.Parse(frame);
         var f = doc.RootElement;
         feed.Clear();
         feed.MousePosition = new Vector2(f.GetProperty("mx").GetSingle(), f.GetProperty("my").GetSingle());

@@ -80,7 +80,7 @@ public static class Launcher
             if (options.Record is not null) session.Recorder = new InputRecorder(options.Record, new RecordingHeader(seed, scene));
             host.LoadScene(scene);
 
-            return options.Headless
+            return settings.Headless
                 ? HeadlessLoop.Run(session, commands, backend, settings)
                 : WindowLoop.Run(session, commands, backend, settings, options);
         }

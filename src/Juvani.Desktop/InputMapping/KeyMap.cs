@@ -6,7 +6,8 @@ namespace Juvani.Desktop.InputMapping;
 /// <summary>Raylib keys for each of the game's key codes.</summary>
 public static class KeyMap
 {
-    public static readonly IReadOnlyList<(KeyCode Code, KeyboardKey Key)> Keys = Build();
+    /// <summary>An array, so the window can walk it every frame without allocating.</summary>
+    public static readonly (KeyCode Code, KeyboardKey Key)[] Keys = Build().ToArray();
 
     private static List<(KeyCode, KeyboardKey)> Build()
     {

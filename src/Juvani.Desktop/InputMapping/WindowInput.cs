@@ -26,8 +26,9 @@ public sealed class WindowInput : IFrameInput
         if (feed.MouseDown) feed.Pointers[0] = position;
         if (feed.MouseDown) feed.Keys.Add(KeyCode.Mouse0);
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) feed.Keys.Add(KeyCode.Mouse1);
-        foreach (var (code, key) in KeyMap.Keys)
-            if (Raylib.IsKeyDown(key)) feed.Keys.Add(code);
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keys.Length; i++)
+            if (Raylib.IsKeyDown(keys[i].Key)) feed.Keys.Add(keys[i].Code);
         FillTyped(feed);
     }
 
