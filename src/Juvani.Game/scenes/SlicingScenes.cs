@@ -81,7 +81,8 @@ public static class SlicingScenes
 
         var canvas = SceneBuilding.ScreenCanvas("GameCanvas", 1);
         var hud = Hud(canvas, t);
-        var overlays = Overlays(canvas, t);
+        var popups = SceneBuilding.ScreenCanvas("PopupCanvas", 2);
+        var overlays = Overlays(canvas, popups, t);
 
         var belt = Belt();
         Launchers(belt);
@@ -177,7 +178,7 @@ public static class SlicingScenes
     private sealed record OverlaySet(GameObject SixtySec, Animator Go, GameObject Touch, Text BonusBanner, GameObject EndPanel,
         GameObject PauseMenu, GameObject ScoreShower);
 
-    private static OverlaySet Overlays(GameObject canvas, SlicingTexts t)
+    private static OverlaySet Overlays(GameObject canvas, GameObject popups, SlicingTexts t)
     {
         var sixty = canvas.Widget("sixtySec").PlaceCentre(640, 330, 560, 200).Active(false);
         var seconds = sixty.Widget("secondsTextImage").Place(0, 0, 560, 200).Image(P.Primary, cornerRadius: Theme.PanelRadius)
@@ -237,9 +238,9 @@ public static class SlicingScenes
         more.gameObject.Active(false);
         combo.With<FruitDestroyCombo>(c => { c.obj = three.gameObject; c.obj1 = more.gameObject; });
 
-        var end = Kit.Panel(canvas, "Gameover", 390, 180, 500, 400, P);
+        var end = Kit.Panel(popups, "Gameover", 390, 180, 500, 400, P);
         end.SetActive(false);
-        var pause = Kit.Panel(canvas, "pauseMenu", 390, 220, 500, 300, P);
+        var pause = Kit.Panel(popups, "pauseMenu", 390, 220, 500, 300, P);
         pause.SetActive(false);
         PauseMenu(pause, t);
         return new OverlaySet(sixty, goAnim, touch, bonus, end, pause, shower);
