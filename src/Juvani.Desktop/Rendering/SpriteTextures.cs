@@ -6,8 +6,9 @@ namespace Juvani.Desktop.Rendering;
 
 /// <summary>
 /// Sprite textures by name, each loaded from <c>assets/sprites/NAME.png</c> the first time it is drawn
-/// and kept, with mipmaps and trilinear filtering so scaled-down sprites stay smooth. A missing sprite
-/// is logged once and drawn as a plain rectangle.
+/// and kept, with mipmaps and trilinear filtering so scaled-down sprites stay smooth. The mipmaps are
+/// made on the CPU: asking a software GL driver for them costs a long pause on first use. A missing
+/// sprite is logged once and drawn as a plain rectangle.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -30,13 +31,20 @@ public sealed class SpriteTextures : IDisposable
             Log.Warning($"Sprite '{name}' is not in the asset folder; drawing a plain shape.");
             return null;
         }
-        var texture = Raylib.LoadTexture(path);
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warning($"Sprite '{name}' could not be loaded; drawing a plain shape.");
+            return null;
+        }
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
         {
             Log.Warning($"Sprite '{name}' could not be loaded; drawing a plain shape.");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
