@@ -94,6 +94,7 @@ public sealed class InputSystem : EngineSystem
     private readonly List<Touch> _touches = new();
     private readonly Dictionary<int, (int finger, Vector2 pos)> _tracked = new();
     private readonly List<int> _endedPointers = new();
+    private readonly List<int> _pointerIds = new();
     private readonly Dictionary<string, List<Func<float>>> _axisSources = new();
     private bool _mouseHeld, _mousePrev;
 
@@ -137,8 +138,13 @@ public sealed class InputSystem : EngineSystem
                 _touches.Add(new Touch(state.finger, TouchPhase.Ended, state.pos, Vector2.Zero));
                 _endedPointers.Add(id);
             }
-        foreach (var (id, pos) in feed.Pointers.OrderBy(p => p.Key))
+        // New pointers take the lowest free finger in pointer order; a reused list keeps the frame allocation-free.
+        _pointerIds.Clear();
+        foreach (var id in feed.Pointers.Keys) _pointerIds.Add(id);
+        _pointerIds.Sort();
+        foreach (var id in _pointerIds)
         {
+            var pos = feed.Pointers[id];
             if (_tracked.TryGetValue(id, out var state))
             {
                 var delta = pos - state.pos;
