@@ -3,8 +3,6 @@ using Juvani.Desktop.Cli;
 using Juvani.Game;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Logging;
-using Juvani.Platform.Prefs;
-using Juvani.Platform.Rendering;
 using Juvani.Platform.Settings;
 
 namespace Juvani.Desktop.Hosting;
@@ -64,30 +62,23 @@ public static class Launcher
             throw new ScriptException($"there is no scene '{scene}'; scenes: {string.Join(", ", catalog.Names)}.");
 
         Directory.CreateDirectory(settings.DataDir);
-        Prefs.Open(settings.DataDir);
+        var plan = new SessionPlan(options, settings, seed, scene, replay, catalog);
         var backend = new BackendConnector();
-        GameSession? session = null;
         try
         {
-            SpriteManifest.Register();
-            var host = new GameHost(catalog, seed) { DrawListBuilder = DrawListBuilder.Build };
-            host.FrameEnded += Prefs.Save;
-            var stats = new FrameStats();
-            host.Renderer = stats;
-            var scriptInput = new ScriptInput();
-            session = new GameSession(host, scriptInput, stats) { Replay = replay };
-            if (options.Trace is not null) session.Trace = new TraceRecorder(host, new TraceWriter(options.Trace), stats);
-            if (options.Record is not null) session.Recorder = new InputRecorder(options.Record, new RecordingHeader(seed, scene));
-            host.LoadScene(scene);
-
-            return settings.Headless
-                ? HeadlessLoop.Run(session, commands, backend, settings)
-                : WindowLoop.Run(session, commands, backend, settings, options);
+            if (!settings.Headless) return WindowLoop.Run(plan, commands, backend);
+            var session = SessionStarter.Start(plan);
+            try
+            {
+                return HeadlessLoop.Run(session, commands, backend, settings);
+            }
+            finally
+            {
+                SessionStarter.Stop(session);
+            }
         }
         finally
         {
-            session?.Dispose();
-            Prefs.Close();
             backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }

@@ -21,7 +21,7 @@ public static class WindowLoop
 {
     public const string Title = "Juvani";
 
-    public static int Run(GameSession session, IReadOnlyList<ScriptCommand>? commands, BackendConnector backend, GameSettings settings, LaunchOptions options)
+    public static int Run(SessionPlan plan, IReadOnlyList<ScriptCommand>? commands, BackendConnector backend)
     {
         const string NoDisplay = "Juvani could not open its window: no display was found. Use --headless to run without one.";
         if (!DisplayProbe.Available())
@@ -29,19 +29,37 @@ public static class WindowLoop
             Console.Error.WriteLine(NoDisplay);
             return ExitCodes.Crash;
         }
-        var remembered = WindowPlacement.Load(settings.DataDir);
+        // The sound device and the first scene come up on a worker while this thread opens the window
+        // and loads the fonts; the frame thread moves here before the first frame.
+        var starting = Task.Run(() =>
+        {
+            AudioDevice.Output = RaylibAudioOutput.Open();
+            return SessionStarter.Start(plan);
+        });
+        var options = plan.Options;
+        var remembered = WindowPlacement.Load(plan.Settings.DataDir);
         var size = options.Window ?? new WindowSize(remembered.Width, remembered.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.Width, size.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(NoDisplay);
-            return ExitCodes.Crash;
-        }
-        IAudioOutput audio = new SilentAudioOutput();
+        GameSession session;
         try
         {
+            session = starting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            CloseDevices();
+            throw;
+        }
+        try
+        {
+            session.Host.World.MakeCurrent();
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine(NoDisplay);
+                return ExitCodes.Crash;
+            }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(60);
@@ -51,19 +69,24 @@ public static class WindowLoop
             using var renderer = new RaylibRenderer();
             session.Stats.Inner = renderer;
             DrawListBuilder.MeasureText = renderer.MeasureLine;
-            audio = RaylibAudioOutput.Open();
-            AudioDevice.Output = audio;
             if (commands is not null) session.AttachScript(commands, renderer);
-            Loop(session, renderer, audio as RaylibAudioOutput, backend, settings, automated: commands is not null || session.Replay is not null);
-            Placement(size).Save(settings.DataDir);
+            Loop(session, renderer, AudioDevice.Output as RaylibAudioOutput, backend, plan.Settings, automated: commands is not null || session.Replay is not null);
+            Placement(size).Save(plan.Settings.DataDir);
             return ExitCodes.Ok;
         }
         finally
         {
-            AudioDevice.Output = new SilentAudioOutput();
-            (audio as IDisposable)?.Dispose();
-            Raylib.CloseWindow();
+            SessionStarter.Stop(session);
+            CloseDevices();
         }
+    }
+
+    private static void CloseDevices()
+    {
+        var sound = AudioDevice.Output;
+        AudioDevice.Output = new SilentAudioOutput();
+        (sound as IDisposable)?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
     private static void Loop(GameSession session, RaylibRenderer renderer, RaylibAudioOutput? audio, BackendConnector backend, GameSettings settings, bool automated)

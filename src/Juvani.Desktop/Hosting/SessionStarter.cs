@@ -1,0 +1,53 @@
+using Juvani.Desktop.Automation;
+using Juvani.Desktop.Cli;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Prefs;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.Settings;
+
+namespace Juvani.Desktop.Hosting;
+
+/// <summary>What a run starts from, resolved from the command line and the settings.</summary>
+public sealed record SessionPlan(LaunchOptions Options, GameSettings Settings, int Seed, string Scene, InputReplay? Replay, SceneCatalog Catalog);
+
+/// <summary>
+/// Starts and stops a session. <see cref="Start"/> makes the calling thread the frame thread and
+/// builds the first scene on it; the window run calls it on a worker while the window opens, then
+/// takes the frame thread over (<see cref="World.MakeCurrent"/>) before the first frame.
+/// </summary>
+public static class SessionStarter
+{
+    public static GameSession Start(SessionPlan plan)
+    {
+        FrameThread.Claim();
+        Prefs.Open(plan.Settings.DataDir);
+        GameSession? session = null;
+        try
+        {
+            SpriteManifest.Register();
+            var host = new GameHost(plan.Catalog, plan.Seed) { DrawListBuilder = DrawListBuilder.Build };
+            host.FrameEnded += Prefs.Save;
+            var stats = new FrameStats();
+            host.Renderer = stats;
+            session = new GameSession(host, new ScriptInput(), stats) { Replay = plan.Replay };
+            if (plan.Options.Trace is not null) session.Trace = new TraceRecorder(host, new TraceWriter(plan.Options.Trace), stats);
+            if (plan.Options.Record is not null) session.Recorder = new InputRecorder(plan.Options.Record, new RecordingHeader(plan.Seed, plan.Scene));
+            host.LoadScene(plan.Scene);
+            return session;
+        }
+        catch
+        {
+            session?.Dispose();
+            Prefs.Close();
+            throw;
+        }
+    }
+
+    /// <summary>On the calling thread (made the frame thread again): closes the trace and recording, writes the preferences.</summary>
+    public static void Stop(GameSession session)
+    {
+        session.Host.World.MakeCurrent();
+        session.Dispose();
+        Prefs.Close();
+    }
+}
