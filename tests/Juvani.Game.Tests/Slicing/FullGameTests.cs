@@ -1,0 +1,49 @@
+using System.Numerics;
+using Juvani.Platform.Engine;
+
+namespace Juvani.Game.Tests.Slicing;
+
+[Collection("Game")]
+public class FullGameTests
+{
+    /// <summary>Aims a short swipe through the nearest launched fruit, following it as it flies.</summary>
+    private static void SwipeThrough(Gameplay play, GameObject fruit)
+    {
+        for (var i = 0; i <= 6 && fruit.activeInHierarchy; i++)
+        {
+            var p = fruit.transform.position;
+            play.Host.Feed.Pointers[0] = Gameplay.ScreenOf(p + new Vector3(-9f + 3f * i, 0f, 0f));
+            play.Host.Step();
+        }
+        play.Host.Feed.Pointers.Remove(0);
+        play.Host.Step();
+    }
+
+    [Fact]
+    public void A_player_who_swipes_at_launched_fruit_scores_and_plays_to_the_end()
+    {
+        using var play = new Gameplay(seed: 11);
+        play.Start();
+        var end = play.Game.Get("Gameover");
+        var cuts = 0;
+        var stopSwipingAt = Time.time + 70f;
+        for (var frame = 0; frame < 60 * 240 && !end.activeSelf; frame++)
+        {
+            var target = play.Host.World.Walk()
+                .FirstOrDefault(o => o.CompareTag("Fruit") && o.transform.position.Y is > -20f and < 40f && MathF.Abs(o.transform.position.X) < 75f);
+            if (target is null || StaticVariables.gameover || Time.time > stopSwipingAt)
+            {
+                play.Host.Step();
+                continue;
+            }
+            SwipeThrough(play, target);
+            if (!target.activeSelf) cuts++;
+        }
+        Assert.True(end.activeSelf);
+        Assert.True(StaticVariables.gameover);
+        Assert.True(cuts > 5);
+        Assert.True(GameVariables.RelaxModeScore > 0);
+        Assert.Equal(GameVariables.RelaxModeScore, int.Parse(play.Game.Get("ScoreBox").transform.Find("Value")!.gameObject
+            .GetComponent<Juvani.Platform.UI.Text>()!.text));
+    }
+}
