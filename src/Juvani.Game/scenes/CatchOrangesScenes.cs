@@ -32,7 +32,7 @@ public static class CatchOrangesScenes
     {
         var t = new CatchTexts(arabic);
         SceneBuilding.Object("Main Camera").Tagged("MainCamera")
-            .With<Camera>(c => c.backgroundColor = Color.Hex("81D4FA"));
+            .With<Camera>(c => c.backgroundColor = Color.Hex("81D4FA")).With<AudioListener>();
         var world = SceneBuilding.ScreenCanvas("PlayCanvas", 0);
         Orchard(world);
         var spawnPoints = SpawnPoints(world);

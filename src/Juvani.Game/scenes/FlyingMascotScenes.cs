@@ -29,7 +29,7 @@ public static class FlyingMascotScenes
     {
         var t = new FlyingTexts(arabic);
         SceneBuilding.Object("Main Camera").Tagged("MainCamera")
-            .With<Camera>(c => c.backgroundColor = Sky).With<Mini.cam>();
+            .With<Camera>(c => c.backgroundColor = Sky).With<Mini.cam>().With<AudioListener>();
         var sky = SceneBuilding.ScreenCanvas("SkyCanvas", 0);
         Layer<Mini.RepeatingBG, Mini.ScrollingBG>(sky, "Background", 5, BackgroundTile);
         Layer<Mini.RepeatinBgFront, Mini.MidForeground>(sky, "Middle", 8, MiddleTile);

@@ -18,6 +18,9 @@ internal sealed class CatchGame : IDisposable
         });
     }
 
+    /// <summary>Wraps a game already in the island's scene (reached from the hub, say).</summary>
+    public CatchGame(TestGame game) => Game = game;
+
     public GameManager Manager => GameManager.instance ?? throw new InvalidOperationException("No game manager.");
 
     public MenuManager Menu => MenuManager.instance ?? throw new InvalidOperationException("No menu manager.");

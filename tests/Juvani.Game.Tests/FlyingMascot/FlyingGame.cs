@@ -19,6 +19,9 @@ internal sealed class FlyingGame : IDisposable
         });
     }
 
+    /// <summary>Wraps a game already in the island's scene (reached from the hub, say).</summary>
+    public FlyingGame(TestGame game) => Game = game;
+
     public Mini.GameManager Manager => Mini.GameManager.instance ?? throw new InvalidOperationException("No game manager.");
 
     public Mini.MenuManager Menu => Mini.MenuManager.instance ?? throw new InvalidOperationException("No menu manager.");
