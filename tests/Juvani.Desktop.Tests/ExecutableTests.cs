@@ -111,6 +111,30 @@ public sealed class ExecutableTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(run.Stderr));
     }
 
+    [Theory]
+    [InlineData("--trace")]
+    [InlineData("--record")]
+    public void An_output_file_that_cannot_be_written_exits_2_naming_it(string option)
+    {
+        Directory.CreateDirectory(_dir.File("taken"));
+
+        var run = Headless(option, _dir.File("taken"), "--script", _dir.Script("quit"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"{option}: cannot write", run.Stderr);
+    }
+
+    [Fact]
+    public void A_crash_exits_1_and_says_so()
+    {
+        File.WriteAllText(_dir.File("not-a-directory"), "");
+
+        var run = DesktopProcess.Run(["--headless", "--backend", "off", "--data-dir", _dir.File("not-a-directory"), "--script", _dir.Script("quit")]);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Juvani crashed", run.Stderr);
+    }
+
     [Fact]
     public void Help_lists_every_option_and_version_prints_one()
     {

@@ -7,6 +7,22 @@ using Juvani.Platform.Settings;
 
 namespace Juvani.Desktop.Hosting;
 
+/// <summary>Opens a file the run writes; a path that cannot be written is a usage error, not a crash.</summary>
+internal static class OutputFile
+{
+    public static T Open<T>(string path, string option, Func<string, T> open)
+    {
+        try
+        {
+            return open(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptException($"--{option}: cannot write '{path}': {e.Message}");
+        }
+    }
+}
+
 /// <summary>What a run starts from, resolved from the command line and the settings.</summary>
 public sealed record SessionPlan(LaunchOptions Options, GameSettings Settings, int Seed, string Scene, InputReplay? Replay, SceneCatalog Catalog);
 
@@ -30,8 +46,10 @@ public static class SessionStarter
             var stats = new FrameStats();
             host.Renderer = stats;
             session = new GameSession(host, new ScriptInput(), stats) { Replay = plan.Replay };
-            if (plan.Options.Trace is not null) session.Trace = new TraceRecorder(host, new TraceWriter(plan.Options.Trace), stats);
-            if (plan.Options.Record is not null) session.Recorder = new InputRecorder(plan.Options.Record, new RecordingHeader(plan.Seed, plan.Scene));
+            if (plan.Options.Trace is string trace)
+                session.Trace = new TraceRecorder(host, OutputFile.Open(trace, "trace", p => new TraceWriter(p)), stats);
+            if (plan.Options.Record is string record)
+                session.Recorder = OutputFile.Open(record, "record", p => new InputRecorder(p, new RecordingHeader(plan.Seed, plan.Scene)));
             host.LoadScene(plan.Scene);
             return session;
         }
