@@ -22,7 +22,12 @@ public sealed class CatchScoringTests
         Assert.Equal(new[] { 1, 1, 1 }, gains.Take(3));
         Assert.All(gains.Skip(3), n => Assert.InRange(n, 3, 4));
         Assert.Equal(8, MenuManager.collectedInARow);
+        var burst = g.Game.Get("CatchParticles").GetComponent<Juvani.Platform.Animation.ParticleSystem>()!;
         Assert.True(g.Game.Get("CatchParticles").activeSelf);
+        Assert.Equal(100f, burst.emissionRate);
+        Assert.Equal(Juvani.Platform.Rendering.Color.Hex("43A047"), burst.tint);
+        g.Miss(JuiceTags.Apple);
+        Assert.Equal(30f, burst.emissionRate);
     }
 
     [Fact]
