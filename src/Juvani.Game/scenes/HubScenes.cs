@@ -1,4 +1,5 @@
 using System.Numerics;
+using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.UI;
@@ -26,6 +27,12 @@ public static class HubScenes
     {
         new GameObject("LevelManager").AddComponent<LevelManager>();
         Object("GameManager").With<JuvaniMiniGameManager>(m => m.SceneName = "Splash").With<External>();
+        Object("Audio").With<AudioListener>().With<AudioSource>(music =>
+        {
+            music.clip = new AudioClip("music/music_hub");
+            music.loop = true;
+            music.volume = 0.5f;
+        });
 
         var canvas = ScreenCanvas("HubCanvas");
         Kit.Backdrop(canvas, P);
@@ -38,6 +45,7 @@ public static class HubScenes
         var selection = SelectionScreen(canvas, "selection", arabic: false, title);
         var arabicSelection = SelectionScreen(canvas, "ArabicSelectionScreen", arabic: true, title);
         TitleScreen(title, selection, arabicSelection, loading);
+        OnlineServices.AddTo(canvas);
     }
 
     private static void Scenery(GameObject canvas)
