@@ -42,6 +42,7 @@ internal static class BackendApp
             new PushIds(time),
             loggers.CreateLogger("Juvani.Backend.Database"));
         app.Map(DatabaseEndpoint.Prefix + "/{**path}", database.HandleAsync);
+        RemoteLogEndpoint.Map(app, options.DataDir, time);
         app.MapGet("/health", context => JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, HealthAnswer));
         return app;
     }

@@ -189,7 +189,7 @@ public partial class FireBaseManager1 : Behaviour
     public void GetDataFromFirebase(int gameIndex)
     {
         if (TableReference(gameIndex) is not { } table) return;
-        table.OrderByChild(fireBaseSettings.sortBy).GetValueAsync().ContinueWith(task =>
+        table.OrderByChild(fireBaseSettings.sortBy).LimitToLast(Math.Max(1, fireBaseSettings.numberOfTopPlayers)).GetValueAsync().ContinueWith(task =>
         {
             if (task.IsFaulted)
             {

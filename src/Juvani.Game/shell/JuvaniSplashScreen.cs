@@ -19,6 +19,7 @@ public class JuvaniSplashScreen : Behaviour
         Prefs.SetInt(PrefKeys.CatchOrangesBest, 0);
         Prefs.SetInt(PrefKeys.FlyingMascotBest, 0);
         GameVariables.RelaxModeHighestScore = 0;
+        Juvani.Platform.Analytics.AnalyticsClient.Initialize();
     }
 
     public void SetLanguage(int value)

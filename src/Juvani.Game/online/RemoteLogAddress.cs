@@ -1,0 +1,24 @@
+using Juvani.Platform.Settings;
+
+/// <summary>
+/// Where the remote logger sends: the configured web-script address, or, when none is configured,
+/// the log endpoint of the game's own server (known once the embedded server is listening).
+/// </summary>
+public static class RemoteLogAddress
+{
+    /// <summary>Path of the log endpoint on the game's own server.</summary>
+    public const string OwnServerPath = "remote-log";
+
+    /// <summary>The address to send to now; "" when there is none yet.</summary>
+    public static string Resolve(string googleScriptUrl, GameSettings settings)
+    {
+        if (googleScriptUrl.Length > 0) return googleScriptUrl;
+        if (settings.Backend == "off" || settings.IdentityBaseUrl.Length == 0) return "";
+        string root = settings.IdentityBaseUrl.EndsWith('/') ? settings.IdentityBaseUrl : settings.IdentityBaseUrl + "/";
+        return root + OwnServerPath;
+    }
+
+    /// <summary>Whether a configured address can be used: absolute http or https.</summary>
+    public static bool IsWebAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
+}

@@ -1,0 +1,84 @@
+using Juvani.Platform.Engine;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.UI;
+
+namespace Juvani.Game.Scenes;
+
+/// <summary>
+/// An island's leaderboard: a popup [off] listing the island's table best first in shaded rank, name and
+/// score rows, with its own loading overlay (left up when the read fails) under the Back button, and the
+/// button that opens it.
+/// </summary>
+public static class LeaderboardPanel
+{
+    private const float BoardX = 330, BoardY = 30, BoardW = 620, BoardH = 660;
+    private const float ListX = 30, ListY = 150, ListW = 560, ListH = 410;
+    private const float RowH = 38;
+
+    /// <summary>Builds the popup for island <paramref name="gameNumber"/> on <paramref name="canvas"/>; returns its root, hidden.</summary>
+    public static GameObject Build(GameObject canvas, int gameNumber, Palette p, bool arabic)
+    {
+        var root = canvas.Widget("LeaderBoardPanel").Image(Theme.Overlay);
+        root.AddComponent<ShowInFront>();
+        var holder = root.AddComponent<loadingScreen>();
+        var listener = root.AddComponent<LeaderBoardMenuEventListener>();
+        listener.gameNumber = gameNumber;
+
+        var board = Kit.Panel(root, "Board", BoardX, BoardY, BoardW, BoardH, p);
+        Kit.Label(board, "Title", Words.Pick(arabic, "Leaderboard", "لوحة المتصدرين"), 0, 20, BoardW, 70, Theme.HeadingSize, p.PanelText, bold: true);
+        var header = board.Widget("Header").Place(ListX, 100, ListW, 44);
+        Columns(header, arabic, Words.Pick(arabic, "#", "#"), Words.Pick(arabic, "Name", "الاسم"), Words.Pick(arabic, "Score", "النقاط"),
+            p.PanelText.WithAlpha(0.7f), bold: true);
+
+        var content = board.Widget("Content").Place(ListX, ListY, ListW, ListH);
+        content.With<VerticalLayoutGroup>(l =>
+        {
+            l.childHeight = RowH;
+            l.spacing = 3;
+        });
+        listener.content = content.transform;
+        listener.playerTile = Tile(p, arabic);
+
+        var loading = board.Widget("LoadingScreen").Place(ListX, ListY, ListW, ListH).Image(p.Panel, cornerRadius: 16f);
+        loading.Widget("Hourglass").Place(ListW / 2f - 40, 110, 80, 80).Image(Color.white, Sprite.Named("hourglass_flowing"))
+            .GetComponent<Image>()!.raycastTarget = false;
+        Kit.Label(loading, "LoadingText", Words.Pick(arabic, "Loading...", "جار التحميل..."), 0, 200, ListW, 60, Theme.BodySize, p.PanelText);
+        loading.SetActive(false);
+        holder.loadingscreen = loading;
+
+        var back = Kit.BigButton(board, "LeaderboardBackButton", Words.Pick(arabic, "Back", "رجوع"), BoardW / 2f - 110, BoardH - 90, 220, 68,
+            p.Primary, p.PrimaryText);
+        back.onClick.AddPersistent(listener, nameof(LeaderBoardMenuEventListener.OnClickBackButton));
+
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A button on <paramref name="parent"/> that opens <paramref name="panel"/>.</summary>
+    public static Button Opener(GameObject parent, GameObject panel, float x, float y, Palette p, bool arabic, float w = 240, float h = 72)
+    {
+        var button = Kit.BigButton(parent, "LeaderboardButton", Words.Pick(arabic, "Leaderboard", "المتصدرون"), x, y, w, h, p.Secondary,
+            p.SecondaryText);
+        button.onClick.AddListener(() => panel.SetActive(true));
+        return button;
+    }
+
+    private static Prefab Tile(Palette p, bool arabic) => new("PlayerTile", () =>
+    {
+        var row = new GameObject("PlayerTile", ui: true).Image(p.Highlight.WithAlpha(0.6f), cornerRadius: 10f);
+        row.GetComponent<Image>()!.raycastTarget = false;
+        ((RectTransform)row.transform).sizeDelta = new System.Numerics.Vector2(ListW, RowH);
+        Columns(row, arabic, "", "", "", p.PanelText, bold: false);
+        return row;
+    });
+
+    // Children 0, 1, 2 are rank, name and score; Arabic rows read from the right.
+    private static void Columns(GameObject row, bool arabic, string rank, string name, string score, Color color, bool bold)
+    {
+        var nameAlign = arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        var scoreAlign = arabic ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+        Kit.Label(row, "Rank", rank, arabic ? ListW - 80 : 10, 0, 70, RowH, Theme.SmallSize, color, bold: true);
+        Kit.Label(row, "Name", name, arabic ? 150 : 90, 0, 320, RowH, Theme.SmallSize, color, nameAlign, bold);
+        Kit.Label(row, "Score", score, arabic ? 10 : ListW - 140, 0, 130, RowH, Theme.SmallSize, color, scoreAlign, bold);
+    }
+}
