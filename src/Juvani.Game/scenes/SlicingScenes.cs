@@ -91,7 +91,7 @@ public static class SlicingScenes
             .With<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(400f, 4f, 200f); })
             .With<BottomCollider>();
 
-        var rank = SceneBuilding.Object("RankCalculator").With<RankCalculator>().GetComponent<RankCalculator>()!;
+        var rank = SceneBuilding.Object("RankCalculator").With<RankCalculator>(r => r.showRank = hud.Rank).GetComponent<RankCalculator>()!;
         Roster(canvas, overlays, rank, t);
         Slicers();
 
@@ -108,8 +108,10 @@ public static class SlicingScenes
             .With<ShowCutFruitUI>(s => s.relaxModeCutFruitText = new[] { hud.Score });
 
         var home = SceneBuilding.Object("GoHome").With<GoHome>().GetComponent<GoHome>()!;
+        SceneBuilding.Object("GenericSequence").With<GenericSequence>(g => g.GameOverPanel = overlays.EndPanel);
         StartMenu(canvas, overlays, boundary, belt, home, t);
         EndPanel(overlays.EndPanel, boundary.GetComponent<DojoBoundaryController>()!, home, t);
+        PauseMenu(canvas, popups, overlays, t);
     }
 
     private static void Dojo()
@@ -127,7 +129,7 @@ public static class SlicingScenes
 
     // ---- HUD -------------------------------------------------------------------------------------
 
-    private sealed record HudTexts(Text Score, Text Best, Text Timer, Text Bonus, GameObject TimerBox, GameObject ScoreIcon);
+    private sealed record HudTexts(Text Score, Text Best, Text Timer, Text Bonus, GameObject TimerBox, ShowRank Rank);
 
     private static HudTexts Hud(GameObject canvas, SlicingTexts t)
     {
@@ -140,9 +142,15 @@ public static class SlicingScenes
         timerBox.Widget("Icon").Place(12, 14, 56, 56).Image(Color.white, Sprite.Named("stopwatch")).GetComponent<Image>()!.raycastTarget = false;
         var timer = Kit.Label(timerBox, "Countdown", "00 : 59", 70, 8, 150, 68, Theme.HeadingSize, P.PanelText, bold: true);
         timerBox.With<Animator>(a => a.runtimeAnimatorController = AlarmController());
-        var bonus = Kit.Label(bar, "RelaxBest", "", 940, 22, 320, 60, Theme.BodySize, Color.white, TextAnchor.MiddleCenter, true);
+        var bonus = Kit.Label(bar, "RelaxBest", "", 690, 98, 230, 40, Theme.SmallSize, Color.white, TextAnchor.MiddleCenter, true);
         bonus.shadow = true;
-        return new HudTexts(score, best, timer, bonus, timerBox, icon);
+        var rankBox = bar.Widget("RankBox").Place(20, 10, 240, 84).Image(P.Panel, cornerRadius: 20f);
+        rankBox.Widget("Icon").Place(10, 14, 56, 56).Image(Color.white, Sprite.Named("medal")).GetComponent<Image>()!.raycastTarget = false;
+        Kit.Label(rankBox, "RankCaption", t.Rank, 72, 6, 160, 30, Theme.SmallSize, P.PanelText.WithAlpha(0.7f), TextAnchor.MiddleLeft);
+        var rankText = Kit.Label(rankBox, "rankNumberText", "0", 72, 36, 160, 42, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
+        var rank = rankBox.AddComponent<ShowRank>();
+        rank.rankNumberText = rankText;
+        return new HudTexts(score, best, timer, bonus, timerBox, rank);
     }
 
     /// <summary>A state machine that pops a widget's scale once each time the trigger fires.</summary>
@@ -238,11 +246,10 @@ public static class SlicingScenes
         more.gameObject.Active(false);
         combo.With<FruitDestroyCombo>(c => { c.obj = three.gameObject; c.obj1 = more.gameObject; });
 
-        var end = Kit.Panel(popups, "Gameover", 390, 180, 500, 400, P);
+        var end = Kit.Panel(popups, "Gameover", 340, 110, 600, 540, P);
         end.SetActive(false);
-        var pause = Kit.Panel(popups, "pauseMenu", 390, 220, 500, 300, P);
+        var pause = Kit.Panel(popups, "pauseMenu", 390, 190, 500, 360, P).With<CanvasGroup>();
         pause.SetActive(false);
-        PauseMenu(pause, t);
         return new OverlaySet(sixty, goAnim, touch, bonus, end, pause, shower);
     }
 
@@ -588,23 +595,57 @@ public static class SlicingScenes
 
     private static void EndPanel(GameObject end, DojoBoundaryController boundary, GoHome home, SlicingTexts t)
     {
-        Kit.Label(end, "GameOverTitle", t.GameOver, 20, 30, 460, 80, Theme.TitleSize, P.PanelText, bold: true);
-        Kit.Label(end, "GameOverHint", t.FinalScoreHint, 30, 120, 440, 90, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
-        var again = Kit.BigButton(end, "Again", t.PlayAgain, 60, 230, 380, 80, P.Primary, P.PrimaryText);
+        Kit.Label(end, "GameOverTitle", t.GameOver, 20, 20, 560, 70, Theme.TitleSize, P.PanelText, bold: true);
+        var score = Kit.ScoreBox(end, "EndScore", t.Score, "0", 50, 100, 240, P, "pineapple");
+        var best = Kit.ScoreBox(end, "EndBest", t.Best, "0", 310, 100, 240, P, "trophy");
+        var gained = new GameObject?[Animals.Length];
+        var row = end.Widget("GainedRow").Place(30, 200, 540, 70);
+        for (var i = 0; i < Animals.Length; i++)
+        {
+            row.Widget("Animal" + i).Place(i * 108, 5, 56, 56).Image(Color.white, Sprite.Named(Animals[i].Sprite));
+            gained[i] = Kit.Label(row, "GainedText" + i, ": 0", i * 108 + 56, 5, 52, 56, Theme.SmallSize, P.PanelText, TextAnchor.MiddleLeft, true).gameObject;
+        }
+        var total = Kit.ScoreBox(end, "FruitEarned", t.FruitEarned, "0", 150, 280, 300, P, "cherries");
+        end.With<GameOverScript>(g =>
+        {
+            g.LevelScoreText = score.gameObject;
+            g.BestScoreText = best.gameObject;
+            g.slicer = GameObject.Find("TouchSlicerManager");
+        }).With<GainedFruits>(g =>
+        {
+            g.GainedText = gained;
+            g.TotalFruitsText = total.gameObject;
+        });
+        var over = end.GetComponent<GameOverScript>()!;
+        var again = Kit.BigButton(end, "Again", t.PlayAgain, 40, 390, 250, 80, P.Primary, P.PrimaryText);
         again.onClick.AddListener(boundary.Restart);
+        again.onClick.AddListener(over.FeedThemAgain);
         boundary.RestartButton = again.gameObject;
-        Kit.BigButton(end, "EndHome", t.Home, 60, 320, 380, 60, P.Secondary, P.SecondaryText, Theme.SmallSize).onClick.AddListener(home.goHome);
+        Kit.BigButton(end, "Menu", t.Menu, 310, 390, 250, 80, P.Secondary, P.SecondaryText).onClick.AddListener(over.ReturnHome);
+        Kit.BigButton(end, "EndHome", t.Home, 175, 480, 250, 48, P.Panel, P.PanelText, Theme.SmallSize).onClick.AddListener(home.goHome);
     }
 
-    /// <summary>Wires the revive-refused panel: its message and a button that resumes play.</summary>
-    private static void PauseMenu(GameObject pause, SlicingTexts t)
+    /// <summary>The pause panel (also shown when a revival cannot be paid), its 3-2-1 and the pause button.</summary>
+    private static void PauseMenu(GameObject canvas, GameObject popups, OverlaySet o, SlicingTexts t)
     {
-        Kit.Label(pause, "NeedFruit", t.NeedFruit, 30, 40, 440, 120, Theme.BodySize, P.PanelText, bold: true);
-        Kit.BigButton(pause, "Continue", t.Continue, 100, 190, 300, 76, P.Primary, P.PrimaryText).onClick.AddListener(() =>
+        var pause = o.PauseMenu;
+        Kit.Label(pause, "PausedTitle", t.Paused, 20, 20, 460, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        Kit.Label(pause, "NeedFruit", t.NeedFruit, 30, 90, 440, 60, Theme.SmallSize, P.PanelText.WithAlpha(0.8f));
+        var countdown = Kit.Label(popups, "countdown", "3", 540, 260, 200, 200, 140, Color.white, bold: true);
+        countdown.shadow = true;
+        countdown.gameObject.SetActive(false);
+        var script = pause.AddComponent<PauseScript>();
+        script.GameoverPopup = o.EndPanel;
+        script.countdown = countdown;
+        Kit.BigButton(pause, "Continue", t.Continue, 100, 160, 300, 76, P.Primary, P.PrimaryText).onClick.AddListener(script.ContinueFeeding);
+        Kit.BigButton(pause, "End", t.EndGame, 100, 250, 300, 60, P.Secondary, P.SecondaryText, Theme.SmallSize).onClick.AddListener(() =>
         {
             pause.SetActive(false);
-            Time.timeScale = 1f;
+            script.StopFeeding();
         });
+        var button = Kit.IconButton(canvas, "Pause", "pause", 1100, 14, 72, P.Primary);
+        button.onClick.AddListener(script.Pause);
+        button.onClick.AddListener(() => pause.SetActive(true));
     }
 
     /// <summary>The scene's texts in one language (Arabic shaped for display).</summary>
@@ -627,10 +668,14 @@ public static class SlicingScenes
             BigCombo = S("Super combo!", "كومبو رائع!");
             Revive = S("Revive 100", "إحياء ١٠٠");
             GameOver = S("Game over", "انتهت اللعبة");
-            FinalScoreHint = S("Your score is shown at the top.", "نتيجتك في الأعلى.");
+            FruitEarned = S("Fruit earned", "الفاكهة المكتسبة");
+            Menu = S("Menu", "القائمة");
+            Paused = S("Paused", "إيقاف مؤقت");
+            EndGame = S("End game", "إنهاء اللعبة");
+            Rank = S("Rank", "الرتبة");
             PlayAgain = S("Play again", "العب مجدداً");
             Home = S("Home", "الرئيسية");
-            NeedFruit = S("200 fruit needed to revive", "تحتاج ٢٠٠ فاكهة للإحياء");
+            NeedFruit = S("Reviving an animal needs 200 fruit.", "إحياء حيوان يحتاج ٢٠٠ فاكهة.");
             Continue = S("Continue", "متابعة");
         }
 
@@ -647,7 +692,11 @@ public static class SlicingScenes
         public string BigCombo { get; }
         public string Revive { get; }
         public string GameOver { get; }
-        public string FinalScoreHint { get; }
+        public string FruitEarned { get; }
+        public string Menu { get; }
+        public string Paused { get; }
+        public string EndGame { get; }
+        public string Rank { get; }
         public string PlayAgain { get; }
         public string Home { get; }
         public string NeedFruit { get; }

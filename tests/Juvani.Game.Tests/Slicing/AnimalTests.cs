@@ -119,7 +119,9 @@ public class AnimalTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(199, Prefs.GetInt("FruitsEarned"));
         play.Game.Click("Continue");
+        play.Game.Seconds(3.2);
         Assert.Equal(1f, Time.timeScale);
+        Assert.False(play.Game.Get("pauseMenu").activeSelf);
 
         Prefs.SetInt("FruitsEarned", 200);
         play.Game.Click("ReviveHippo");

@@ -39,11 +39,15 @@ public class FullGameTests
             SwipeThrough(play, target);
             if (!target.activeSelf) cuts++;
         }
+        play.Game.Frames(2);
         Assert.True(end.activeSelf);
         Assert.True(StaticVariables.gameover);
         Assert.True(cuts > 5);
         Assert.True(GameVariables.RelaxModeScore > 0);
-        Assert.Equal(GameVariables.RelaxModeScore, int.Parse(play.Game.Get("ScoreBox").transform.Find("Value")!.gameObject
-            .GetComponent<Juvani.Platform.UI.Text>()!.text));
+        string Shown(string box) => play.Game.Get(box).transform.Find("Value")!.gameObject.GetComponent<Juvani.Platform.UI.Text>()!.text;
+        Assert.Equal(GameVariables.RelaxModeScore.ToString(), Shown("EndScore"));
+        var fed = play.Host.World.Walk(includeInactive: true).Select(o => o.GetComponent<AnimalHealth>()).OfType<AnimalHealth>().Sum(h => h.sliced);
+        Assert.True(fed > 0);
+        Assert.Equal((2 * fed).ToString(), Shown("FruitEarned"));
     }
 }
