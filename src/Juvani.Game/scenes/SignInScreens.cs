@@ -21,6 +21,7 @@ public static class SignInScreens
             f.failureText.newUser = "Could not create the account";
             f.failureText.guest = "Guest play is not available";
         });
+        Object("RESTClient").With<RESTHandler>().With<RESTAPICalls>();
 
         var canvas = title.transform.parent!.gameObject;
         var englishForm = Form(canvas, "EnglishAuth", arabic: false);
