@@ -17,6 +17,7 @@ public static class Build
         "Splash" => Scenes.HubScenes.Build,
         "CatchTheOrangesMain" => () => Scenes.CatchOrangesScenes.Build(arabic: false),
         "CatchTheOrangeArabic" => () => Scenes.CatchOrangesScenes.Build(arabic: true),
+        "MainMenu" => Scenes.SlicingMenuScene.Build,
         "Gameplay" => () => Scenes.SlicingScenes.Build(arabic: false),
         "GameplayArabic" => () => Scenes.SlicingScenes.Build(arabic: true),
         "FlyingMascotMain" => () => Scenes.FlyingMascotScenes.Build(arabic: false),

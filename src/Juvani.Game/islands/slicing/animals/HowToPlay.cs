@@ -49,7 +49,8 @@ public class HowToPlay : Behaviour
         var pulsing = GameObject.Find("GuidanceButton");
         if (pulsing is not null) Tween.Stop(pulsing);
         var next = NextButton;
-        if (next is not null) next.transform.localScale = new Vector3(1f, 1f, 0f);
+        // Depth stays 1: a flat widget with no depth could not be hit by presses.
+        if (next is not null) next.transform.localScale = Vector3.One;
         i += 1;
         if (i >= instructions.Length)
         {

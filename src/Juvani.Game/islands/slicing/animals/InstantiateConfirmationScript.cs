@@ -25,12 +25,15 @@ public class InstantiateConfirmationScript : Behaviour
             purchaseconfirm?.GenericCashDeduction(StaticVariables.amountCash);
             return;
         }
-        Confirm(new Vector3(0.095f, 0.1f, 0f), new Vector3(0.95f, 1f, 0f));
+        Confirm(new Vector3(0.095f, 0.1f, 1f), new Vector3(0.95f, 1f, 1f));
     }
 
-    public void AlwaysInstantiatePanel() => Confirm(new Vector3(0.1f, 0.1f, 0f), new Vector3(1f, 1f, 0f));
+    public void AlwaysInstantiatePanel() => Confirm(new Vector3(0.1f, 0.1f, 1f), new Vector3(1f, 1f, 1f));
 
-    /// <summary>Opens the confirmation panel: under the store on the menu, under the pause panel in play.</summary>
+    /// <summary>
+    /// Opens the confirmation panel: under the store on the menu, under the pause panel in play. Its depth
+    /// scale stays 1, since a widget flattened to no depth could not be hit by presses.
+    /// </summary>
     private void Confirm(Vector3 menuScale, Vector3 playScale)
     {
         if (confirmationPanel is null) return;
