@@ -15,6 +15,8 @@ namespace Juvani.Desktop.Rendering;
 public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDisposable
 {
     private const int RoundSegments = 8;
+    // A fringe of strength 1 (a full flash) pushes the red and blue passes this many virtual pixels apart.
+    private const float FringePixels = 6f;
     private const float MaxFringe = 12f;
 
     private readonly RenderTexture2D _target;
@@ -54,7 +56,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDispos
             Draw(in items[i], i < list.WorldCount ? list.Shake : Vector2.Zero, points);
         Raylib.EndTextureMode();
         _fringeShown = list.ColorFringe > 0f;
-        if (_fringeShown) ComposeFringe(MathF.Min(list.ColorFringe, MaxFringe));
+        if (_fringeShown) ComposeFringe(MathF.Min(list.ColorFringe * FringePixels, MaxFringe));
     }
 
     private void Draw(in DrawCommand c, Vector2 offset, ReadOnlySpan<Vector2> points)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Juvani.Platform.Rendering;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
 
 namespace Juvani.Desktop.Rendering;
 
@@ -31,14 +32,16 @@ internal static class ShapePainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.CheckRenderBatchLimit(angles.Count * 3);
-        Rlgl.SetTexture(texture?.Id ?? Raylib.GetShapesTexture().Id);
+        // Begin before SetTexture: a change of draw mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Raylib.GetShapesTexture().Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2? solid = texture is null ? ShapeUv() : null;
         for (int i = 0; i + 1 < angles.Count; i++)
         {
-            Vertex(Vector2.Zero, hw, hh, c, centre, cos, sin);
-            Vertex(Edge(angles[i], hw, hh), hw, hh, c, centre, cos, sin);
-            Vertex(Edge(angles[i + 1], hw, hh), hw, hh, c, centre, cos, sin);
+            Vertex(Vector2.Zero, hw, hh, c, centre, cos, sin, solid);
+            Vertex(Edge(angles[i], hw, hh), hw, hh, c, centre, cos, sin, solid);
+            Vertex(Edge(angles[i + 1], hw, hh), hw, hh, c, centre, cos, sin, solid);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -71,44 +74,63 @@ internal static class ShapePainter
         return new Vector2(dx * t, dy * t);
     }
 
-    private static void Vertex(Vector2 local, float hw, float hh, in DrawCommand c, Vector2 centre, float cos, float sin)
+    /// <summary>
+    /// A point inside the white patch of Raylib's shapes texture (part of the default font's atlas),
+    /// for triangles drawn in a plain colour.
+    /// </summary>
+    private static Vector2 ShapeUv()
+    {
+        var texture = Raylib.GetShapesTexture();
+        var patch = Raylib.GetShapesTextureRectangle();
+        return new Vector2((patch.X + patch.Width / 2f) / texture.Width, (patch.Y + patch.Height / 2f) / texture.Height);
+    }
+
+    private static void Vertex(Vector2 local, float hw, float hh, in DrawCommand c, Vector2 centre, float cos, float sin, Vector2? solid)
     {
         float u = (local.X + hw) / (2f * hw), v = (local.Y + hh) / (2f * hh);
         if (c.FlipX) u = 1f - u;
         if (c.FlipY) v = 1f - v;
-        Rlgl.TexCoord2f(u, v);
+        if (solid is Vector2 uv) Rlgl.TexCoord2f(uv.X, uv.Y);
+        else Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(centre.X + local.X * cos - local.Y * sin, centre.Y + local.X * sin + local.Y * cos);
     }
 
-    /// <summary>A strip through the points, <see cref="DrawCommand.Width"/> wide at the first point, narrowing to 0 at the last.</summary>
+    /// <summary>
+    /// A strip through the points (a trail, newest point first): <see cref="DrawCommand.Width"/> wide
+    /// and <see cref="DrawCommand.Tint"/> at the first point, narrowing to <see cref="DrawCommand.Height"/>
+    /// and fading to <see cref="DrawCommand.OutlineColor"/> at the last.
+    /// </summary>
     public static void Strip(in DrawCommand c, ReadOnlySpan<Vector2> points, Vector2 offset)
     {
         int n = points.Length;
         if (n < 2) return;
-        var color = c.Tint.ToRaylib();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.CheckRenderBatchLimit((n - 1) * 6);
-        Rlgl.SetTexture(Raylib.GetShapesTexture().Id);
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.SetTexture(Raylib.GetShapesTexture().Id);
+        var uv = ShapeUv();
         Vector2 prevLeft = default, prevRight = default;
+        RlColor prevColor = default;
         for (int i = 0; i < n; i++)
         {
             var dir = i == 0 ? points[1] - points[0] : i == n - 1 ? points[i] - points[i - 1] : points[i + 1] - points[i - 1];
             if (dir.LengthSquared() < 1e-8f) dir = Vector2.UnitX;
             var normal = Vector2.Normalize(new Vector2(-dir.Y, dir.X));
-            float half = c.Width * (1f - i / (float)(n - 1)) / 2f;
+            float along = i / (float)(n - 1);
+            float half = (c.Width + (c.Height - c.Width) * along) / 2f;
+            var color = Platform.Rendering.Color.Lerp(c.Tint, c.OutlineColor, along).ToRaylib();
             var p = points[i] + offset;
             var left = p + normal * half;
             var right = p - normal * half;
             if (i > 0)
             {
-                Tri(prevLeft, prevRight, right);
-                Tri(prevLeft, right, left);
+                Tri(uv, prevLeft, prevColor, prevRight, prevColor, right, color);
+                Tri(uv, prevLeft, prevColor, right, color, left, color);
             }
             prevLeft = left;
             prevRight = right;
+            prevColor = color;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -116,11 +138,17 @@ internal static class ShapePainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Tri(Vector2 a, Vector2 b, Vector2 c)
+    private static void Tri(Vector2 uv, Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc)
     {
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
+        Vertex(uv, a, ca);
+        Vertex(uv, b, cb);
+        Vertex(uv, c, cc);
+    }
+
+    private static void Vertex(Vector2 uv, Vector2 p, RlColor color)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 }
