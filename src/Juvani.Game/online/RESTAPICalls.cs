@@ -26,8 +26,15 @@ public class RESTAPICalls : Behaviour
 
     static RESTAPICalls() => GameStatics.Register(() => Instance = null);
 
-    /// <summary>The REST user's ID token, authorising that user's record writes; never logged.</summary>
-    public string? UserToken { get; private set; }
+    private string? _token;
+    private string _tokenOwner = "";
+
+    /// <summary>
+    /// The REST user's ID token, authorising that user's record writes; null once the REST user has
+    /// signed out or changed. Never logged.
+    /// </summary>
+    public string? UserToken =>
+        _tokenOwner.Length > 0 && FireBaseManager1.Instance?.fireBaseSettings.firebaseWebGLUser.localID == _tokenOwner ? _token : null;
 
     protected override void OnEnable() => Instance = this;
 
@@ -43,7 +50,7 @@ public class RESTAPICalls : Behaviour
         yield return operation;
         if (operation.isNetworkError)
         {
-            Log.Info("Error While Sending: " + operation.error);
+            Log.Info("Error While Sending: " + Describe(operation));
             RaiseAuth(false, "Login");
             yield break;
         }
@@ -94,7 +101,7 @@ public class RESTAPICalls : Behaviour
         yield return operation;
         if (Failed(operation)) yield break;
         Log.Info("Successfully Data Fetched");
-        if (!JsonFields.TryFromJson<UsersData>("{\"users\":" + operation.text + "}", out var table) || table is null)
+        if (RESTLeaderboardRows.ReadTable(operation.text) is not { } table)
         {
             Log.Error("The leaderboard answer could not be read.");
             yield break;
@@ -146,7 +153,8 @@ public class RESTAPICalls : Behaviour
         var restUser = service.fireBaseSettings.firebaseWebGLUser;
         restUser.localID = answer.localId ?? "";
         restUser.userName = name;
-        UserToken = answer.idToken;
+        _token = answer.idToken;
+        _tokenOwner = restUser.localID;
         if (answer.kind != SignUpKind) return;
         if (RESTHandler.Instance is not { } handler)
         {
@@ -172,8 +180,9 @@ public class RESTAPICalls : Behaviour
         return true;
     }
 
+    /// <summary>What went wrong, with any key or token masked in case the failure text quotes the address.</summary>
     private static string Describe(WebRequestOperation operation) =>
-        operation.isHttpError && operation.text.Length > 0 ? operation.error + " " + operation.text : operation.error ?? "";
+        Log.Redact(operation.isHttpError && operation.text.Length > 0 ? operation.error + " " + operation.text : operation.error ?? "");
 
     private static WebRequest JsonGet(string url)
     {

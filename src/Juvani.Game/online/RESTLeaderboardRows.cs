@@ -1,6 +1,35 @@
+using System.Text.Json;
+using Juvani.Platform.Net;
+
 /// <summary>Turns a REST table answer (at most the top N records, keyed by user id, in no set order) into rows best first.</summary>
 public static class RESTLeaderboardRows
 {
+    /// <summary>
+    /// Reads a table answer ("null" for an empty table) wrapped under "users". When one record does not
+    /// fit (a score that is not a whole number, say) the others are still read and that one is left
+    /// out, so a single bad record cannot hide the leaderboard. Null when the answer is not a JSON object.
+    /// </summary>
+    public static UsersData? ReadTable(string body)
+    {
+        if (JsonFields.TryFromJson<UsersData>("{\"users\":" + body + "}", out var table) && table is not null) return table;
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var readable = new UsersData();
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                if (JsonFields.TryFromJson<FireBaseManager1.User>(entry.Value.GetRawText(), out var record))
+                    readable.usersData![entry.Name] = record;
+            }
+            return readable;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>
     /// One row per record, in the map's order; a record without "name" is left out. A row whose display
     /// name is empty shows the part of the e-mail before "@" (the whole name when it has none).

@@ -206,6 +206,19 @@ public class RestClientTests : IClassFixture<OnlineFixture>
     }
 
     [Fact]
+    public void After_the_rest_user_signs_out_a_write_no_longer_carries_their_token()
+    {
+        using var client = new Client(_online);
+        string uid = client.SignUp(NewEmail());
+        client.RestUser.SignOut();
+
+        client.Handler.PutData(0, uid, 50, "", "x", "PATCH");
+
+        Assert.True(client.Game.UntilAnswered(() => client.Game.LogLines.Any(l => l.Message.StartsWith("Error While Sending: HTTP 401", StringComparison.Ordinal))));
+        Assert.Equal(0, Read(client.Handler.tableName[0] + "/" + uid).GetProperty("score").GetInt32());
+    }
+
+    [Fact]
     public void The_leaderboard_read_delivers_the_top_records_best_first()
     {
         using var client = new Client(_online);

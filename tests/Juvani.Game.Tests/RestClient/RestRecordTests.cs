@@ -44,6 +44,24 @@ public class RestRecordTests
     }
 
     [Theory]
+    [InlineData("null", "")]
+    [InlineData("{\"u1\":{\"name\":\"a@x\",\"score\":4},\"u2\":{\"name\":\"b@x\",\"score\":\"7\"}}", "a@x:4,b@x:7")]
+    [InlineData("{\"u1\":{\"name\":\"a@x\",\"score\":2.5},\"u2\":{\"name\":\"b@x\",\"score\":3},\"u3\":\"text\"}", "b@x:3")]
+    public void A_table_answer_is_read_leaving_out_only_records_that_do_not_fit(string body, string expected)
+    {
+        var table = RESTLeaderboardRows.ReadTable(body);
+
+        Assert.NotNull(table);
+        Assert.Equal(expected, string.Join(",", RESTLeaderboardRows.FromTable(table).Select(r => r.name + ":" + r.score)));
+    }
+
+    [Theory]
+    [InlineData("[1,2]")]
+    [InlineData("<html>busy</html>")]
+    [InlineData("")]
+    public void An_answer_that_is_no_table_is_not_read(string body) => Assert.Null(RESTLeaderboardRows.ReadTable(body));
+
+    [Theory]
     [InlineData("Ra\"na")]
     [InlineData("back\\slash")]
     [InlineData("x\", \"score\" : 999, \"admin\" : \"yes")]
