@@ -22,6 +22,8 @@ public static class Build
         "GameplayArabic" => () => Scenes.SlicingScenes.Build(arabic: true),
         "FlyingMascotMain" => () => Scenes.FlyingMascotScenes.Build(arabic: false),
         "FlyingMascotArabic" => () => Scenes.FlyingMascotScenes.Build(arabic: true),
+        "FeedMascot" => () => Scenes.FeedMascotScenes.Build(arabic: false),
+        "FeedMascotArabic" => () => Scenes.FeedMascotScenes.Build(arabic: true),
         _ => () => { },
     };
 

@@ -1,0 +1,23 @@
+using Juvani.Game.Islands;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Physics;
+
+/// <summary>
+/// Beside the bucket line: shows "+2 s" by the clock for a box that drops into the bucket and "-1 s"
+/// for one that falls, for a second each, so the player sees why the countdown jumped.
+/// </summary>
+public class TimeChangeNotice : Behaviour
+{
+    public GameObject? gained, lost;
+
+    private const float ShownSeconds = 1f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var handler = other.GetComponent<BoxHandler>();
+        bool marked = handler && handler!.clicked;
+        var show = marked ? gained : lost;
+        ObjectSwitches.Show(marked ? lost : gained, false);
+        if (show) StartCoroutine(ObjectSwitches.ShowFor(show, ShownSeconds));
+    }
+}
