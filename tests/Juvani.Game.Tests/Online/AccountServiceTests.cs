@@ -60,9 +60,10 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         var service = Service(game);
         service.Login(NewEmail(), "Omar", "123456");
         Assert.True(game.UntilAnswered(() => service.fireBaseSettings.currentUser is not null && Prefs.GetString("logIn") == "true", 10));
+        string uid = service.fireBaseSettings.currentUser!.UserId;
+        Assert.True(game.UntilAnswered(() => Record(game, "FlyingMascot", uid).ValueKind == JsonValueKind.Object));
 
         service.UpdateFirebaseDatabase(2, 37);
-        string uid = service.fireBaseSettings.currentUser!.UserId;
         Assert.True(game.UntilAnswered(() => Record(game, "FlyingMascot", uid).GetProperty("score").GetInt32() == 37));
 
         FireBaseManager1.User? received = null;
@@ -99,10 +100,13 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         {
             service.Login(NewEmail(), "", "123456");
             Assert.True(game.UntilAnswered(() => service.stopWaitCreateUser, 10));
+            string uid = service.fireBaseSettings.currentUser!.UserId;
+            // The new player's zero record is written without waiting; let it land before the score.
+            Assert.True(game.UntilAnswered(() => Record(game, "FeedMascot", uid).ValueKind == JsonValueKind.Object));
             service.UpdateFirebaseDatabase(3, score);
+            Assert.True(game.UntilAnswered(() => Record(game, "FeedMascot", uid).GetProperty("score").GetInt32() == score));
             service.StartAllUserWaits();
         }
-        game.Seconds(0.5);
 
         FireBaseManager1.User?[]? rows = null;
         FireBaseManager1.OnFirebaseGrantData += d => Volatile.Write(ref rows, d);
