@@ -124,7 +124,6 @@ public static class SlicingScenes
                 .With<SpriteRenderer>(s => { s.size = new Vector2(180f, 0.6f); s.color = Color.Hex("6D4C41"); s.sortingOrder = -99; });
         }
         SceneBuilding.Object("cannon", new Vector3(0f, 0f, 88f));
-        SceneBuilding.Object("Sun", new Vector3(70f, 38f, 87f)).Sprite("sun", 16f, 16f, -98, Color.white.WithAlpha(0.35f));
     }
 
     // ---- HUD -------------------------------------------------------------------------------------
@@ -192,8 +191,8 @@ public static class SlicingScenes
         var seconds = sixty.Widget("secondsTextImage").Place(0, 0, 560, 200).Image(P.Primary, cornerRadius: Theme.PanelRadius)
             .GetComponent<Image>()!;
         var amount = sixty.Widget("amtTextImage").Place(24, 30, 140, 140).Image(Color.white, Sprite.Named("stopwatch")).GetComponent<Image>()!;
-        var go = sixty.Widget("goTextImage").Place(470, 60, 70, 70).Image(Color.white, Sprite.Named("lightning")).GetComponent<Image>()!;
-        Kit.Label(seconds.gameObject, "SixtyText", t.SixtySeconds, 170, 20, 380, 160, Theme.TitleSize, Color.white, bold: true);
+        var go = sixty.Widget("goTextImage").Place(500, 14, 46, 46).Image(Color.white, Sprite.Named("lightning")).GetComponent<Image>()!;
+        Kit.Label(seconds.gameObject, "SixtyText", t.SixtySeconds, 170, 20, 320, 160, Theme.TitleSize, Color.white, bold: true).wrap = false;
         var arabicImage = sixty.Widget("arabicImage").Place(0, 0, 560, 200).Image(P.Primary, cornerRadius: Theme.PanelRadius).Active(false);
         Kit.Label(arabicImage, "ArabicText", t.SixtySeconds, 20, 20, 520, 160, Theme.TitleSize, Color.white, bold: true);
         sixty.With<GenericUIElementFade>(f =>
@@ -370,7 +369,7 @@ public static class SlicingScenes
         {
             var offset = new Vector3(apart * (side * size * 0.22f), 0f);
             var half = SceneBuilding.Object("Half", offset, root.transform).Tagged("Debris");
-            half.Sprite(sprite, size * 0.8f, size * 0.8f, 6, tint.WithAlpha(0.95f));
+            half.Sprite(sprite, size * 0.65f, size * 0.65f, 6, tint.WithAlpha(0.95f));
             half.With<Rigidbody>(r => r.mass = 1f)
                 .With<SphereCollider>(c => { c.isTrigger = true; c.radius = 1f; })
                 .With<ConstantForce>(f => f.force = new Vector3(apart * (side * 60f), 0f))
@@ -413,11 +412,11 @@ public static class SlicingScenes
             p.startSpeedMin = 15f;
             p.startSpeedMax = 35f;
             p.gravity = 60f;
-            p.startSize = 1.6f;
+            p.startSize = 1.8f;
             p.endSizeFactor = 0.3f;
             p.startColor = juice;
             p.endColor = juice.WithAlpha(0f);
-            p.sprite = "droplet";
+            p.sprite = null;
             p.maxParticles = 24;
         });
         root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 0f);
@@ -518,9 +517,9 @@ public static class SlicingScenes
 
     private static Button ReviveButton(GameObject canvas, Animal a, int i, SlicingTexts t)
     {
-        var centreY = (50f - AnimalY(i)) * Ppu + 18f;
+        var centreY = (50f - AnimalY(i)) * Ppu - 12f;
         var button = Kit.BigButton(canvas, "Revive" + a.Body, t.Revive, 0, 0, 150, 46, P.Secondary, P.SecondaryText, Theme.SmallSize);
-        button.gameObject.PlaceCentre(150, centreY, 150, 46).Active(false)
+        button.gameObject.PlaceCentre(200, centreY, 150, 46).Active(false)
             .With<ScaleUIElement>(s => { s.x_pos = 1f; s.y_pos = 1f; s.z_pos = 1f; s.time = 0.4f; s.easetype = EaseType.easeOutBack; })
             .With<AudioSource>(s => s.clip = new AudioClip("sounds/miss"));
         return button;
@@ -622,7 +621,7 @@ public static class SlicingScenes
         again.onClick.AddListener(over.FeedThemAgain);
         boundary.RestartButton = again.gameObject;
         Kit.BigButton(end, "Menu", t.Menu, 310, 390, 250, 80, P.Secondary, P.SecondaryText).onClick.AddListener(over.ReturnHome);
-        Kit.BigButton(end, "EndHome", t.Home, 175, 480, 250, 48, P.Panel, P.PanelText, Theme.SmallSize).onClick.AddListener(home.goHome);
+        Kit.BigButton(end, "EndHome", t.Home, 175, 480, 250, 48, P.Highlight, P.PanelText, Theme.SmallSize).onClick.AddListener(home.goHome);
     }
 
     /// <summary>The pause panel (also shown when a revival cannot be paid), its 3-2-1 and the pause button.</summary>

@@ -110,6 +110,24 @@ public class SwipeSlicingTests
     }
 
     [Fact]
+    public void A_fast_finger_draws_a_blade_trail_and_a_still_one_stops_emitting()
+    {
+        using var play = new Gameplay();
+        play.EmptyBelt();
+        var slicer = play.Game.Get<TouchSlicerManager>().FruitSlicersList[0];
+        var trail = slicer.GetComponent<Juvani.Platform.Animation.TrailRenderer>()!;
+        for (var i = 0; i < 8; i++)
+        {
+            play.Host.Feed.Pointers[0] = Gameplay.ScreenOf(new Vector3(-30 + i * 5, 0, 0));
+            play.Host.Step();
+        }
+        Assert.True(trail.emitting);
+        Assert.True(trail.positionCount > 2);
+        play.Game.Frames(3);
+        Assert.False(trail.emitting);
+    }
+
+    [Fact]
     public void Fingers_beyond_the_five_slicers_are_ignored()
     {
         using var play = new Gameplay();
