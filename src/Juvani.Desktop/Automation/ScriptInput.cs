@@ -35,9 +35,6 @@ public sealed class ScriptInput
 
     public void Type(string text) => _pendingText += text;
 
-    /// <summary>True while the script holds the pointer or keys, so a window input source stays out of the way.</summary>
-    public bool Active => Pointer is not null || _keys.Count > 0;
-
     /// <summary>
     /// Lays the script's input over the frame's feed; typed text is delivered once. The feed keeps its
     /// mouse position between frames, so after a release the mouse stays where the script left it.

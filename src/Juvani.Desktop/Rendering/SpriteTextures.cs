@@ -14,12 +14,21 @@ public sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
+    // Runs of one sprite (a crowd of the same fruit) skip the look-up: names come from shared sprite records.
+    private string? _lastName;
+    private Texture2D? _lastTexture;
+
     /// <summary>The texture of a sprite, or null when it does not exist.</summary>
     public Texture2D? Get(string name)
     {
-        if (_textures.TryGetValue(name, out var known)) return known;
-        var texture = Load(name);
-        _textures[name] = texture;
+        if (ReferenceEquals(name, _lastName)) return _lastTexture;
+        if (!_textures.TryGetValue(name, out var texture))
+        {
+            texture = Load(name);
+            _textures[name] = texture;
+        }
+        _lastName = name;
+        _lastTexture = texture;
         return texture;
     }
 
@@ -55,5 +64,6 @@ public sealed class SpriteTextures : IDisposable
         foreach (var t in _textures.Values)
             if (t is Texture2D texture) Raylib.UnloadTexture(texture);
         _textures.Clear();
+        _lastName = null;
     }
 }
