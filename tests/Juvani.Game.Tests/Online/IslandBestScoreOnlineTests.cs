@@ -95,6 +95,8 @@ public class IslandBestScoreOnlineTests : IClassFixture<OnlineFixture>
         g.Start();
         g.CollectJuice();
         g.CollectJuice();
+        // Writes are not awaited by the service, so let one land before the next new best.
+        Assert.Equal(2, StoredScore("FlyingMascot", uid, 2));
         g.CollectJuice();
 
         Assert.Equal(3, Prefs.GetInt(PrefKeys.FlyingMascotBest));

@@ -131,3 +131,10 @@ public class GameManager : Behaviour
         if (go) go!.SetActive(active);
     }
 }
+
+/// <summary>The island's two scenes, one per language.</summary>
+public static class CatchOrangesSceneNames
+{
+    public const string English = "CatchTheOrangesMain";
+    public const string Arabic = "CatchTheOrangeArabic";
+}

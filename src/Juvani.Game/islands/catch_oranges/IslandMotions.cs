@@ -52,7 +52,9 @@ public static class IslandMotions
         foreach (var (child, from) in new[] { ("3", 0f), ("2", 1f), ("1", 2f) })
         {
             rest.AddTrack(AnimationTrack.Active(child, (0f, false)));
-            count.AddTrack(AnimationTrack.Active(child, (0f, from == 0f), (from, true), (from + 1f, false)));
+            count.AddTrack(from == 0f
+                ? AnimationTrack.Active(child, (0f, true), (1f, false))
+                : AnimationTrack.Active(child, (0f, false), (from, true), (from + 1f, false)));
             count.AddTrack(AnimationTrack.LocalScale(child, (from, new Vector3(1.6f, 1.6f, 1f)), (from + 0.3f, Vector3.One), (from + 1f, Vector3.One)));
         }
         rest.AddTransition(count).WhenTrue("GO");

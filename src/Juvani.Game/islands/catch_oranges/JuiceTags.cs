@@ -8,10 +8,3 @@ public static class JuiceTags
     /// <summary>Every flavour tag, in the order packs are looked up for removal and freezing.</summary>
     public static readonly string[] All = { Berry, Apple, Orange };
 }
-
-/// <summary>The island's two scenes, one per language.</summary>
-public static class CatchOrangesSceneNames
-{
-    public const string English = "CatchTheOrangesMain";
-    public const string Arabic = "CatchTheOrangeArabic";
-}
