@@ -103,6 +103,25 @@ public sealed class CatchStageTests
     }
 
     [Fact]
+    public void The_alternative_mover_steps_on_the_physics_step_and_clamps_after()
+    {
+        using var g = new CatchGame();
+        g.Start(spawning: false);
+        var mover = new GameObject("Mover");
+        mover.transform.position = new Vector3(1200f, 100f, 0);
+        mover.AddComponent<Move>();
+        g.Game.Frames(1);
+        g.Game.Host.Feed.Keys.Add(KeyCode.RightArrow);
+        g.Game.Frames(3);
+        Assert.Equal(1265f, mover.transform.position.X, 2);
+        g.Game.Host.Feed.Keys.Clear();
+        g.Game.Host.Feed.Keys.Add(KeyCode.LeftArrow);
+        g.Game.Frames(12);
+        Assert.Equal(16f, mover.transform.position.X, 2);
+        g.Game.Host.Feed.Keys.Clear();
+    }
+
+    [Fact]
     public void The_on_screen_buttons_drive_the_basket()
     {
         using var g = new CatchGame();
