@@ -86,6 +86,7 @@ public static class FeedMascotScenes
 
         var names = SceneBuilding.Object("UserName").AddComponent<SetUserName>();
         var menu = StartMenu(menus, gameplay, home, names, t);
+        LeaderboardPanel.Opener(menu, LeaderboardPanel.Build(menus, ShowScore.GameIndex, P, arabic), 420, 454, P, arabic);
         controller.pauseScreen = PauseScreen(menus, controller, home, t);
         controller.gameover = GameOverPanel(menus, gameplay, menu, home, names, t);
     }
@@ -406,7 +407,7 @@ public static class FeedMascotScenes
         score.HighestScorer = best;
         score.Gameplay = gameplay;
         score.MainMenu = menu;
-        var startButton = Kit.BigButton(menu, "StartButton", t.Start, 200, 440, 300, 100, P.Primary, P.PrimaryText, Theme.HeadingSize);
+        var startButton = Kit.BigButton(menu, "StartButton", t.Start, 150, 440, 250, 100, P.Primary, P.PrimaryText, Theme.HeadingSize);
         startButton.onClick.AddListener(score.start);
         startButton.onClick.AddListener(() => gameplay.SetActive(true));
         startButton.onClick.AddListener(() => menu.SetActive(false));
