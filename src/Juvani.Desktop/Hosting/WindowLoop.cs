@@ -29,8 +29,10 @@ public static class WindowLoop
             Console.Error.WriteLine(NoDisplay);
             return ExitCodes.Crash;
         }
-        // The sound device and the first scene come up on a worker while this thread opens the window
-        // and loads the fonts; the frame thread moves here before the first frame.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // The sound device, the first scene and the font glyphs come up on workers while this thread
+        // opens the window; the frame thread moves here before the first frame.
+        var fonts = FontSet.RasterizeAsync();
         var starting = Task.Run(() =>
         {
             AudioDevice.Output = RaylibAudioOutput.Open();
@@ -39,7 +41,6 @@ public static class WindowLoop
         var options = plan.Options;
         var remembered = WindowPlacement.Load(plan.Settings.DataDir);
         var size = options.Window ?? new WindowSize(remembered.Width, remembered.Height);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.Width, size.Height, Title);
         GameSession session;
@@ -66,7 +67,7 @@ public static class WindowLoop
             if (options.Window is null && remembered.X is int x && remembered.Y is int y) Raylib.SetWindowPosition(x, y);
             Device.FullScreen = options.Fullscreen || (options.Window is null && remembered.Fullscreen);
 
-            using var renderer = new RaylibRenderer();
+            using var renderer = new RaylibRenderer(fonts.GetAwaiter().GetResult());
             session.Stats.Inner = renderer;
             DrawListBuilder.MeasureText = renderer.MeasureLine;
             if (commands is not null) session.AttachScript(commands, renderer);

@@ -6,6 +6,8 @@ namespace Juvani.Desktop.Rendering;
 /// <summary>
 /// DejaVu Sans regular and bold, rasterised once at <see cref="BaseSize"/> with Latin, Latin-1,
 /// Arabic and the Arabic presentation forms (the shaper's output), and scaled when drawn.
+/// Rasterising is plain CPU work, so it runs on a worker (<see cref="RasterizeAsync"/>) while the
+/// window opens; only the upload of the two atlases needs the window.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -16,15 +18,26 @@ public sealed class FontSet : IDisposable
         (0x0020, 0x007E), (0x00A0, 0x00FF), (0x0600, 0x06FF), (0xFB50, 0xFDFF), (0xFE70, 0xFEFF),
     };
 
+    /// <summary>Both fonts rasterised, waiting for their upload.</summary>
+    public sealed record Rasters(FontRaster? Regular, FontRaster? Bold);
+
     public Font Regular { get; }
     public Font Bold { get; }
 
-    public FontSet()
+    /// <summary>Uploads rasterised fonts (on the window thread); a font that could not be read falls back to Raylib's own.</summary>
+    public FontSet(Rasters rasters)
+    {
+        Regular = Upload(rasters.Regular);
+        Bold = Upload(rasters.Bold);
+    }
+
+    public static Task<Rasters> RasterizeAsync() => Task.Run(() =>
     {
         int[] codepoints = Codepoints();
-        Regular = Load("DejaVuSans.ttf", codepoints);
-        Bold = Load("DejaVuSans-Bold.ttf", codepoints);
-    }
+        return new Rasters(
+            FontRaster.Rasterize(Path.Combine(AssetPaths.Fonts, "DejaVuSans.ttf"), BaseSize, codepoints),
+            FontRaster.Rasterize(Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"), BaseSize, codepoints));
+    });
 
     public Font Of(bool bold) => bold ? Bold : Regular;
 
@@ -36,18 +49,72 @@ public sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    private static Font Load(string file, int[] codepoints)
+    private static Font Upload(FontRaster? raster)
     {
-        string path = Path.Combine(AssetPaths.Fonts, file);
-        var font = File.Exists(path) ? Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length) : Raylib.GetFontDefault();
-        if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
+        var font = raster?.Upload() ?? Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
+    private static bool IsDefault(Font font) => font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
+
     public void Dispose()
     {
-        if (Regular.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(Regular);
-        if (Bold.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(Bold);
+        if (!IsDefault(Regular)) Raylib.UnloadFont(Regular);
+        if (!IsDefault(Bold)) Raylib.UnloadFont(Bold);
+    }
+}
+
+/// <summary>One font's glyphs and atlas image, made without a window (any thread).</summary>
+public sealed unsafe class FontRaster
+{
+    private const int Padding = 4;
+
+    private readonly GlyphInfo* _glyphs;
+    private readonly Rectangle* _recs;
+    private readonly Image _atlas;
+    private readonly int _count;
+    private readonly int _size;
+
+    private FontRaster(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int size)
+    {
+        _glyphs = glyphs;
+        _recs = recs;
+        _atlas = atlas;
+        _count = count;
+        _size = size;
+    }
+
+    /// <summary>The glyphs of a TTF file at a size, or null when the file cannot be read.</summary>
+    public static FontRaster? Rasterize(string path, int size, int[] codepoints)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            return new FontRaster(glyphs, recs, atlas, codepoints.Length, size);
+        }
+    }
+
+    /// <summary>Makes the atlas a texture (needs the window); the font then owns glyphs and rectangles.</summary>
+    public Font Upload()
+    {
+        var texture = Raylib.LoadTextureFromImage(_atlas);
+        Raylib.UnloadImage(_atlas);
+        return new Font
+        {
+            BaseSize = _size,
+            GlyphCount = _count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
     }
 }

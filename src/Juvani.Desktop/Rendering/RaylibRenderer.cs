@@ -22,12 +22,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDispos
     private readonly RenderTexture2D _target;
     private readonly RenderTexture2D _fringe;
     private readonly SpriteTextures _sprites = new();
-    private readonly FontSet _fonts = new();
+    private readonly FontSet _fonts;
     private readonly TextLayouts _layouts;
     private bool _fringeShown;
 
-    public RaylibRenderer()
+    /// <param name="fonts">The rasterised fonts (<see cref="FontSet.RasterizeAsync"/>), uploaded here.</param>
+    public RaylibRenderer(FontSet.Rasters fonts)
     {
+        _fonts = new FontSet(fonts);
         _target = LoadTarget();
         _fringe = LoadTarget();
         _layouts = new TextLayouts(MeasureLine);
