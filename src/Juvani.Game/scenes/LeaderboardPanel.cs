@@ -18,7 +18,8 @@ public static class LeaderboardPanel
     /// <summary>Builds the popup for island <paramref name="gameNumber"/> on <paramref name="canvas"/>; returns its root, hidden.</summary>
     public static GameObject Build(GameObject canvas, int gameNumber, Palette p, bool arabic)
     {
-        var root = canvas.Widget("LeaderBoardPanel").Image(Theme.Overlay);
+        // Hidden before its components are added, so none of them wakes (and asks for a table) while it is built.
+        var root = canvas.Widget("LeaderBoardPanel").Active(false).Image(Theme.Overlay);
         root.AddComponent<ShowInFront>();
         var holder = root.AddComponent<loadingScreen>();
         var listener = root.AddComponent<LeaderBoardMenuEventListener>();
@@ -50,7 +51,6 @@ public static class LeaderboardPanel
             p.Primary, p.PrimaryText);
         back.onClick.AddPersistent(listener, nameof(LeaderBoardMenuEventListener.OnClickBackButton));
 
-        root.SetActive(false);
         return root;
     }
 
