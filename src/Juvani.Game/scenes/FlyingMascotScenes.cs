@@ -83,7 +83,8 @@ public static class FlyingMascotScenes
                 .With<TTile>()
                 .With<TScroll>();
             if (name == "Foreground") tile.With<Mini.FGRepeating>();
-            dress(tile, i);
+            dress(tile.Widget("Art"), i);
+            tile.With<ScrollSmoothing>();
         }
     }
 

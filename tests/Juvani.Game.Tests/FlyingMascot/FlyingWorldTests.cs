@@ -67,6 +67,25 @@ public sealed class FlyingWorldTests
     }
 
     [Theory]
+    [InlineData("BackgroundTile2", 150f)]
+    [InlineData("MiddleTile3", 900f)]
+    public void The_drawn_sky_moves_by_the_same_amount_every_frame_though_tiles_move_on_physics_steps(string tile, float speed)
+    {
+        using var g = new FlyingGame();
+        g.Start();
+        var art = g.Game.Get(tile).transform.Find("Art")!;
+        var ys = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            g.Game.Frames(1);
+            ys.Add(art.position.Y);
+        }
+        // A recycled tile jumps thousands of pixels up; every other frame moves the art by one frame's scroll.
+        var steps = ys.Zip(ys.Skip(1), (a, b) => a - b).Where(d => d > -1000f).ToList();
+        Assert.All(steps, d => Assert.Equal(speed / 60f, d, 1));
+    }
+
+    [Theory]
     [InlineData("Background", 5)]
     [InlineData("Middle", 8)]
     [InlineData("Foreground", 8)]

@@ -6,7 +6,7 @@ namespace juvani.mini;
 public abstract class ScrollingLayer : Behaviour
 {
     /// <summary>Units per second; negative is downward.</summary>
-    protected abstract float Speed { get; }
+    public abstract float Speed { get; }
 
     protected override void FixedUpdate()
     {
@@ -18,23 +18,23 @@ public abstract class ScrollingLayer : Behaviour
 /// <summary>The far sky.</summary>
 public class ScrollingBG : ScrollingLayer
 {
-    protected override float Speed => -150f;
+    public override float Speed => -150f;
 }
 
 /// <summary>Juice groups and clocks.</summary>
 public class ScrollingJuices : ScrollingLayer
 {
-    protected override float Speed => -300f;
+    public override float Speed => -300f;
 }
 
 /// <summary>The slow near clouds.</summary>
 public class ForeGroundScrolling : ScrollingLayer
 {
-    protected override float Speed => -100f;
+    public override float Speed => -100f;
 }
 
 /// <summary>The fast middle streaks.</summary>
 public class MidForeground : ScrollingLayer
 {
-    protected override float Speed => -900f;
+    public override float Speed => -900f;
 }

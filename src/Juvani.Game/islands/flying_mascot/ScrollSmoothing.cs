@@ -1,0 +1,29 @@
+using System.Numerics;
+using Juvani.Platform.Engine;
+
+namespace Juvani.Game.Islands;
+
+/// <summary>
+/// Draws a scrolling tile's art where its layer has got to between two physics steps, so the sky moves
+/// smoothly at any frame rate while the tile itself (and its collider) moves only on the steps.
+/// </summary>
+public sealed class ScrollSmoothing : Behaviour
+{
+    private juvani.mini.ScrollingLayer? layer;
+    private Transform? art;
+
+    protected override void Start()
+    {
+        layer = GetComponent<juvani.mini.ScrollingLayer>();
+        art = transform.Find("Art");
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!layer || !art) return;
+        var manager = juvani.mini.GameManager.instance;
+        bool moving = manager && manager!.isplaying;
+        float ahead = moving ? Math.Clamp(Time.time - Time.fixedTime, 0f, Time.fixedDeltaTime) : 0f;
+        art!.localPosition = new Vector3(0f, layer!.Speed * ahead, 0f);
+    }
+}
