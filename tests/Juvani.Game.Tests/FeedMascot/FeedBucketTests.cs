@@ -116,6 +116,23 @@ public sealed class FeedBucketTests
         Assert.Equal(0, FeedMascotVariables.currentUserScore);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_box_arriving_after_the_end_leaves_the_finished_countdown_alone(bool marked)
+    {
+        using var g = new FeedGame();
+        g.StartAndCountIn();
+        g.StopSpawning();
+        g.Controller.currCountdownValue = 2;
+        Assert.True(g.Game.Until(() => FeedMascotVariables.Gameover, 1.1));
+        g.SendBox(BoxColours.Blue, marked, out int change);
+        Assert.Equal(0, change);
+        g.Game.Seconds(3);
+        Assert.Equal("00 : 00", g.Clock);
+        Assert.Equal(-1, g.Countdown);
+    }
+
     [Fact]
     public void Boxes_ride_to_the_line_by_their_constant_push_in_about_three_seconds()
     {

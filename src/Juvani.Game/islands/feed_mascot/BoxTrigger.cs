@@ -69,8 +69,11 @@ public class BoxTrigger : Behaviour
         Destroy(box, RemoveAfter);
     }
 
+    // Once the game is over a late box changes the clock no more than the score: otherwise it would
+    // bring the finished countdown back ("00 : 03" behind the end panel) and end the game yet again.
     private static void ChangeCountdown(int seconds)
     {
+        if (FeedMascotVariables.Gameover) return;
         var controller = BoxGameController.ins;
         if (controller) controller!.currCountdownValue += seconds;
     }
