@@ -165,38 +165,47 @@ public static class FlyingMascotScenes
     private static void Juice(GameObject group, int k, float x, float y, string sprite)
     {
         var juice = group.Widget("Juice" + k).PlaceCentre(x, -y, 84, 84).Tagged("Oranges")
-            .Image(Color.white, Sprite.Named(sprite))
             .With<BoxCollider2D>(c =>
             {
                 c.isTrigger = true;
                 c.size = new Vector2(70, 76);
             })
-            .With<Mini.OnCollision>();
+            .With<Mini.OnCollision>()
+            .With<ScrollSmoothing>();
+        Art(juice, sprite);
         IslandMotions.Wobble(juice, 8f, 1f + 0.1f * (k % 3));
     }
 
     private static void Bomb(GameObject group, int k, float x, float y) =>
-        group.Widget("Bomb" + k).PlaceCentre(x, -y, 84, 84).Tagged("Bomb")
-            .Image(Color.white, Sprite.Named("bomb"))
+        Art(group.Widget("Bomb" + k).PlaceCentre(x, -y, 84, 84).Tagged("Bomb")
             .With<BoxCollider2D>(c =>
             {
                 c.isTrigger = true;
                 c.size = new Vector2(64, 64);
             })
-            .With<Mini.BombScript>();
+            .With<Mini.BombScript>()
+            .With<ScrollSmoothing>(), "bomb");
+
+    // The picture lives on a child, so it can be drawn between physics steps while the collider stays put.
+    private static GameObject Art(GameObject owner, string sprite)
+    {
+        owner.Widget("Art").Image(Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
+        return owner;
+    }
 
     private static Prefab ClockTemplate() => new("Clock", () =>
     {
         var clock = new GameObject("Clock", ui: true).Tagged("clock")
-            .Image(Color.white, Sprite.Named("alarm_clock"))
             .With<BoxCollider2D>(c =>
             {
                 c.isTrigger = true;
                 c.size = new Vector2(80, 80);
             })
             .With<Mini.ClockScript>()
-            .With<Mini.ScrollingJuices>();
+            .With<Mini.ScrollingJuices>()
+            .With<ScrollSmoothing>();
         ((RectTransform)clock.transform).sizeDelta = new Vector2(96, 96);
+        Art(clock, "alarm_clock");
         IslandMotions.Beat(clock, 1.15f, 0.8f);
         return clock;
     });

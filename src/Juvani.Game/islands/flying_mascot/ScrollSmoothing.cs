@@ -4,8 +4,9 @@ using Juvani.Platform.Engine;
 namespace Juvani.Game.Islands;
 
 /// <summary>
-/// Draws a scrolling tile's art where its layer has got to between two physics steps, so the sky moves
-/// smoothly at any frame rate while the tile itself (and its collider) moves only on the steps.
+/// Draws the art (the child "Art") of a scrolling tile, juice, bomb or clock where its layer has got to
+/// between two physics steps, so the world moves smoothly at any frame rate while the object itself
+/// (and its collider) moves only on the steps.
 /// </summary>
 public sealed class ScrollSmoothing : Behaviour
 {
@@ -14,7 +15,7 @@ public sealed class ScrollSmoothing : Behaviour
 
     protected override void Start()
     {
-        layer = GetComponent<juvani.mini.ScrollingLayer>();
+        layer = GetComponentInParent<juvani.mini.ScrollingLayer>();
         art = transform.Find("Art");
     }
 
