@@ -38,16 +38,29 @@ public sealed class DesktopPartsTests : IDisposable
     }
 
     [Fact]
-    public void Losing_focus_or_minimising_pauses_and_regaining_focus_resumes()
+    public void The_clock_holds_while_focus_is_lost_or_the_window_minimised_and_resumes_where_it_was()
     {
-        var pause = new FocusPause();
+        var clock = new WindowClock(100.0, holdsWhenAway: true);
 
-        Assert.False(pause.Update(focused: false, minimised: false));
-        Assert.False(pause.Update(focused: true, minimised: false));
-        Assert.True(pause.Update(focused: false, minimised: false));
-        Assert.True(pause.Update(focused: true, minimised: true));
-        Assert.False(pause.Update(focused: true, minimised: false));
-        Assert.False(pause.Paused);
+        Assert.Equal(0.5, clock.Tick(100.5, focused: false, minimised: false));
+        Assert.Equal(0.25, clock.Tick(100.75, focused: true, minimised: false));
+        Assert.Null(clock.Tick(101.0, focused: false, minimised: false));
+        Assert.Null(clock.Tick(130.0, focused: false, minimised: false));
+        Assert.Null(clock.Tick(131.0, focused: true, minimised: true));
+        Assert.True(clock.Paused);
+        Assert.Equal(0.5, clock.Tick(131.5, focused: true, minimised: false));
+        Assert.False(clock.Paused);
+    }
+
+    [Fact]
+    public void A_scripted_run_never_holds_its_clock()
+    {
+        var clock = new WindowClock(0.0, holdsWhenAway: false);
+
+        clock.Tick(1.0, focused: true, minimised: false);
+
+        Assert.Equal(2.0, clock.Tick(3.0, focused: false, minimised: true));
+        Assert.False(clock.Paused);
     }
 
     [Theory]

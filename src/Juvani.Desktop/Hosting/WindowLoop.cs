@@ -93,24 +93,19 @@ public static class WindowLoop
     private static void Loop(GameSession session, RaylibRenderer renderer, RaylibAudioOutput? audio, BackendConnector backend, GameSettings settings, bool automated)
     {
         var input = new WindowInput();
-        var pause = new FocusPause();
+        var clock = new WindowClock(Raylib.GetTime(), holdsWhenAway: !automated);
         var keyboard = session.Host.World.System<InputSystem>();
         bool wasPaused = false;
-        double last = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !session.Stopping)
         {
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Box = box;
             WindowShortcuts(audio, keyboard.KeyboardCaptured);
             FollowGameFullScreen();
-            double now = Raylib.GetTime();
-            double delta = now - last;
-            last = now;
-            // Scripts and replays run on regardless of focus, so their timing does not depend on the desktop.
-            bool paused = !automated && pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-            if (paused != wasPaused) audio?.SetSuspended(paused);
-            wasPaused = paused;
-            if (!paused) session.RunFrame(delta, input);
+            double? delta = clock.Tick(Raylib.GetTime(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            if (clock.Paused != wasPaused) audio?.SetSuspended(clock.Paused);
+            wasPaused = clock.Paused;
+            if (delta is double seconds) session.RunFrame(seconds, input);
             audio?.Update();
             renderer.Present(box);
             if (session.Frames == 1) backend.StartIfEmbedded(settings);
