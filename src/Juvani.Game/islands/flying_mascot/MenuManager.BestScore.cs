@@ -26,6 +26,9 @@ public partial class MenuManager
         service!.GetUserData(GameIndex);
     }
 
+    // A scene left before the answer came must not stay subscribed for the rest of the app's life.
+    protected override void OnDestroy() => FireBaseManager1.OnFirebaseGrantUserData -= OnUserData;
+
     // Runs on the account service's thread: only copy and flag, the frame step does the rest.
     private void OnUserData(FireBaseManager1.User player)
     {
