@@ -64,7 +64,7 @@ public static class WindowLoop
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(60);
-            if (options.Window is null && remembered.X is int x && remembered.Y is int y) Raylib.SetWindowPosition(x, y);
+            if (options.Window is null && remembered.X is int x && remembered.Y is int y && OnMonitor(x, y)) Raylib.SetWindowPosition(x, y);
             Device.FullScreen = options.Fullscreen || (options.Window is null && remembered.Fullscreen);
 
             using var renderer = new RaylibRenderer(fonts.GetAwaiter().GetResult());
@@ -111,6 +111,13 @@ public static class WindowLoop
             if (session.Frames == 1) backend.StartIfEmbedded(settings);
             backend.Poll();
         }
+    }
+
+    // A position remembered from a monitor that is gone would put the window out of sight.
+    private static bool OnMonitor(int x, int y)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        return x >= 0 && y >= 0 && x < Raylib.GetMonitorWidth(monitor) - 100 && y < Raylib.GetMonitorHeight(monitor) - 100;
     }
 
     private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
