@@ -30,6 +30,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private int _nextVoice = 1;
     private float _master = 1f;
     private bool _muted;
+    private bool _suspended;
 
     private RaylibAudioOutput() { }
 
@@ -142,11 +143,16 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Feeds music streams, restarts looping sounds and frees finished voices (once a frame).</summary>
     public void Update()
     {
+        if (_suspended) return;
         _finished.Clear();
         foreach (var (id, v) in _voices)
         {
             if (v.Paused) continue;
-            if (v.IsMusic) Raylib.UpdateMusicStream(v.Music);
+            if (v.IsMusic)
+            {
+                if (Raylib.IsMusicStreamPlaying(v.Music)) Raylib.UpdateMusicStream(v.Music);
+                else _finished.Add(id);
+            }
             else if (!Raylib.IsSoundPlaying(v.Sound))
             {
                 if (v.Loop) Raylib.PlaySound(v.Sound);
@@ -154,12 +160,14 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             }
         }
         foreach (int id in _finished)
-            if (_voices.Remove(id, out var v)) Release(v);
+            if (_voices.Remove(id, out var v) && !v.IsMusic) Release(v);
     }
 
     /// <summary>Pauses or resumes every voice (the window lost or regained focus).</summary>
     public void SetSuspended(bool suspended)
     {
+        if (suspended == _suspended) return;
+        _suspended = suspended;
         foreach (var v in _voices.Values)
         {
             if (v.Paused) continue;
