@@ -156,6 +156,8 @@ public class RemoteLogger : Behaviour
             }
             // Without any address the request fails at once and its batch is dropped, like any failed batch.
             var request = WebRequest.Get(RemoteLogRequest.Build(endpoint, Device.deviceUniqueIdentifier, logs));
+            // The encoding writes "%627" for alef; an address tidied up on the way would arrive as "b7".
+            request.KeepAddressAsWritten = true;
             yield return request.Send();
             yield return null;
         }

@@ -40,6 +40,12 @@ public sealed class WebRequest
     /// <summary>The body, sent as UTF-8; null sends none.</summary>
     public string? Body { get; set; }
 
+    /// <summary>
+    /// Sends the path and query exactly as written, without turning escapes of letters and digits ("%62")
+    /// back into characters; for endpoints with an encoding of their own.
+    /// </summary>
+    public bool KeepAddressAsWritten { get; set; }
+
     /// <summary>How long the exchange may take before it fails as a transport failure.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(60);
 
@@ -60,7 +66,10 @@ public sealed class WebRequest
         if (_sent) throw new InvalidOperationException("This request has already been sent.");
         _sent = true;
         var operation = new WebRequestOperation();
-        if (!Uri.TryCreate(Url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+        bool made = KeepAddressAsWritten
+            ? Uri.TryCreate(Url, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true }, out var address)
+            : Uri.TryCreate(Url, UriKind.Absolute, out address);
+        if (!made || address is null || !address.IsAbsoluteUri || address.Scheme is not ("http" or "https"))
         {
             operation.Fail("Invalid address: only absolute http and https addresses can be requested.");
             return operation;

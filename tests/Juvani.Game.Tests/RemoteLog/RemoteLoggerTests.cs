@@ -75,6 +75,17 @@ public sealed class RemoteLoggerTests : IDisposable
         Assert.DoesNotContain(targets, t => Decoded(t).Contains("Remote Logger - Enabled"));
     }
 
+    [Fact]
+    public void Encoded_entries_reach_the_endpoint_exactly_as_encoded()
+    {
+        using var game = Hub();
+        RemoteLogger.Enable();
+        Log.Info("اسم - Rana & co");
+
+        Assert.True(WallClock.Until(game, () => _server.Targets.Count > 0));
+        Assert.Equal("%627%633%645+%2d+Rana+%26+co", RawHttpServer.Entries(_server.Targets[0])[0]);
+    }
+
     [Theory]
     [InlineData(LogType.Log, "plain", "plain")]
     [InlineData(LogType.Warning, "careful", "Warning: careful")]
