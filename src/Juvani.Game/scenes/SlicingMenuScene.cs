@@ -62,8 +62,8 @@ public static class SlicingMenuScene
         var reset = Kit.BigButton(canvas, "Reset", "Reset", 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
 
         var storeRoot = canvas.Widget("StoreLayer");
-        var store = SlicingStoreKit.Build(new SlicingStoreKit.Setup(storeRoot, false, new Vector2(0.095f, 0.1f), _ => menu.Cross()));
-        var tutorial = Guide(canvas, menu);
+        var store = SlicingStoreKit.Build(new SlicingStoreKit.Setup(storeRoot, false, new Vector2(0.095f, 0.1f), Vector2.Zero, _ => menu.Cross()));
+        var tutorial = SlicingGuide.Build(canvas, false, _ => menu.CrossTutorial());
         var confirmReset = ResetConfirmation(canvas, menu);
         reset.onClick.AddListener(() => confirmReset.SetActive(true));
 
@@ -82,31 +82,6 @@ public static class SlicingMenuScene
             row.Widget(animal).Place(i * 164 + 10, 40, 130, 130).Image(Color.white, Sprite.Named(animal)).GetComponent<Image>()!.raycastTarget = false;
             row.Widget(fruit).Place(i * 164 + 96, 120, 60, 60).Image(Color.white, Sprite.Named(fruit)).GetComponent<Image>()!.raycastTarget = false;
         }
-    }
-
-    /// <summary>The players' guide: the card with the tip, its next button (child 1, "GuidanceButton") and close.</summary>
-    private static GameObject Guide(GameObject canvas, IslandMenu menu)
-    {
-        var guide = canvas.Widget("tutorial").Active(false);
-        var card = guide.Widget("Card");
-        Kit.Dim(card, "Dim");
-        var panel = Kit.Panel(card, "GuideCard", 240, 110, 800, 500, P);
-        Kit.Label(panel, "GuideTitle", "How to play", 40, 24, 720, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        var pairs = panel.Widget("Pairs").Place(120, 110, 560, 90);
-        for (var i = 0; i < Pairs.Length; i++)
-        {
-            pairs.Widget("Animal" + i).Place(i * 112, 0, 70, 70).Image(Color.white, Sprite.Named(Pairs[i].Animal));
-            pairs.Widget("Fruit" + i).Place(i * 112 + 54, 36, 46, 46).Image(Color.white, Sprite.Named(Pairs[i].Fruit));
-        }
-        var text = Kit.Label(panel, "guidanceText", "", 60, 220, 680, 150, Theme.BodySize, P.PanelText, bold: true);
-        text.wrap = true;
-        var next = Kit.BigButton(guide, "GuidanceButton", "Next", 660, 500, 240, 84, P.Primary, P.PrimaryText);
-        var close = Kit.BigButton(guide, "CloseGuide", "Close", 380, 500, 240, 84, P.Secondary, P.SecondaryText);
-        guide.With<HowToPlay>(h => h.guidanceText = text.gameObject);
-        var howTo = guide.GetComponent<HowToPlay>()!;
-        next.onClick.AddListener(howTo.NextInstruction);
-        close.onClick.AddListener(menu.CrossTutorial);
-        return guide;
     }
 
     /// <summary>Asks before everything stored is deleted; the menu then opens afresh, as on a first run.</summary>

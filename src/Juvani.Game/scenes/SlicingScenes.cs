@@ -112,6 +112,7 @@ public static class SlicingScenes
         StartMenu(canvas, overlays, boundary, belt, home, t);
         EndPanel(overlays.EndPanel, boundary.GetComponent<DojoBoundaryController>()!, home, t);
         PauseMenu(canvas, popups, overlays, t);
+        SlicingEconomyPieces.Build(new SlicingEconomyPieces.Gameplay(arabic, camera, canvas, overlays.PauseMenu, rank));
     }
 
     private static void Dojo()

@@ -32,14 +32,36 @@ public static class SlicingStoreKit
     /// <param name="Parent">The full-screen object the store goes under (the store object itself in the menu).</param>
     /// <param name="Arabic">Arabic texts.</param>
     /// <param name="ConfirmScale">The scale the confirmation panels get under their parent in this scene.</param>
+    /// <param name="ConfirmParentOrigin">The bottom-left corner, in screen pixels, of the object the confirmation panels attach to.</param>
     /// <param name="Close">What the close control does.</param>
-    public sealed record Setup(GameObject Parent, bool Arabic, Vector2 ConfirmScale, Action<GameObject> Close);
+    public sealed record Setup(GameObject Parent, bool Arabic, Vector2 ConfirmScale, Vector2 ConfirmParentOrigin, Action<GameObject> Close);
+
+    /// <summary>Places a widget over the whole screen, whatever the rectangle of its parent.</summary>
+    public static GameObject CoverScreen(GameObject widget)
+    {
+        var parent = ScreenRectOf(widget.transform.parent!.gameObject);
+        return widget.Place(-parent.x, -(Canvas.Height - parent.yMax), Canvas.Width, Canvas.Height);
+    }
+
+    /// <summary>
+    /// Where a widget of a screen canvas lies on the screen (pixels, bottom-left origin), measured from the
+    /// canvas's top-left corner, so it holds while the scene is still being built and the canvas not yet sized.
+    /// </summary>
+    public static Rect ScreenRectOf(GameObject widget)
+    {
+        var root = widget.transform;
+        while (root.parent is RectTransform up) root = up;
+        var canvas = ((RectTransform)root).WorldRect;
+        var r = ((RectTransform)widget.transform).WorldRect;
+        var fromTop = canvas.yMax - r.yMax;
+        return new Rect(r.x - canvas.x, Canvas.Height - fromTop - r.height, r.width, r.height);
+    }
 
     /// <summary>Builds the store under <see cref="Setup.Parent"/>, inactive; returns the store object.</summary>
     public static GameObject Build(Setup s)
     {
         string W(string en, string ar) => Words.Pick(s.Arabic, en, ar);
-        var store = s.Parent.Widget("store").Active(false);
+        var store = CoverScreen(s.Parent.Widget("store")).Active(false);
         Kit.Dim(store, "Dim");
         var card = Kit.Panel(store, "StoreCard", 120, 40, 1040, 640, P);
         Kit.Label(card, "Title", W("Store", "المتجر"), 40, 20, 400, 70, Theme.TitleSize, P.PanelText, TextAnchor.MiddleLeft, true);
@@ -47,10 +69,10 @@ public static class SlicingStoreKit
         var close = Kit.IconButton(card, "CloseStore", "cross_mark", 960, 20, 64, P.Primary);
         close.onClick.AddListener(() => s.Close(store));
 
-        var template = ConfirmationTemplate(s.Arabic, s.ConfirmScale);
+        var template = ConfirmationTemplate(s.Arabic, s.ConfirmScale, s.ConfirmParentOrigin);
         var selected = BladeList(card, template, s.Arabic);
-        var page = PowerUpPage(card, template, s.Arabic);
         var tab = Kit.BigButton(card, "PowerUpsTab", W("Power-ups", "القوى الخاصة"), 360, 540, 320, 76, P.Secondary, P.SecondaryText);
+        var page = PowerUpPage(card, template, s.Arabic);
 
         var noCash = Notice(store, "NoCash", W("Not enough fruit!", "لا تكفي الفاكهة!"), "money_bag", s.Arabic);
         var success = Notice(store, "SuccessPopup", W("Purchase done!", "تم الشراء!"), "check_mark", s.Arabic);
@@ -200,10 +222,11 @@ public static class SlicingStoreKit
     }
 
     /// <summary>
-    /// The confirmation panel template. The store code places it at anchored (400, 711) under a full-screen
-    /// parent and gives it <paramref name="scale"/>; its pivot and inner counter-scale centre it at natural size.
+    /// The confirmation panel template. The store code places it at anchored (400, 711) from the bottom-left
+    /// corner of its parent (at <paramref name="origin"/> on the screen) and gives it <paramref name="scale"/>;
+    /// its pivot and inner counter-scale centre it on the screen at natural size.
     /// </summary>
-    private static Prefab ConfirmationTemplate(bool arabic, Vector2 scale) => new("ConfirmationPanel", () =>
+    private static Prefab ConfirmationTemplate(bool arabic, Vector2 scale, Vector2 origin) => new("ConfirmationPanel", () =>
     {
         const float w = 560f, h = 320f;
         string W(string en, string ar) => Words.Pick(arabic, en, ar);
@@ -211,7 +234,8 @@ public static class SlicingStoreKit
         var rt = (RectTransform)root.transform;
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.sizeDelta = new Vector2(w / scale.X, h / scale.Y);
-        rt.pivot = new Vector2((400f - (Canvas.Width - w) / 2f) / w, (711f - (Canvas.Height - h) / 2f) / h);
+        var at = origin + InstantiateConfirmationScript.PanelPosition;
+        rt.pivot = new Vector2((at.X - (Canvas.Width - w) / 2f) / w, (at.Y - (Canvas.Height - h) / 2f) / h);
         var content = root.Widget("Content");
         var crt = (RectTransform)content.transform;
         crt.anchorMin = crt.anchorMax = new Vector2(0.5f, 0.5f);

@@ -1,0 +1,44 @@
+using Juvani.Platform.Engine;
+using Juvani.Platform.Rendering;
+using Juvani.Platform.UI;
+
+namespace Juvani.Game.Scenes;
+
+/// <summary>The slicing island's players' guide panel, as the menu and the gameplay pause panel show it.</summary>
+public static class SlicingGuide
+{
+    private static readonly Palette P = Theme.Slicing;
+
+    private static readonly (string Animal, string Fruit)[] Pairs =
+    {
+        ("hippopotamus", "watermelon"), ("donkey", "pear"), ("monkey", "banana"), ("goat", "blueberries"), ("horse", "apple"),
+    };
+
+    /// <summary>
+    /// Builds the guide under <paramref name="parent"/>, inactive: the card with the tip (child 0), the next
+    /// button (child 1, "GuidanceButton") and a close control that runs <paramref name="close"/>.
+    /// </summary>
+    public static GameObject Build(GameObject parent, bool arabic, Action<HowToPlay> close)
+    {
+        var guide = SlicingStoreKit.CoverScreen(parent.Widget("tutorial")).Active(false);
+        var card = guide.Widget("Card");
+        Kit.Dim(card, "Dim");
+        var panel = Kit.Panel(card, "GuideCard", 240, 110, 800, 500, P);
+        Kit.Label(panel, "GuideTitle", Words.Pick(arabic, "How to play", "طريقة اللعب"), 40, 24, 720, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        var pairs = panel.Widget("Pairs").Place(120, 110, 560, 90);
+        for (var i = 0; i < Pairs.Length; i++)
+        {
+            pairs.Widget("Animal" + i).Place(i * 112, 0, 70, 70).Image(Color.white, Sprite.Named(Pairs[i].Animal));
+            pairs.Widget("Fruit" + i).Place(i * 112 + 54, 36, 46, 46).Image(Color.white, Sprite.Named(Pairs[i].Fruit));
+        }
+        var text = Kit.Label(panel, "guidanceText", "", 60, 220, 680, 150, Theme.BodySize, P.PanelText, bold: true);
+        text.wrap = true;
+        var next = Kit.BigButton(guide, "GuidanceButton", Words.Pick(arabic, "Next", "التالي"), 660, 500, 240, 84, P.Primary, P.PrimaryText);
+        var shut = Kit.BigButton(guide, "CloseGuide", Words.Pick(arabic, "Close", "إغلاق"), 380, 500, 240, 84, P.Secondary, P.SecondaryText);
+        guide.With<HowToPlay>(h => h.guidanceText = text.gameObject);
+        var howTo = guide.GetComponent<HowToPlay>()!;
+        next.onClick.AddListener(howTo.NextInstruction);
+        shut.onClick.AddListener(() => close(howTo));
+        return guide;
+    }
+}
