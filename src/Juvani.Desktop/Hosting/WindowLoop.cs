@@ -62,6 +62,7 @@ public static class WindowLoop
                 return ExitCodes.Crash;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
+            SetIcon();
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(60);
             if (options.Window is null && remembered.X is int x && remembered.Y is int y && OnMonitor(x, y)) Raylib.SetWindowPosition(x, y);
@@ -80,6 +81,17 @@ public static class WindowLoop
             SessionStarter.Stop(session);
             CloseDevices();
         }
+    }
+
+    private static void SetIcon()
+    {
+        string path = Path.Combine(AssetPaths.Sprites, "mascot.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(icon)) return;
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private static void CloseDevices()
