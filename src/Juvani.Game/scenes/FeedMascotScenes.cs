@@ -88,7 +88,7 @@ public static class FeedMascotScenes
         var menu = StartMenu(menus, gameplay, home, names, t);
         LeaderboardPanel.Opener(menu, LeaderboardPanel.Build(menus, ShowScore.GameIndex, P, arabic), 420, 454, P, arabic);
         controller.pauseScreen = PauseScreen(menus, controller, home, t);
-        controller.gameover = GameOverPanel(menus, gameplay, menu, home, names, t);
+        controller.gameover = GameOverPanel(menus, gameplay, menu, home, t);
     }
 
     private static Vector3 At(float px, float py) => new((px - Canvas.Width / 2f) / Ppu, (Canvas.Height / 2f - py) / Ppu, 0f);
@@ -239,10 +239,10 @@ public static class FeedMascotScenes
     {
         var picture = gameplay.Widget("FullBucket" + colour.Tag).PlaceCentre(BucketAt.X, BucketAt.Y - 20, BucketPixels, BucketPixels + 40)
             .Tagged(colour.Tag).Active(false);
-        var box = picture.Widget("Box").Place(BucketPixels / 2f - 42, 10, 84, 84).Image(Color.white, Sprite.Named(colour.Box));
-        box.transform.localRotation = MathUtil.FromEuler(0f, 0f, -12f);
-        picture.Widget("Juice").Place(20, 56, BucketPixels - 40, 24).Image(colour.Face, cornerRadius: 12f);
+        // The box stands in the bucket, sunk into juice of its colour.
+        picture.Widget("Box").Place(BucketPixels / 2f - 48, -24, 96, 96).Image(Color.white, Sprite.Named(colour.Box));
         picture.Widget("Bucket").Place(0, 40, BucketPixels, BucketPixels).Image(Color.white, Sprite.Named("bucket"));
+        picture.Widget("Juice").Place(14, 53, BucketPixels - 28, 16).Image(colour.Face, cornerRadius: 8f);
         picture.Widget("Sparkles").Place(BucketPixels - 50, 0, 56, 56).Image(Color.white, Sprite.Named("sparkles"));
         foreach (var image in picture.GetComponentsInChildren<Image>(true)) image.raycastTarget = false;
         return picture;
@@ -400,9 +400,9 @@ public static class FeedMascotScenes
         Kit.Label(menu, "Title", t.Title, 140, 24, 420, 90, Theme.HeadingSize + 6, P.PanelText, bold: true);
         Kit.Label(menu, "Rule", t.Rule, 40, 124, 620, 96, Theme.SmallSize, P.PanelText.WithAlpha(0.85f));
         Legend(menu, t);
-        var name = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", 40, 320, 300, P, "star");
-        var guest = menu.Widget("GuestImage").Place(116, 354, 44, 44).Image(Color.white, Sprite.Named("guest")).Active(false);
-        var best = Kit.ScoreBox(menu, "BestBox", t.Best, "0", 360, 320, 300, P, "trophy");
+        var name = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", 40, 330, 300, P, "star");
+        var guest = menu.Widget("GuestImage").Place(116, 364, 44, 44).Image(Color.white, Sprite.Named("guest")).Active(false);
+        var best = Kit.ScoreBox(menu, "BestBox", t.Best, "0", 360, 330, 300, P, "trophy");
         var score = menu.AddComponent<ShowScore>();
         score.HighestScorer = best;
         score.Gameplay = gameplay;
@@ -423,13 +423,13 @@ public static class FeedMascotScenes
         for (int i = 0; i < Colours.Length; i++)
         {
             var colour = Colours[i];
-            var chip = menu.Widget("Legend" + colour.Tag).Place(40 + i * 158, 232, 146, 68).Image(colour.Face, cornerRadius: 18f);
-            var badge = chip.Widget("Badge").Place(8, 8, 52, 52).Image(Color.white, cornerRadius: 26f);
-            UiSymbol(badge, colour.Mark, 52);
-            Kit.Label(chip, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 64, 4, 74, 60, Theme.BodySize,
+            var chip = menu.Widget("Legend" + colour.Tag).Place(40 + i * 158, 226, 146, 64).Image(colour.Face, cornerRadius: 18f);
+            var badge = chip.Widget("Badge").Place(8, 7, 50, 50).Image(Color.white, cornerRadius: 25f);
+            UiSymbol(badge, colour.Mark, 50);
+            Kit.Label(chip, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 64, 2, 74, 60, Theme.BodySize,
                 Color.white, bold: true);
         }
-        Kit.Label(menu, "KeysHint", t.Keys, 40, 296, 620, 26, Theme.SmallSize - 4, P.PanelText.WithAlpha(0.6f));
+        Kit.Label(menu, "KeysHint", t.Keys, 40, 294, 620, 26, Theme.SmallSize - 4, P.PanelText.WithAlpha(0.6f));
     }
 
     private static GameObject PauseScreen(GameObject menus, BoxGameController controller, GoHome home, FeedTexts t)
@@ -443,17 +443,15 @@ public static class FeedMascotScenes
         return pause;
     }
 
-    private static GameObject GameOverPanel(GameObject menus, GameObject gameplay, GameObject mainMenu, GoHome home, SetUserName names,
-        FeedTexts t)
+    private static GameObject GameOverPanel(GameObject menus, GameObject gameplay, GameObject mainMenu, GoHome home, FeedTexts t)
     {
         var over = menus.Widget("GameOver").Active(false)
             .With<AudioSource>(a => a.clip = new AudioClip("sounds/gameover"));
         Kit.Dim(over, "Dim");
-        var panel = Kit.Panel(over, "Panel", 340, 60, 600, 600, P);
+        var panel = Kit.Panel(over, "Panel", 340, 90, 600, 540, P);
         DecoSprite(panel, "Clock", "alarm_clock", 250, 16, 100, 100);
         Kit.Label(panel, "Title", t.TimeUp, 0, 116, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
-        var player = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 196, 520, P, "star");
-        var area = panel.Widget("ScoreArea").Place(40, 300, 520, 84);
+        var area = panel.Widget("ScoreArea").Place(40, 230, 520, 84);
         var scored = Kit.ScoreBox(area, "ScoreBox", t.Score, "0", 0, 0, 250, P, "juice_box");
         scored.gameObject.With<CountingAnimation>(c => c.highestScoreText = FeedMascotVariables.currentUser);
         var best = Kit.ScoreBox(area, "BestBox", t.Best, "0", 270, 0, 250, P, "trophy");
@@ -462,12 +460,11 @@ public static class FeedMascotScenes
         score.HighestScorer = best;
         score.Gameplay = gameplay;
         score.MainMenu = mainMenu;
-        Kit.BigButton(panel, "RestartButton", t.Restart, 40, 450, 300, 96, P.Primary, P.PrimaryText).onClick.AddListener(score.restart);
-        var homeButton = Kit.BigButton(panel, "GameOverHomeButton", t.Home, 360, 450, 200, 96, P.Secondary, P.SecondaryText);
+        Kit.BigButton(panel, "RestartButton", t.Restart, 40, 400, 300, 96, P.Primary, P.PrimaryText).onClick.AddListener(score.restart);
+        var homeButton = Kit.BigButton(panel, "GameOverHomeButton", t.Home, 360, 400, 200, 96, P.Secondary, P.SecondaryText);
         // Home clears the ended game first, or the next visit's start menu would send a stale score.
         homeButton.onClick.AddListener(score.start);
         homeButton.onClick.AddListener(home.goHome);
-        names.UserNameEnd = player;
         return over;
     }
 
