@@ -42,6 +42,7 @@ public class RemoteLogger : Behaviour
 
     static RemoteLogger() => GameStatics.Register(() =>
     {
+        if (instance is { _listening: true } logger) Log.MessageReceived -= logger.HandleLog;
         instance = null;
         isEnable = false;
     });

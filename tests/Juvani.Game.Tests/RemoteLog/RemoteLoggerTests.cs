@@ -181,6 +181,35 @@ public sealed class RemoteLoggerTests : IDisposable
     }
 
     [Fact]
+    public void Long_entries_make_shorter_batches_that_servers_accept_and_none_is_lost()
+    {
+        var logs = new Queue<string>(Enumerable.Range(0, 12).Select(i => i + ":" + new string('.', 900)));
+        logs.Enqueue(new string('-', 5000));
+        var addresses = new List<string>();
+        while (logs.Count > 0) addresses.Add(RemoteLogRequest.Build("http://h/exec", "id", logs));
+
+        Assert.All(addresses, a => Assert.True(a.Length <= RemoteLogRequest.MaxAddressLength));
+        var entries = addresses.SelectMany(a => RawHttpServer.Entries(a[a.IndexOf('?')..])).ToList();
+        Assert.Equal(13, entries.Count);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => i + "%3a"), entries.Take(12).Select(e => e[..(e.IndexOf('%') + 3)]));
+        Assert.Equal(RemoteLogRequest.MaxEntryLength * 3, entries[12].Length);
+    }
+
+    [Theory]
+    [InlineData("file:///tmp/remote-log")]
+    [InlineData("ftp://127.0.0.1/log")]
+    [InlineData("not an address")]
+    public void Only_web_addresses_are_used(string url)
+    {
+        using var game = Hub(url: url);
+        Assert.True(game.Logged("Remote Logger - Error: Google Script Url is not an http or https address"));
+        RemoteLogger.Enable();
+        Log.Info("stays here");
+        Assert.True(WallClock.Until(game, () => RemoteLogger.instance!.logs.Count == 0));
+        Assert.Empty(_server.Targets);
+    }
+
+    [Fact]
     public void The_logger_outlives_the_hub_and_stays_single()
     {
         using var game = Hub();
