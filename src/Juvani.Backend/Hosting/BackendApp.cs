@@ -26,6 +26,7 @@ internal static class BackendApp
         });
         builder.WebHost.UseUrls(options.Urls);
         builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.Logging.ClearProviders();
         // Framework request logs carry full URLs (and so auth values): only their warnings pass.
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);

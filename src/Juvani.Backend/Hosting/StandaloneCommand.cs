@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 
 namespace Juvani.Backend.Hosting;
 
@@ -41,14 +42,24 @@ internal static class StandaloneCommand
         options.LoggerFactory = loggers;
         await using var backend = await EmbeddedBackend.StartAsync(options, cancellation).ConfigureAwait(false);
         Console.WriteLine($"Juvani backend listening on {backend.Address} (data in {Path.GetFullPath(options.DataDir)})");
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => Stop(signal, stop));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => Stop(signal, stop));
         try
         {
-            await Task.Delay(Timeout.Infinite, cancellation).ConfigureAwait(false);
+            await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
             Console.WriteLine("Juvani backend stopping");
         }
         return 0;
+    }
+
+    /// <summary>A termination signal ends the wait, so queued writes commit and the database closes cleanly.</summary>
+    private static void Stop(PosixSignalContext signal, CancellationTokenSource stop)
+    {
+        signal.Cancel = true;
+        stop.Cancel();
     }
 }

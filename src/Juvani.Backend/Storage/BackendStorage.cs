@@ -4,10 +4,12 @@ namespace Juvani.Backend.Storage;
 internal sealed class BackendStorage : IAsyncDisposable
 {
     private readonly SqliteSession _writerSession;
+    private readonly Checkpointer _checkpointer;
 
-    private BackendStorage(SqliteSession writerSession, WriteQueue writes, ReadPool reads)
+    private BackendStorage(SqliteSession writerSession, WriteQueue writes, ReadPool reads, Checkpointer checkpointer)
     {
         _writerSession = writerSession;
+        _checkpointer = checkpointer;
         Writes = writes;
         Reads = reads;
     }
@@ -28,13 +30,15 @@ internal sealed class BackendStorage : IAsyncDisposable
             session.Dispose();
             throw;
         }
-        return new BackendStorage(session, new WriteQueue(session, logger), new ReadPool(databaseFile));
+        var writes = new WriteQueue(session, logger);
+        return new BackendStorage(session, writes, new ReadPool(databaseFile), new Checkpointer(databaseFile, writes, logger));
     }
 
     /// <summary>Commits what is queued, then closes every connection.</summary>
     public async ValueTask DisposeAsync()
     {
         await Writes.DisposeAsync().ConfigureAwait(false);
+        _checkpointer.Dispose();
         Reads.Dispose();
         _writerSession.Dispose();
     }

@@ -29,10 +29,15 @@ internal sealed class SqliteSession : IDisposable
         connection.CreateCollation(KeyOrder.CollationName, (a, b) => KeyOrder.Instance.Compare(a, b));
         var session = new SqliteSession(connection);
         session.Execute("PRAGMA busy_timeout=10000");
+        // Reads map the file instead of copying pages into each connection's cache.
+        session.Execute("PRAGMA mmap_size=268435456");
         if (!readOnly)
         {
             session.Execute("PRAGMA journal_mode=WAL");
             session.Execute("PRAGMA synchronous=NORMAL");
+            session.Execute("PRAGMA cache_size=-65536");
+            // Checkpoints run on the checkpointer's thread, not inside a commit (see Checkpointer).
+            session.Execute("PRAGMA wal_autocheckpoint=0");
         }
         return session;
     }

@@ -91,7 +91,17 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache ca
     }
 
     /// <summary>Replaces the value at <paramref name="path"/> (normalized; <c>null</c> deletes) once committed.</summary>
-    public Task SetAsync(DbPath path, JsonNode? value) => WriteAsync(path, session => SetAt(session, path, value));
+    public Task SetAsync(DbPath path, JsonNode? value)
+    {
+        if (MemberUpdate.For(path, value) is { } member)
+        {
+            return WriteAsync(path, session =>
+            {
+                if (!member.TryApply(session)) SetAt(session, path, value);
+            });
+        }
+        return WriteAsync(path, session => SetAt(session, path, value));
+    }
 
     /// <summary>Replaces every named location below <paramref name="path"/> in one atomic write.</summary>
     public Task UpdateAsync(DbPath path, IReadOnlyList<(DbPath Relative, JsonNode? Value)> changes) => WriteAsync(path, session =>

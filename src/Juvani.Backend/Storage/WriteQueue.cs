@@ -19,6 +19,7 @@ internal sealed class WriteQueue : IAsyncDisposable
     private readonly SqliteSession _session;
     private readonly ILogger _logger;
     private readonly Thread _thread;
+    private bool _checkpointRequested;
 
     public WriteQueue(SqliteSession session, ILogger logger)
     {
@@ -56,6 +57,26 @@ internal sealed class WriteQueue : IAsyncDisposable
                 // The group's writes are already failed and completed; keep serving the next ones.
                 _logger.LogError(ex, "The write transaction could not be closed cleanly");
             }
+            if (Volatile.Read(ref _checkpointRequested)) FinishCheckpoint();
+        }
+    }
+
+    /// <summary>
+    /// Asks the writer to checkpoint between two groups. Only there, with no frame being added,
+    /// can a checkpoint catch up with the whole log, which lets the next write start the log over.
+    /// </summary>
+    public void RequestCheckpoint() => Volatile.Write(ref _checkpointRequested, true);
+
+    private void FinishCheckpoint()
+    {
+        Volatile.Write(ref _checkpointRequested, false);
+        try
+        {
+            _session.Command("PRAGMA wal_checkpoint(PASSIVE)").ExecuteNonQuery();
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException ex)
+        {
+            _logger.LogWarning(ex, "A checkpoint of the write-ahead log failed; a later one retries");
         }
     }
 
