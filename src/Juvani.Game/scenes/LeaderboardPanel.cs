@@ -63,6 +63,22 @@ public static class LeaderboardPanel
         return button;
     }
 
+    /// <summary>
+    /// The slicing menu's "Last" and "Best" score boxes, one under the other at (<paramref name="x"/>, <paramref name="y"/>),
+    /// with the component that fills them and fetches the online best.
+    /// </summary>
+    public static ShowScoresOnMenu MenuScores(GameObject parent, float x, float y, Palette p, bool arabic, float w = 220)
+    {
+        var holder = parent.Widget("MenuScores").Active(false);
+        var last = Kit.ScoreBox(holder, "LevelScore", Words.Pick(arabic, "Last", "الأخيرة"), "0", x, y, w, p, "stopwatch");
+        var best = Kit.ScoreBox(holder, "BestScore", Words.Pick(arabic, "Best", "الأفضل"), "0", x, y + 100, w, p, "crown");
+        var scores = holder.AddComponent<ShowScoresOnMenu>();
+        scores.LevelScoreText = last.gameObject;
+        scores.BestScoreText = best.gameObject;
+        holder.SetActive(true);
+        return scores;
+    }
+
     private static Prefab Tile(Palette p, bool arabic) => new("PlayerTile", () =>
     {
         var row = new GameObject("PlayerTile", ui: true).Image(p.Highlight.WithAlpha(0.6f), cornerRadius: 10f);

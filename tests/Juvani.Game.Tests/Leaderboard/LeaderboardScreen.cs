@@ -15,6 +15,13 @@ public sealed class LeaderboardScreen
         Panel = LeaderboardPanel.Build(game.Get("HubCanvas"), gameNumber, Theme.Hub, arabic);
     }
 
+    /// <summary>The panel a scene builder made.</summary>
+    public LeaderboardScreen(TestGame game, GameObject panel)
+    {
+        _game = game;
+        Panel = panel;
+    }
+
     public GameObject Panel { get; }
 
     public LeaderBoardMenuEventListener Listener => Panel.GetComponent<LeaderBoardMenuEventListener>()!;

@@ -1,0 +1,57 @@
+using System.Text;
+using Juvani.Platform.UI;
+
+namespace Juvani.Game.Tests.Leaderboard;
+
+/// <summary>Each island scene's own leaderboard, opened from its menu, over the embedded server.</summary>
+[Collection("Game")]
+public class LeaderboardInScenesTests : IClassFixture<OnlineFixture>
+{
+    private static readonly HttpClient Http = new();
+    private readonly OnlineFixture _online;
+
+    public LeaderboardInScenesTests(OnlineFixture online) => _online = online;
+
+    [Theory]
+    [InlineData("CatchTheOrangesMain", 0)]
+    [InlineData("CatchTheOrangeArabic", 0)]
+    [InlineData("FlyingMascotMain", 2)]
+    [InlineData("FlyingMascotArabic", 2)]
+    [InlineData("FeedMascot", 3)]
+    [InlineData("FeedMascotArabic", 3)]
+    public void The_island_menu_opens_its_islands_table(string scene, int island)
+    {
+        using var game = new TestGame("Splash", beforeLoad: _online.Connect);
+        Assert.True(WallClock.Until(game, () => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null));
+        var service = FireBaseManager1.Instance!;
+        string table = "S" + Guid.NewGuid().ToString("N")[..12];
+        service.fireBaseSettings.tableName[island] = table;
+        Seed(table, ("a", "Rana", 14), ("b", "Omar", 31));
+
+        game.Host.LoadScene(scene);
+        game.Frames(2);
+        var board = new LeaderboardScreen(game, game.Get("LeaderBoardPanel"));
+        Assert.False(board.Panel.activeSelf);
+        Assert.Equal(island, board.Listener.gameNumber);
+
+        game.Get("LeaderboardButton").GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(WallClock.Until(game, () => board.Rows().Count == 2));
+
+        Assert.Equal(new[] { "31", "14" }, board.Rows().Select(r => r.Score));
+        Assert.False(board.Loading);
+        game.Click("LeaderboardBackButton");
+        Assert.False(board.Panel.activeSelf);
+        Assert.Equal(scene, game.Scene);
+    }
+
+    private void Seed(string table, params (string Uid, string UserName, int Score)[] players)
+    {
+        foreach (var (uid, userName, score) in players)
+        {
+            string url = $"{_online.Address}db/{table}/{uid}.json?auth={Uri.EscapeDataString(_online.Server.DatabaseSecret)}";
+            string json = FireBaseManager1.RecordJson(new FireBaseManager1.User(uid + "@mail.test", score, userName));
+            using var answer = Http.PutAsync(url, new StringContent(json, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+            Assert.True(answer.IsSuccessStatusCode);
+        }
+    }
+}
