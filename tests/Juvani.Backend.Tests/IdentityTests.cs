@@ -133,6 +133,22 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         }
     }
 
+    [Theory]
+    [InlineData("x'or'1'='1@example.com", "x'or'1'='2@example.com")]
+    [InlineData("\"');DROP_TABLE_accounts;--@example.com", "\"');DROP_TABLE_accounts;-@example.com")]
+    [InlineData("../../etc/passwd@example.com", "../../etc/shadow@example.com")]
+    [InlineData("%00%2e%2e@example.com", "%00%2e%2f@example.com")]
+    public async Task Sql_and_path_like_emails_are_plain_text(string email, string lookalike)
+    {
+        var created = await fixture.SignUpAsync(email);
+        var signIn = await fixture.PostIdentityAsync(SignInV1, new JsonObject { ["email"] = email, ["password"] = "123456" }.ToJsonString());
+        Assert.Equal(created.Uid, (string)signIn.Json!["localId"]!);
+        Assert.Equal(email.ToLowerInvariant(), (string)signIn.Json!["email"]!);
+        AssertError(await fixture.PostIdentityAsync(SignInV1, new JsonObject { ["email"] = lookalike, ["password"] = "123456" }.ToJsonString()), 400, "EMAIL_NOT_FOUND");
+        var existing = await fixture.PostIdentityAsync(SignInV1, """{"email":"existing@example.com","password":"123456"}""");
+        Assert.Equal(fixture.Existing.Uid, (string)existing.Json!["localId"]!);
+    }
+
     [Fact]
     public async Task Anonymous_sign_up_gives_an_account_without_email()
     {
