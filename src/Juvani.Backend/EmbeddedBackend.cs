@@ -1,3 +1,4 @@
+using Juvani.Backend.Database;
 using Juvani.Backend.Hosting;
 using Juvani.Backend.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -35,6 +36,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
 
     /// <summary>Opens the database in <see cref="BackendOptions.DataDir"/> and starts listening.</summary>
     /// <exception cref="ArgumentException">No data directory was given.</exception>
+    /// <exception cref="InvalidDataException">The rules file in the data directory cannot be used.</exception>
     public static Task<EmbeddedBackend> StartAsync(BackendOptions options, CancellationToken ct = default) =>
         StartAsync(options, TimeProvider.System, ct);
 
@@ -45,13 +47,14 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         var loggers = options.LoggerFactory ?? NullLoggerFactory.Instance;
         string folder = BackendFolder.Create(options.DataDir);
         var keys = BackendKeys.LoadOrCreate(Path.Combine(folder, "keys.json"));
+        var rules = DatabaseRules.LoadOrCreate(Path.Combine(folder, "rules.json"));
         string apiKey = string.IsNullOrEmpty(options.ApiKey) ? keys.ApiKey : options.ApiKey;
         string secret = string.IsNullOrEmpty(options.DatabaseSecret) ? keys.DatabaseSecret : options.DatabaseSecret;
 
         var storage = BackendStorage.Open(Path.Combine(folder, "database.sqlite"), loggers.CreateLogger("Juvani.Backend.Storage"));
         try
         {
-            var app = BackendApp.Build(options, storage, keys.SigningKeyBytes(), apiKey, secret, time, loggers);
+            var app = BackendApp.Build(options, storage, rules, keys.SigningKeyBytes(), apiKey, secret, time, loggers);
             await app.StartAsync(ct).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             return new EmbeddedBackend(app, storage, new Uri(address.EndsWith('/') ? address : address + "/"), apiKey, secret);

@@ -37,8 +37,18 @@ public class BackendFixture : IAsyncLifetime
 
     public virtual async Task InitializeAsync() => await StartAsync();
 
-    public async Task StartAsync() =>
+    /// <summary>Rules to write into the data directory before the first start; the server's defaults when null.</summary>
+    protected virtual string? Rules => null;
+
+    public async Task StartAsync()
+    {
+        if (Rules is { } rules)
+        {
+            Directory.CreateDirectory(Path.Combine(DataDir, "backend"));
+            await File.WriteAllTextAsync(Path.Combine(DataDir, "backend", "rules.json"), rules);
+        }
         Backend = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = DataDir }, Clock, CancellationToken.None);
+    }
 
     /// <summary>Stops the server and starts a new one over the same data directory.</summary>
     public async Task RestartAsync()

@@ -29,6 +29,13 @@ public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryT
 
     public sealed class Seeded : BackendFixture
     {
+        protected override string? Rules => """
+            {"rules": {
+              "$table": {".read": true, ".indexOn": ["score", "name", ".value"],
+                "$row": {".indexOn": ["score", "name"]}}
+            }}
+            """;
+
         public override async Task InitializeAsync()
         {
             await base.InitializeAsync();

@@ -87,6 +87,9 @@ public sealed class RejectedRequestTests(RejectedRequestTests.Seeded fixture) : 
         { "GET", "t.json?shallow=yes", null, "none", 400, "shallow" },
         { "GET", "t.json?orderBy=\"a.b\"", null, "none", 400, "Invalid path" },
         { "GET", "t.json?orderBy=\"score\"&orderBy=\"name\"", null, "none", 400, "orderBy" },
+        { "GET", "t.json?orderBy=\"name\"", null, "none", 400, "Index not defined, add \".indexOn\": \"name\", for path \"/t\", to the rules" },
+        { "GET", "t.json?orderBy=\"$value\"", null, "none", 400, "Index not defined, add \".indexOn\": \".value\", for path \"/t\", to the rules" },
+        { "GET", "t/{own}.json?orderBy=\"score\"", null, "none", 400, "Index not defined" },
         { "OPTIONS", "t.json", null, "none", 405, "Method not allowed" },
         { "PUT", "t/{own}", "1", "own", 404, "Not found" },
     };

@@ -14,7 +14,7 @@ internal static class BackendApp
     private static readonly ReadOnlyMemory<byte> HealthAnswer = """{"status":"ok"}"""u8.ToArray();
 
     public static WebApplication Build(
-        BackendOptions options, BackendStorage storage, byte[] signingKey, string apiKey, string databaseSecret,
+        BackendOptions options, BackendStorage storage, DatabaseRules rules, byte[] signingKey, string apiKey, string databaseSecret,
         TimeProvider time, ILoggerFactory loggers)
     {
         // The empty builder reads no appsettings.json or ASPNETCORE_* variables from the game's directory.
@@ -39,6 +39,7 @@ internal static class BackendApp
 
         var database = new DatabaseEndpoint(
             new TreeStore(storage.Reads, storage.Writes, new QueryCache()),
+            rules,
             new CallerResolver(tokens, databaseSecret),
             new PushIds(time),
             loggers.CreateLogger("Juvani.Backend.Database"));

@@ -11,7 +11,7 @@ namespace Juvani.Backend.Hosting;
 /// The realtime-database REST interface under <c>/db/</c>: every path ends in <c>.json</c>, and a
 /// request is checked whole (path, options, auth, body, rules) before anything is written.
 /// </summary>
-internal sealed class DatabaseEndpoint(TreeStore tree, CallerResolver callers, PushIds pushIds, ILogger logger)
+internal sealed class DatabaseEndpoint(TreeStore tree, DatabaseRules rules, CallerResolver callers, PushIds pushIds, ILogger logger)
 {
     /// <summary>Largest body a write may carry.</summary>
     public const long MaxBodyBytes = 16 * 1024 * 1024;
@@ -62,7 +62,7 @@ internal sealed class DatabaseEndpoint(TreeStore tree, CallerResolver callers, P
                     await PatchAsync(context, path, caller, writer).ConfigureAwait(false);
                     break;
                 case "DELETE":
-                    if (!AccessRules.CanWrite(caller, path)) throw DatabaseError.PermissionDenied();
+                    if (!rules.CanWrite(caller, path)) throw DatabaseError.PermissionDenied();
                     await tree.SetAsync(path, null).ConfigureAwait(false);
                     writer.WriteNullValue();
                     break;
@@ -94,16 +94,41 @@ internal sealed class DatabaseEndpoint(TreeStore tree, CallerResolver callers, P
 
     private void Read(DbPath path, RequestOptions options, Caller caller, Utf8JsonWriter writer)
     {
-        if (!AccessRules.CanRead(caller, path)) throw DatabaseError.PermissionDenied();
-        if (options.Shallow) tree.WriteShallow(path, writer);
-        else if (options.Query is { } query) writer.WriteRawValue(tree.Query(path, query), skipInputValidation: true);
-        else tree.WriteValue(path, writer);
+        if (!rules.CanRead(caller, path)) throw DatabaseError.PermissionDenied();
+        if (options.Shallow)
+        {
+            tree.WriteShallow(path, writer);
+        }
+        else if (options.Query is { } query)
+        {
+            RequireIndex(path, query);
+            writer.WriteRawValue(tree.Query(path, query), skipInputValidation: true);
+        }
+        else
+        {
+            tree.WriteValue(path, writer);
+        }
+    }
+
+    /// <summary>Ordering by a child or by value needs an <c>.indexOn</c> for it in the rules, as the database requires.</summary>
+    private void RequireIndex(DbPath path, DbQuery query)
+    {
+        string? index = query.Order switch
+        {
+            OrderKind.Child => string.Join('/', query.Child!.Segments),
+            OrderKind.Value => ".value",
+            _ => null,
+        };
+        if (index is not null && !rules.IsIndexed(path, index))
+        {
+            throw DatabaseError.BadRequest($"Index not defined, add \".indexOn\": \"{index}\", for path \"{path}\", to the rules");
+        }
     }
 
     private async Task PutAsync(HttpContext context, DbPath path, Caller caller, Utf8JsonWriter writer)
     {
         var value = await ReadValueAsync(context, path.Depth).ConfigureAwait(false);
-        if (!AccessRules.CanWrite(caller, path)) throw DatabaseError.PermissionDenied();
+        if (!rules.CanWrite(caller, path)) throw DatabaseError.PermissionDenied();
         var normalized = JsonTree.Normalize(value);
         JsonOutput.WriteNode(writer, normalized);
         await tree.SetAsync(path, normalized).ConfigureAwait(false);
@@ -114,7 +139,7 @@ internal sealed class DatabaseEndpoint(TreeStore tree, CallerResolver callers, P
         var value = await ReadValueAsync(context, path.Depth + 1).ConfigureAwait(false);
         string key = pushIds.Next();
         var target = path.Child(key);
-        if (!AccessRules.CanWrite(caller, target)) throw DatabaseError.PermissionDenied();
+        if (!rules.CanWrite(caller, target)) throw DatabaseError.PermissionDenied();
         await tree.SetAsync(target, JsonTree.Normalize(value)).ConfigureAwait(false);
         writer.WriteStartObject();
         writer.WriteString("name", key);
@@ -134,7 +159,7 @@ internal sealed class DatabaseEndpoint(TreeStore tree, CallerResolver callers, P
             if (relative.Depth == 0) throw DatabaseError.InvalidPath();
             var target = path.Append(relative);
             JsonTree.Validate(value, target.Depth);
-            if (!AccessRules.CanWrite(caller, target)) throw DatabaseError.PermissionDenied();
+            if (!rules.CanWrite(caller, target)) throw DatabaseError.PermissionDenied();
             changes.Add((relative, JsonTree.Normalize(value)));
         }
         RefuseOverlaps(changes);

@@ -40,7 +40,17 @@ internal static class StandaloneCommand
         }
         using var loggers = LoggerFactory.Create(logging => logging.AddSimpleConsole(console => console.SingleLine = true));
         options.LoggerFactory = loggers;
-        await using var backend = await EmbeddedBackend.StartAsync(options, cancellation).ConfigureAwait(false);
+        EmbeddedBackend backend;
+        try
+        {
+            backend = await EmbeddedBackend.StartAsync(options, cancellation).ConfigureAwait(false);
+        }
+        catch (InvalidDataException ex)
+        {
+            await Console.Error.WriteLineAsync(ex.Message).ConfigureAwait(false);
+            return 2;
+        }
+        await using var running = backend;
         Console.WriteLine($"Juvani backend listening on {backend.Address} (data in {Path.GetFullPath(options.DataDir)})");
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => Stop(signal, stop));
