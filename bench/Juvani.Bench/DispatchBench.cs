@@ -2,22 +2,33 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Juvani.Platform.Engine;
 
 namespace Juvani.Bench;
 
-/// <summary>Engine Update dispatch per component against a plain loop of virtual calls over the same count.</summary>
+/// <summary>Engine Update dispatch per component against a plain loop of virtual calls over the same component objects.</summary>
 public static class DispatchBench
 {
     public static void Run(Report report)
     {
-        var config = ManualConfig.CreateMinimumViable().AddJob(Job.ShortRun).WithOptions(ConfigOptions.DisableOptimizationsValidator);
+        // In process: the engine's current world is per process, and no generated project has to be found.
+        var config = ManualConfig.CreateMinimumViable()
+            .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance))
+            .WithOptions(ConfigOptions.DisableOptimizationsValidator);
         var summary = BenchmarkRunner.Run<Dispatch>(config);
         foreach (var r in summary.Reports)
         {
             if (r.ResultStatistics is null) continue;
-            double perObject = r.ResultStatistics.Median / Dispatch.Count;
-            report.Add("dispatch", r.BenchmarkCase.Descriptor.WorkloadMethod.Name, perObject, "ns/object");
+            int count = (int)r.BenchmarkCase.Parameters["Count"];
+            double perObject = r.ResultStatistics.Median / count;
+            report.Add("dispatch", $"{r.BenchmarkCase.Descriptor.WorkloadMethod.Name} x{count}", perObject, "ns/object");
+        }
+        foreach (var group in summary.Reports.Where(r => r.ResultStatistics is not null).GroupBy(r => (int)r.BenchmarkCase.Parameters["Count"]))
+        {
+            double plain = group.Single(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == nameof(Dispatch.PlainVirtualCalls)).ResultStatistics!.Median;
+            double engine = group.Single(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == nameof(Dispatch.EngineUpdateDispatch)).ResultStatistics!.Median;
+            report.Add("dispatch", $"engine / plain x{group.Key}", engine / plain, "ratio", "goal at most 1.5");
         }
     }
 }
@@ -25,10 +36,11 @@ public static class DispatchBench
 [MemoryDiagnoser]
 public class Dispatch
 {
-    public const int Count = 1000;
+    [Params(10_000, 100_000)]
+    public int Count;
 
     private GameHost _host = null!;
-    private PlainThing[] _plain = null!;
+    private Behaviour[] _same = null!;
 
     public sealed class Spinner : Behaviour
     {
@@ -37,36 +49,25 @@ public class Dispatch
         protected internal override void Update() => angle += 1f;
     }
 
-    public abstract class PlainThing
-    {
-        public abstract void Update();
-    }
-
-    public sealed class PlainSpinner : PlainThing
-    {
-        public float angle;
-
-        public override void Update() => angle += 1f;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
+        var spinners = new List<Behaviour>(Count);
         var catalog = new SceneCatalog();
         catalog.Add("Bench", () =>
         {
-            for (int i = 0; i < Count; i++) new GameObject("Spinner" + i).AddComponent<Spinner>();
+            for (int i = 0; i < Count; i++) spinners.Add(new GameObject("Spinner" + i).AddComponent<Spinner>());
         });
         _host = new GameHost(catalog);
         _host.LoadScene("Bench");
         _host.StepFrames(3);
-        _plain = Enumerable.Range(0, Count).Select(_ => (PlainThing)new PlainSpinner()).ToArray();
+        _same = spinners.ToArray();
     }
 
     [Benchmark(Baseline = true)]
     public void PlainVirtualCalls()
     {
-        foreach (var p in _plain) p.Update();
+        foreach (var b in _same) b.Update();
     }
 
     [Benchmark]

@@ -5,7 +5,11 @@ string what = args.Length > 0 ? args[0] : "all";
 var report = new Report();
 bool all = what == "all";
 if (all || what == "frames") FrameBench.Run(report);
-if (all || what == "dispatch") DispatchBench.Run(report);
+if (all || what == "dispatch")
+{
+    SteadyBench.Run(report);
+    DispatchBench.Run(report);
+}
 if (all || what == "startup") StartupBench.Run(report);
 if (all || what == "backend") await BackendBench.RunAsync(report);
 report.Print();

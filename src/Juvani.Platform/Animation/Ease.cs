@@ -28,6 +28,21 @@ public static class Ease
             EaseType.easeOutBack => 1f + Cube(t - 1f) * (Back + 1f) + (t - 1f) * (t - 1f) * Back,
             EaseType.easeInOutBack => InOutBack(t),
             EaseType.easeOutBounce => Bounce(t),
+            EaseType.easeInQuart => t * t * t * t,
+            EaseType.easeOutQuart => 1f - MathF.Pow(1f - t, 4f),
+            EaseType.easeInOutQuart => t < 0.5f ? 8f * t * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 4f) / 2f,
+            EaseType.easeInQuint => t * t * t * t * t,
+            EaseType.easeOutQuint => 1f - MathF.Pow(1f - t, 5f),
+            EaseType.easeInOutQuint => t < 0.5f ? 16f * t * t * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 5f) / 2f,
+            EaseType.easeInCirc => 1f - MathF.Sqrt(1f - t * t),
+            EaseType.easeOutCirc => MathF.Sqrt(1f - (t - 1f) * (t - 1f)),
+            EaseType.easeInOutCirc => t < 0.5f
+                ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f
+                : (MathF.Sqrt(1f - (-2f * t + 2f) * (-2f * t + 2f)) + 1f) / 2f,
+            EaseType.easeInBounce => 1f - Bounce(1f - t),
+            EaseType.easeInOutBounce => t < 0.5f ? (1f - Bounce(1f - 2f * t)) / 2f : (1f + Bounce(2f * t - 1f)) / 2f,
+            EaseType.spring => Spring(t),
+            EaseType.punch => 1f - MathF.Cos(t * 4.5f * MathF.PI) * Cube(1f - t),
             EaseType.easeInElastic => -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * (2f * MathF.PI / 3f)),
             EaseType.easeOutElastic => MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * (2f * MathF.PI / 3f)) + 1f,
             EaseType.easeInOutElastic => InOutElastic(t),
@@ -36,6 +51,13 @@ public static class Ease
     }
 
     private static float Cube(float x) => x * x * x;
+
+    // Overshoots and settles like a spring released at the target.
+    private static float Spring(float t)
+    {
+        float s = (MathF.Sin(t * MathF.PI * (0.2f + 2.5f * t * t * t)) * MathF.Pow(1f - t, 2.2f) + t) * (1f + 1.2f * (1f - t));
+        return s;
+    }
 
     private static float InOutBack(float t)
     {

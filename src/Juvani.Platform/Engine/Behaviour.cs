@@ -13,11 +13,36 @@ namespace Juvani.Platform.Engine;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    private bool _live, _startCalled;
     internal bool AwakeCalled;
-    internal bool StartCalled;
     internal bool StartQueued;
+
+    /// <summary>
+    /// Whether the frame callbacks run: Start has run on a live component that is not destroyed.
+    /// Kept as one field, updated where its parts change, so the per-frame dispatch reads one flag.
+    /// </summary>
+    internal bool CanTick;
+
     /// <summary>True between an OnEnable and the matching OnDisable.</summary>
-    internal bool Live;
+    internal bool Live
+    {
+        get => _live;
+        set
+        {
+            _live = value;
+            CanTick = value && _startCalled && !IsDestroyed;
+        }
+    }
+
+    internal bool StartCalled
+    {
+        get => _startCalled;
+        set
+        {
+            _startCalled = value;
+            CanTick = _live && value && !IsDestroyed;
+        }
+    }
     internal readonly BehaviourTraits Traits;
 
     protected Behaviour()
@@ -38,9 +63,6 @@ public abstract class Behaviour : Component
     }
 
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
-
-    /// <summary>Runs each frame callback only once Start has run on a live component.</summary>
-    internal bool CanTick => Live && StartCalled && !IsDestroyed;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

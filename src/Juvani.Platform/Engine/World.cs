@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 namespace Juvani.Platform.Engine;
 
 /// <summary>
@@ -140,24 +141,69 @@ public sealed class World
 
     public void RunLateUpdate() => Dispatch(_lateUpdaters, 2);
 
+    // Components added during a pass land in the list but wait for the next frame. The loops run
+    // outside any try block so they stay tight; an exception unwinds to Dispatch, which logs it and
+    // resumes after the component that threw (recorded before each call).
     private static void Dispatch(List<Behaviour> list, int kind)
     {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        var span = CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < span.Length)
         {
-            var b = list[i];
-            if (!b.CanTick) continue;
             try
             {
-                switch (kind)
+                i = kind switch
                 {
-                    case 0: b.Update(); break;
-                    case 1: b.FixedUpdate(); break;
-                    default: b.LateUpdate(); break;
-                }
+                    0 => RunUpdates(span, i),
+                    1 => RunFixedUpdates(span, i),
+                    _ => RunLateUpdates(span, i),
+                };
             }
-            catch (Exception e) { EngineLog.Exception(e); }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+                i = _failedAt + 1;
+            }
         }
+    }
+
+    // Frame-thread only: the component being called, for resuming after an exception.
+    private static int _failedAt;
+
+    private static int RunUpdates(Span<Behaviour> span, int start)
+    {
+        for (int i = start; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (!b.CanTick) continue;
+            _failedAt = i;
+            b.Update();
+        }
+        return span.Length;
+    }
+
+    private static int RunFixedUpdates(Span<Behaviour> span, int start)
+    {
+        for (int i = start; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (!b.CanTick) continue;
+            _failedAt = i;
+            b.FixedUpdate();
+        }
+        return span.Length;
+    }
+
+    private static int RunLateUpdates(Span<Behaviour> span, int start)
+    {
+        for (int i = start; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (!b.CanTick) continue;
+            _failedAt = i;
+            b.LateUpdate();
+        }
+        return span.Length;
     }
 
     internal void Destroy(EngineObject? target, float delay)
@@ -180,10 +226,16 @@ public sealed class World
         if (target is GameObject go)
         {
             go.IsDestroyed = true;
-            foreach (var c in go.Components) c.IsDestroyed = true;
+            foreach (var c in go.Components) MarkComponentDestroyed(c);
             foreach (var child in go.transform.Children) MarkDestroyed(child.gameObject);
         }
-        else target.IsDestroyed = true;
+        else MarkComponentDestroyed(target);
+    }
+
+    private static void MarkComponentDestroyed(EngineObject component)
+    {
+        component.IsDestroyed = true;
+        if (component is Behaviour b) b.CanTick = false;
     }
 
     /// <summary>Fires delayed destroys that are due (game time; also on inactive objects).</summary>

@@ -198,3 +198,40 @@ public class LifecycleTests
         Assert.DoesNotContain("keep.OnDisable", Recorder.Journal);
     }
 }
+
+public class UpdateFailureTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int updates;
+        public bool fail;
+
+        protected internal override void Update()
+        {
+            updates++;
+            if (fail) throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void An_exception_in_one_update_ends_only_that_call()
+    {
+        Counter? first = null, second = null, third = null;
+        var catalog = new SceneCatalog();
+        catalog.Add("Test", () =>
+        {
+            first = new GameObject("A").AddComponent<Counter>();
+            second = new GameObject("B").AddComponent<Counter>();
+            third = new GameObject("C").AddComponent<Counter>();
+        });
+        var host = new GameHost(catalog);
+        host.LoadScene("Test");
+        second!.fail = true;
+
+        host.StepFrames(3);
+
+        Assert.Equal(3, first!.updates);
+        Assert.Equal(3, second.updates);
+        Assert.Equal(3, third!.updates);
+    }
+}
