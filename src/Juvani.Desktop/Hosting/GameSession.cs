@@ -40,9 +40,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>True when the run should end: the game or the script asked to quit, or a replay ran out.</summary>
+    /// <summary>True when the run should end: the game, the script or the user asked to quit, or a replay ran out.</summary>
     public bool Stopping =>
-        Host.QuitRequested || Device.IsQuitRequested || Script?.QuitRequested == true || Replay?.Finished == true;
+        Host.QuitRequested || Device.IsQuitRequested || StopSignal.Raised || Script?.QuitRequested == true || Replay?.Finished == true;
 
     /// <summary>Runs one frame boundary (script turn) and, unless the script quit, one frame.</summary>
     /// <param name="realDelta">Real seconds the frame stands for (a replay substitutes its own).</param>

@@ -23,6 +23,7 @@ public static class Launcher
         Log.AddSink(recent);
         Log.AddSink(console);
         var settings = new GameSettings();
+        using var stop = StopSignal.Listen();
         try
         {
             settings = SettingsResolver.Resolve(options, Environment.GetEnvironmentVariables(), out var given);
