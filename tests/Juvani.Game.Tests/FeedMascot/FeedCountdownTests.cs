@@ -42,6 +42,19 @@ public sealed class FeedCountdownTests
     }
 
     [Fact]
+    public void A_second_controller_removes_its_own_object_and_the_first_stays()
+    {
+        using var g = new FeedGame();
+        g.Start();
+        var first = g.Controller;
+        var second = new Juvani.Platform.Engine.GameObject("SecondController");
+        second.AddComponent<BoxGameController>();
+        g.Game.Frames(1);
+        Assert.False(second);
+        Assert.Same(first, BoxGameController.instanc);
+    }
+
+    [Fact]
     public void Without_the_start_operation_the_countdown_starts_at_sixty()
     {
         using var g = new FeedGame();
