@@ -27,6 +27,10 @@ internal sealed class DatabaseEndpoint(TreeStore tree, DatabaseRules rules, Call
         {
             await RunAsync(context).ConfigureAwait(false);
         }
+        catch (ConditionFailed failed)
+        {
+            await JsonResponse.WriteAsync(context.Response, StatusCodes.Status412PreconditionFailed, failed.Current).ConfigureAwait(false);
+        }
         catch (DatabaseError error)
         {
             await WriteErrorAsync(context.Response, error.Status, error.Message).ConfigureAwait(false);
@@ -52,6 +56,9 @@ internal sealed class DatabaseEndpoint(TreeStore tree, DatabaseRules rules, Call
                 case "GET":
                     Read(path, options, caller, writer);
                     break;
+                case "PUT" or "DELETE" when request.Headers.IfMatch.Count > 0:
+                    await ConditionalWriteAsync(context, path, caller, writer).ConfigureAwait(false);
+                    break;
                 case "PUT":
                     await PutAsync(context, path, caller, writer).ConfigureAwait(false);
                     break;
@@ -69,6 +76,11 @@ internal sealed class DatabaseEndpoint(TreeStore tree, DatabaseRules rules, Call
                 default:
                     throw new DatabaseError(StatusCodes.Status405MethodNotAllowed, "Method not allowed");
             }
+        }
+        // The tag names a stored value, so only a plain read has one.
+        if (request.Method == "GET" && options.Query is null && !options.Shallow && request.Headers["X-Firebase-ETag"] == "true")
+        {
+            context.Response.Headers.ETag = EntityTag.Of(buffer.WrittenSpan);
         }
         if (options.Print == PrintMode.Silent)
         {
@@ -132,6 +144,22 @@ internal sealed class DatabaseEndpoint(TreeStore tree, DatabaseRules rules, Call
         var normalized = JsonTree.Normalize(value);
         JsonOutput.WriteNode(writer, normalized);
         await tree.SetAsync(path, normalized).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// A PUT or DELETE with <c>if-match</c>: written only when the value still has that tag; otherwise
+    /// 412 with the current value and its tag, so the client can retry from it.
+    /// </summary>
+    private async Task ConditionalWriteAsync(HttpContext context, DbPath path, Caller caller, Utf8JsonWriter writer)
+    {
+        var value = context.Request.Method == "PUT" ? await ReadValueAsync(context, path.Depth).ConfigureAwait(false) : null;
+        if (!rules.CanWrite(caller, path)) throw DatabaseError.PermissionDenied();
+        var normalized = JsonTree.Normalize(value);
+        JsonOutput.WriteNode(writer, normalized);
+        var current = await tree.SetIfMatchAsync(path, normalized, context.Request.Headers.IfMatch.ToString()).ConfigureAwait(false);
+        if (current is null) return;
+        context.Response.Headers.ETag = EntityTag.Of(current);
+        throw new ConditionFailed(current);
     }
 
     private async Task PostAsync(HttpContext context, DbPath path, Caller caller, Utf8JsonWriter writer)
@@ -209,5 +237,11 @@ internal sealed class DatabaseEndpoint(TreeStore tree, DatabaseRules rules, Call
     {
         if (response.HasStarted) return Task.CompletedTask;
         return JsonResponse.WriteAsync(response, status, new JsonObject { ["error"] = message });
+    }
+
+    /// <summary>A conditional write found another value than the client expected.</summary>
+    private sealed class ConditionFailed(byte[] current) : Exception("The value changed since it was read.")
+    {
+        public byte[] Current { get; } = current;
     }
 }

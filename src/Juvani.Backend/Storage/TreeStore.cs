@@ -19,6 +19,12 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache ca
     /// <summary>Writes the value at <paramref name="path"/> (<c>null</c> when there is none).</summary>
     public void WriteValue(DbPath path, Utf8JsonWriter writer) => reads.Read(session =>
     {
+        WriteValue(session, path, writer);
+        return true;
+    });
+
+    private static void WriteValue(SqliteSession session, DbPath path, Utf8JsonWriter writer)
+    {
         switch (path.Depth)
         {
             case 0:
@@ -31,8 +37,25 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache ca
                 JsonOutput.WriteNode(writer, NodeBelowRow(session, path));
                 break;
         }
-        return true;
-    });
+    }
+
+    /// <summary>
+    /// Replaces the value at <paramref name="path"/> only if it still has the entity tag
+    /// <paramref name="expectedTag"/>, checked and written in one step of the writer. Returns null
+    /// when written, else the current value's compact JSON (nothing written).
+    /// </summary>
+    public async Task<byte[]?> SetIfMatchAsync(DbPath path, JsonNode? value, string expectedTag)
+    {
+        byte[]? current = null;
+        await WriteAsync(path, session =>
+        {
+            var buffer = new ArrayBufferWriter<byte>(256);
+            using (var writer = JsonOutput.CreateWriter(buffer)) WriteValue(session, path, writer);
+            if (EntityTag.Of(buffer.WrittenSpan) == expectedTag) SetAt(session, path, value);
+            else current = buffer.WrittenSpan.ToArray();
+        }).ConfigureAwait(false);
+        return current;
+    }
 
     /// <summary>Writes the keys of the children at <paramref name="path"/> (objects as <c>true</c>), or the plain value there.</summary>
     public void WriteShallow(DbPath path, Utf8JsonWriter writer) => reads.Read(session =>
