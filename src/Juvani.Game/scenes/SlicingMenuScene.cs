@@ -60,6 +60,8 @@ public static class SlicingMenuScene
         off.Widget("Icon").Fill(15, 15, 15, 15).Image(Color.white, Sprite.Named("speaker_off")).GetComponent<Image>()!.raycastTarget = false;
         sound.onClick.AddListener(menu.SoundOf);
         var reset = Kit.BigButton(canvas, "Reset", "Reset", 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
+        LeaderboardPanel.MenuScores(canvas, 40, 250, P, false);
+        LeaderboardPanel.Opener(canvas, LeaderboardPanel.Build(canvas, GameOverScript.IslandNumber, P, false), 1020, 250, P, false);
 
         var storeRoot = canvas.Widget("StoreLayer");
         var store = SlicingStoreKit.Build(new SlicingStoreKit.Setup(storeRoot, false, new Vector2(0.095f, 0.1f), Vector2.Zero, _ => menu.Cross()));
