@@ -33,6 +33,8 @@ public sealed class TraceRecorderTests : IDisposable
             template.Create(null, new Vector3(1.5f, 2, 0), null);
             GameTrace.State("GameManager", "Ready", "Playing");
             GameTrace.Value("GameManager", "score", 3);
+            GameTrace.Value("Basket", "position", new Vector3(1, 2, 3));
+            GameTrace.Value("Basket", "owner", new GameObject("Owner"));
         }
 
         var events = File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement).ToList();
@@ -49,6 +51,9 @@ public sealed class TraceRecorderTests : IDisposable
         Assert.Equal(3, Of("value").GetProperty("value").GetInt32());
         Assert.Equal(1, Of("value").GetProperty("frame").GetInt32());
         Assert.True(Of("value").GetProperty("t").GetDouble() > 0);
+        var values = events.Where(e => e.GetProperty("event").GetString() == "value").ToList();
+        Assert.Equal(2, values[1].GetProperty("value").GetProperty("y").GetDouble());
+        Assert.Equal(3, values.Count);
     }
 
     public void Dispose()

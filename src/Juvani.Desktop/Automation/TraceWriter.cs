@@ -13,6 +13,7 @@ public sealed class TraceWriter : IDisposable
     private static readonly JsonSerializerOptions FieldOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        IncludeFields = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
@@ -38,10 +39,13 @@ public sealed class TraceWriter : IDisposable
         Interlocked.Exchange(ref _time, gameSeconds);
     }
 
-    /// <summary>Writes one event; <paramref name="fields"/> is any object whose public properties become fields.</summary>
+    /// <summary>
+    /// Writes one event; <paramref name="fields"/> is any object whose public properties become fields.
+    /// Game code raises events, so a value that cannot be written as JSON is written as its text instead of throwing.
+    /// </summary>
     public void Write(string kind, object? fields)
     {
-        JsonElement element = fields is null ? default : JsonSerializer.SerializeToElement(fields, fields.GetType(), FieldOptions);
+        JsonElement element = fields is null ? default : ToJson(fields);
         lock (_gate)
         {
             _json.Reset();
@@ -61,6 +65,18 @@ public sealed class TraceWriter : IDisposable
             _json.Flush();
             _stream.WriteByte((byte)'\n');
             _stream.Flush();
+        }
+    }
+
+    private static JsonElement ToJson(object fields)
+    {
+        try
+        {
+            return JsonSerializer.SerializeToElement(fields, fields.GetType(), FieldOptions);
+        }
+        catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException or ArgumentException)
+        {
+            return JsonSerializer.SerializeToElement(new { Value = fields.ToString() }, FieldOptions);
         }
     }
 
