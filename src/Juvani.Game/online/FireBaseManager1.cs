@@ -42,6 +42,23 @@ public partial class FireBaseManager1 : Behaviour
 
     private static FirebaseAuth Auth => FirebaseAuth.DefaultInstance;
 
+    // The last queued database write. Writes go out one after another, so two bests sent a few frames
+    // apart (or a new player's zero record and a first best) cannot land in the wrong order.
+    private Task _writeTail = Task.CompletedTask;
+
+    /// <summary>Queues a write after every write queued before it; any thread may call it. A failure is only logged.</summary>
+    private void QueueWrite(Func<Task> write)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var previous = Interlocked.Exchange(ref _writeTail, done.Task);
+        previous.ContinueWith(async _ =>
+        {
+            try { await write().ConfigureAwait(false); }
+            catch (Exception e) { Log.Warning("A database write failed: " + e.Message); }
+            finally { done.SetResult(); }
+        }, TaskScheduler.Default);
+    }
+
     protected override void Awake()
     {
         StartAllUserWaits();
@@ -162,7 +179,8 @@ public partial class FireBaseManager1 : Behaviour
             return;
         }
         if (TableReference(gameIndex) is not { } table) return;
-        _ = table.Child(account.UserId).Child(fireBaseSettings.sortBy).SetValueAsync(score);
+        var node = table.Child(account.UserId).Child(fireBaseSettings.sortBy);
+        QueueWrite(() => node.SetValueAsync(score));
         Log.Info("<color=red>Data saved Successfully</color>");
     }
 
@@ -182,7 +200,10 @@ public partial class FireBaseManager1 : Behaviour
         }
         string json = RecordJson(newUser);
         foreach (var table in fireBaseSettings.tableName)
-            _ = root.Child(table).Child(account.UserId).SetRawJsonValueAsync(json);
+        {
+            var node = root.Child(table).Child(account.UserId);
+            QueueWrite(() => node.SetRawJsonValueAsync(json));
+        }
         Log.Info("New user created");
     }
 

@@ -118,4 +118,21 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         Assert.Equal(9, top[0]);
         Assert.All(rows!.Where(r => r is not null), r => Assert.NotEqual("", r!.userName));
     }
+
+    [Fact]
+    public void Bests_sent_in_quick_succession_land_in_order()
+    {
+        using var game = Hub();
+        var service = Service(game);
+        service.Login(NewEmail(), "Lina", "123456");
+        Assert.True(game.UntilAnswered(() => service.fireBaseSettings.currentUser is not null && service.stopWaitCreateUser, 10));
+        string uid = service.fireBaseSettings.currentUser!.UserId;
+
+        for (int score = 1; score <= 20; score++)
+            service.UpdateFirebaseDatabase(0, score);
+
+        Assert.True(game.UntilAnswered(() => Record(game, "CatchTheOranges", uid).GetProperty("score").GetInt32() == 20));
+        game.Frames(30);
+        Assert.Equal(20, Record(game, "CatchTheOranges", uid).GetProperty("score").GetInt32());
+    }
 }
