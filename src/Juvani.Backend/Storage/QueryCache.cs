@@ -12,6 +12,9 @@ internal sealed class QueryCache
     private const int MaxAnswersPerTable = 64;
     private const int MaxTables = 1024;
 
+    /// <summary>Larger answers (whole big tables) are read afresh rather than held in memory.</summary>
+    private const int MaxAnswerBytes = 256 * 1024;
+
     private readonly ConcurrentDictionary<string, TableAnswers> _tables = new(StringComparer.Ordinal);
 
     /// <summary>The table's current stamp, to take before reading the database.</summary>
@@ -34,6 +37,7 @@ internal sealed class QueryCache
     /// <summary>Keeps an answer read under <paramref name="stamp"/>; it is served only while no write has come since.</summary>
     public static void Store(TableStamp stamp, string query, byte[] json)
     {
+        if (json.Length > MaxAnswerBytes) return;
         var answers = stamp.Answers;
         if (answers.Answers.Count >= MaxAnswersPerTable) answers.Answers.Clear();
         answers.Answers[query] = (stamp.Version, json);
