@@ -23,6 +23,7 @@ public sealed class TraceWriter : IDisposable
     private readonly Utf8JsonWriter _json;
     private long _frame;
     private double _time;
+    private bool _closed;
 
     public TraceWriter(string path)
     {
@@ -48,6 +49,8 @@ public sealed class TraceWriter : IDisposable
         JsonElement element = fields is null ? default : ToJson(fields);
         lock (_gate)
         {
+            // A completion handler on another thread may still report after the run has ended.
+            if (_closed) return;
             _json.Reset();
             _json.WriteStartObject();
             _json.WriteNumber("frame", Volatile.Read(ref _frame));
@@ -84,6 +87,7 @@ public sealed class TraceWriter : IDisposable
     {
         lock (_gate)
         {
+            _closed = true;
             _json.Dispose();
             _stream.Dispose();
         }
