@@ -169,4 +169,25 @@ public class StoreTests
         Assert.Equal(0, Prefs.GetInt("SetHealth"));
         Assert.Equal(0, Prefs.GetInt("FruitsEarned"));
     }
+
+    [Fact]
+    public void Choosing_a_blade_in_play_rebuilds_the_slicers_with_it()
+    {
+        using var game = new TestGame("Gameplay", beforeLoad: () =>
+        {
+            Prefs.SetInt("RedBladePurchased", 1);
+            Prefs.SetInt("RedEarned", 1);
+        });
+        game.Frames(2);
+        var slicers = game.Get<TouchSlicerManager>();
+        Assert.All(slicers.FruitSlicersList, s => Assert.StartsWith("FruitSlicerBlue", s.name));
+        game.Click("Pause");
+        game.Click("PauseStore");
+        game.Click("RedBlade");
+        game.Frames(1);
+        Assert.Equal(TouchSlicerManager.SlicerCount, slicers.FruitSlicersList.Count);
+        Assert.All(slicers.FruitSlicersList, s => Assert.StartsWith("FruitSlicerRed", s.name));
+        Assert.Equal(1, Prefs.GetInt("RedBlade"));
+        Assert.Equal(0, Prefs.GetInt("BlueBlade"));
+    }
 }
