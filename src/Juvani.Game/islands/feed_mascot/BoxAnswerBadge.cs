@@ -6,6 +6,7 @@ using Juvani.Platform.Engine;
 /// </summary>
 public class BoxAnswerBadge : Behaviour
 {
+    /// <summary>The box's halo, tick and cross pictures.</summary>
     public GameObject? halo, tick, cross;
 
     protected override void LateUpdate()

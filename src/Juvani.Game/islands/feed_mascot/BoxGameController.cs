@@ -28,12 +28,25 @@ public class BoxGameController : Behaviour
 
     /// <summary>Seconds left; boxes add 2 and take 1.</summary>
     public int currCountdownValue = 60;
+    /// <summary>The countdown label; its object carries the ticking sound.</summary>
     public Text? timeTextObject;
+
+    /// <summary>The score label.</summary>
     public Text? score;
+
+    /// <summary>The clock's animation, run by its bool "State".</summary>
     public Animator? timeerAniamtion;
+
+    /// <summary>The 3-2-1 countdown, run by its bool "GO"; its object has an image.</summary>
     public Animator? anim;
+
+    /// <summary>The first picture of the 3-2-1 countdown.</summary>
     public Sprite? countdownStartingSprite;
+
+    /// <summary>Game music and clock sound.</summary>
     public AudioSource? tittleAudio, clocksource;
+
+    /// <summary>The pause button (with its button control), the pause panel and the game-over panel.</summary>
     public GameObject? pauseButton, pauseScreen, gameover;
 
     private const float StartDelay = 2f;

@@ -4,6 +4,7 @@ using Juvani.Platform.Engine;
 /// <summary>Plays the time-up sound once when the countdown ends the game.</summary>
 public class FeedSoundCues : Behaviour
 {
+    /// <summary>The sound played when time is up.</summary>
     public AudioSource? timeUpSound;
 
     private bool wasOver = true;

@@ -12,7 +12,10 @@ using Juvani.Platform.UI;
 /// </summary>
 public partial class ShowScore : Behaviour
 {
+    /// <summary>The game's score and the best score; either may be absent.</summary>
     public Text? currentScore, HighestScorer;
+
+    /// <summary>The play area and the start menu.</summary>
     public GameObject? Gameplay, MainMenu;
 
     protected override void OnEnable()

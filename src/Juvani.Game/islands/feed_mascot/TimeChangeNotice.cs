@@ -8,6 +8,7 @@ using Juvani.Platform.Physics;
 /// </summary>
 public class TimeChangeNotice : Behaviour
 {
+    /// <summary>The "+2 s" and "-1 s" notices.</summary>
     public GameObject? gained, lost;
 
     private const float ShownSeconds = 1f;
