@@ -469,9 +469,9 @@ public static class SlicingScenes
                 .With<SpriteRenderer>(s => { s.size = new Vector2(BarLength + 0.8f, 3f); s.color = Color.Hex("3E2723").WithAlpha(0.8f); s.cornerRadius = 1.5f; s.sortingOrder = 10; });
             var body = SceneBuilding.Object("Body", Vector3.Zero, animal.transform).Sprite(a.Sprite, 11f, 11f, 12)
                 .With<AnimateAnimals>(m => { m.move = i % 2 == 0; m.y_comp = 1.2f; m.z_comp = 8f; m.speed = 4f; });
-            var shadow = SceneBuilding.Object("Shadow", new Vector3(0f, -5.2f, 1f), animal.transform)
+            SceneBuilding.Object("Shadow", new Vector3(0f, -5.2f, 1f), animal.transform)
                 .With<SpriteRenderer>(s => { s.size = new Vector2(9f, 1.4f); s.color = new Color(0f, 0f, 0f, 0.35f); s.cornerRadius = 0.7f; s.sortingOrder = 9; });
-            SceneBuilding.Object("WantIcon", new Vector3(8f + BarLength + 3f, 2.5f, 0f), animal.transform)
+            var want = SceneBuilding.Object("WantIcon", new Vector3(8f + BarLength + 3f, 2.5f, 0f), animal.transform)
                 .Sprite(a.FruitSprite, 4f, 4f, 12);
             var display = SceneBuilding.Object(a.Bar + "Fruits", new Vector3(12f, -2.5f, 0f), animal.transform).Active(false);
             for (var piece = 0; piece < 4; piece++)
@@ -496,7 +496,7 @@ public static class SlicingScenes
                 h.allocatedfruit = CopyName(a.Fruit);
                 h.rottenfruit = CopyName(RottenName(a.Fruit));
                 h.audioclip = arrival;
-                h.Siblings = new[] { body, shadow };
+                h.Siblings = new[] { body, want };
                 h.reviveButton = revive.gameObject;
                 h.rankCalculator = rank;
                 h.pauseMenu = o.PauseMenu;

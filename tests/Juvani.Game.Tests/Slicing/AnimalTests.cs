@@ -100,6 +100,10 @@ public class AnimalTests
         Assert.Equal(-0.1f, hippo.health, 4);
         Assert.True(play.Game.Until(() => hippo.death, 3));
         Assert.Equal(Vector3.Zero, hippo.transform.localScale);
+        StaticVariables.gameover = false;
+        Prefs.SetInt("FruitsEarned", 300);
+        hippo.ReviveAnimal();
+        Assert.Equal(new Vector3(0.5f, 1f, 1f), hippo.transform.localScale);
     }
 
     [Fact]

@@ -29,6 +29,13 @@ public class FullGameTests
         var stopSwipingAt = Time.time + 70f;
         for (var frame = 0; frame < 60 * 240 && !end.activeSelf; frame++)
         {
+            if (Time.timeScale == 0f)
+            {
+                // A promotion popup holds play until the player taps it away.
+                play.Game.Get<AnimateBonusPopUp>().TapToContinue();
+                play.Host.Step();
+                continue;
+            }
             var target = play.Host.World.Walk()
                 .FirstOrDefault(o => o.CompareTag("Fruit") && o.transform.position.Y is > -20f and < 40f && MathF.Abs(o.transform.position.X) < 75f);
             if (target is null || StaticVariables.gameover || Time.time > stopSwipingAt)

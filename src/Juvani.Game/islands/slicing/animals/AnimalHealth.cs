@@ -48,9 +48,13 @@ public class AnimalHealth : Behaviour
     public PlacedFruits? placedfruits;
     public AnimalDied? diedanimal;
 
+    /// <summary>The bar's height and depth scale as built, to bring a bar emptied by a rotten fruit back on revival.</summary>
+    private Vector2 _barScale = Vector2.One;
+
     protected override void Awake()
     {
         Time.targetFrameRate = 300;
+        _barScale = new Vector2(transform.localScale.Y, transform.localScale.Z);
         health = Prefs.GetInt("SetHealth") == 1 ? BoostedStartHealth : StartHealth;
         FindInstances();
     }
@@ -274,6 +278,8 @@ public class AnimalHealth : Behaviour
             reviveButton.SetActive(false);
             reviveButton.transform.localScale = Vector3.Zero;
         }
+        // A death below zero flattened the whole bar; a revived animal shows its bar again.
+        if (transform.localScale.Y == 0f) transform.localScale = new Vector3(health, _barScale.X, _barScale.Y);
         ShowHealthBar();
     }
 
