@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Juvani.Platform.Engine;
+using Juvani.Platform.Logging;
 using Juvani.Platform.Prefs;
 using Juvani.Platform.SlicingKit;
 using Juvani.Platform.Text;
@@ -86,6 +87,7 @@ public class GameController : Behaviour
                 gameHasStarted = true;
                 break;
         }
+        GameTrace.State(nameof(GameController), "Created", "Started");
     }
 
     protected override void Update()
@@ -147,6 +149,7 @@ public class GameController : Behaviour
         if (score > best) UpdateHighestScore(score);
         UpdatePlayerExperienceAndLevel(score);
         gameIsRunning = false;
+        GameTrace.State(nameof(GameController), "Started", "Ended");
     }
 
     /// <summary>Sets the current mode's best to <paramref name="amt"/> and stores the mode's current score under its key.</summary>

@@ -22,7 +22,11 @@ public class GameStartScript : Behaviour
     public GameObject? countdownTrigger;
     public GameObject? FruitBelt;
 
-    protected override void Start() => Physics.gravity = PlayGravity;
+    protected override void Start()
+    {
+        Physics.gravity = PlayGravity;
+        Juvani.Platform.Device.Device.KeepScreenAwake = true;
+    }
 
     protected override void OnEnable()
     {

@@ -182,7 +182,14 @@ public class AnimalHealth : Behaviour
     {
         var s = transform.localScale;
         transform.localScale = new Vector3(health, s.Y, s.Z);
+        var tenths = (int)MathF.Floor(health * 10f);
+        if (tenths == _shownTenths) return;
+        _shownTenths = tenths;
+        GameTrace.Value(gameObject.name, nameof(health), health);
     }
+
+    /// <summary>Whole tenths of health last shown, so the trace records the bar as it visibly changes.</summary>
+    private int _shownTenths = int.MinValue;
 
     public void RespectiveFruit()
     {
