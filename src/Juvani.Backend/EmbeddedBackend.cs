@@ -15,6 +15,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly BackendStorage _storage;
+    private int _disposed;
 
     private EmbeddedBackend(WebApplication app, BackendStorage storage, Uri address, string apiKey, string databaseSecret)
     {
@@ -66,9 +67,10 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         }
     }
 
-    /// <summary>Stops listening, lets queued writes commit, and closes the database.</summary>
+    /// <summary>Stops listening, lets queued writes commit, and closes the database; later calls do nothing.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         await _storage.DisposeAsync().ConfigureAwait(false);

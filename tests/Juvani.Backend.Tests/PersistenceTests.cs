@@ -49,6 +49,10 @@ public sealed class PersistenceTests(BackendFixture fixture) : IClassFixture<Bac
             using var http = new HttpClient();
             using var response = await http.GetAsync(new Uri(backend.Address, "db/.json?auth=given-secret"));
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            using var health = await http.GetAsync(new Uri(backend.Address, "health"));
+            Assert.Equal("""{"status":"ok"}""", await health.Content.ReadAsStringAsync());
+            await backend.DisposeAsync();
+            await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri(backend.Address, "health")));
         }
         finally
         {
