@@ -118,6 +118,17 @@ public sealed class RejectedRequestTests(RejectedRequestTests.Seeded fixture) : 
     }
 
     [Fact]
+    public async Task Strings_over_ten_megabytes_are_refused()
+    {
+        string before = await fixture.SnapshotAsync();
+        string body = "{\"a\":\"" + new string('é', 5 * 1024 * 1024 + 1) + "\"}";
+        var answer = await fixture.DbAsync(HttpMethod.Put, Fill("t/{own}/blob.json"), body, fixture.Own.IdToken);
+        Assert.Equal(HttpStatusCode.BadRequest, answer.Status);
+        Assert.Contains("longer than 10 MB", (string)answer.Json!["error"]!);
+        Assert.Equal(before, await fixture.SnapshotAsync());
+    }
+
+    [Fact]
     public async Task Nul_in_a_path_is_refused_by_the_server()
     {
         string before = await fixture.SnapshotAsync();

@@ -58,7 +58,7 @@ internal sealed class DbPath
     {
         if (segments.Count > KeyRules.MaxDepth)
         {
-            throw DatabaseError.BadRequest($"Invalid path: Path exceeds the maximum depth of {KeyRules.MaxDepth}");
+            throw DatabaseError.BadRequest(FormattableString.Invariant($"Invalid path: Path exceeds the maximum depth of {KeyRules.MaxDepth}"));
         }
         return segments.Count == 0 ? Root : new DbPath([.. segments]);
     }

@@ -57,7 +57,8 @@ internal static class JsonTree
     }
 
     /// <summary>
-    /// Checks that every member name is a valid key, that every number is finite as a double and
+    /// Checks that every member name is a valid key, that strings fit the size limit, that every
+    /// number is finite as a double and
     /// that no key of <paramref name="value"/> lies deeper than the depth limit when written at a
     /// location <paramref name="baseDepth"/> levels below the root.
     /// </summary>
@@ -78,6 +79,13 @@ internal static class JsonTree
                 if (array.Count > 0 && baseDepth + 1 > KeyRules.MaxDepth) throw TooDeep();
                 foreach (var child in array) Validate(child, baseDepth + 1);
                 break;
+            case JsonValue leaf when leaf.GetValueKind() == JsonValueKind.String:
+                string text = leaf.GetValue<string>();
+                if (text.Length > KeyRules.MaxStringBytes / 3 && System.Text.Encoding.UTF8.GetByteCount(text) > KeyRules.MaxStringBytes)
+                {
+                    throw DatabaseError.BadRequest("Invalid data; a string is longer than 10 MB.");
+                }
+                break;
             case JsonValue leaf when leaf.GetValueKind() == JsonValueKind.Number:
                 // A number too large for a double (1e400) has no place in the sort order.
                 if (!leaf.TryGetValue(out double number) || !double.IsFinite(number)) throw DatabaseError.InvalidData();
@@ -86,11 +94,11 @@ internal static class JsonTree
     }
 
     private static DatabaseError TooDeep() =>
-        DatabaseError.BadRequest($"Invalid data; the data is more than {KeyRules.MaxDepth} levels deep.");
+        DatabaseError.BadRequest(FormattableString.Invariant($"Invalid data; the data is more than {KeyRules.MaxDepth} levels deep."));
 
     private static DatabaseError InvalidKey(string key) =>
         DatabaseError.BadRequest(
-            $"Invalid data; couldn't parse key '{key}'. Keys must be non-empty, at most {KeyRules.MaxKeyBytes} bytes, " +
+            FormattableString.Invariant($"Invalid data; couldn't parse key '{key}'. Keys must be non-empty, at most {KeyRules.MaxKeyBytes} bytes, ") +
             "and must not contain '/', '.', '$', '#', '[', ']' or control characters.");
 
     /// <summary>

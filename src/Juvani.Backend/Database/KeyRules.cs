@@ -8,6 +8,9 @@ internal static class KeyRules
     /// <summary>Longest key, in UTF-8 bytes.</summary>
     public const int MaxKeyBytes = 768;
 
+    /// <summary>Longest string value, in UTF-8 bytes.</summary>
+    public const int MaxStringBytes = 10 * 1024 * 1024;
+
     /// <summary>Most levels a path, or a path plus the data written there, may have.</summary>
     public const int MaxDepth = 32;
 
