@@ -4,47 +4,91 @@ using Raylib_cs;
 namespace Juvani.Desktop.Rendering;
 
 /// <summary>
-/// DejaVu Sans regular and bold, rasterised once at <see cref="BaseSize"/> with Latin, Latin-1,
-/// Arabic and the Arabic presentation forms (the shaper's output), and scaled when drawn.
-/// Rasterising is plain CPU work, so it runs on a worker (<see cref="RasterizeAsync"/>) while the
-/// window opens; only the upload of the two atlases needs the window.
+/// DejaVu Sans regular and bold, rasterised at <see cref="BaseSize"/> with Latin, Latin-1, Arabic
+/// and the Arabic presentation forms (the shaper's output), and scaled when drawn. Rasterising is
+/// plain CPU work, so it runs on workers (<see cref="RasterizeAsync"/>) while the window opens; only
+/// the atlas uploads need the window. Titles get a sharper rasterisation at <see cref="LargeSize"/>
+/// (Latin, Arabic and the presentation forms B, which hold the shaper's letters and lam-alef), made
+/// in the background once the window is up and used from the frame it is ready.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     public const int BaseSize = 48;
+    public const int LargeSize = 96;
+
+    /// <summary>Text drawn at least this big uses the large rasterisation when it has every glyph.</summary>
+    public const float LargeFrom = 64f;
 
     private static readonly (int First, int Last)[] Ranges =
     {
         (0x0020, 0x007E), (0x00A0, 0x00FF), (0x0600, 0x06FF), (0xFB50, 0xFDFF), (0xFE70, 0xFEFF),
     };
 
-    /// <summary>Both fonts rasterised, waiting for their upload.</summary>
+    private static readonly (int First, int Last)[] LargeRanges =
+    {
+        (0x0020, 0x007E), (0x00A0, 0x00FF), (0x0600, 0x06FF), (0xFE70, 0xFEFF),
+    };
+
+    /// <summary>Both base fonts rasterised, waiting for their upload.</summary>
     public sealed record Rasters(FontRaster? Regular, FontRaster? Bold);
+
+    private readonly Task<Rasters> _largeRasters;
+    private Font? _largeRegular, _largeBold;
 
     public Font Regular { get; }
     public Font Bold { get; }
 
-    /// <summary>Uploads rasterised fonts (on the window thread); a font that could not be read falls back to Raylib's own.</summary>
+    /// <summary>Uploads rasterised fonts (on the window thread) and starts the large ones; a font that cannot be read falls back to Raylib's own.</summary>
     public FontSet(Rasters rasters)
     {
         Regular = Upload(rasters.Regular);
         Bold = Upload(rasters.Bold);
+        _largeRasters = Rasterize(LargeSize, LargeRanges);
     }
 
-    public static Task<Rasters> RasterizeAsync() => Task.Run(() =>
+    public static Task<Rasters> RasterizeAsync() => Rasterize(BaseSize, Ranges);
+
+    private static Task<Rasters> Rasterize(int size, (int First, int Last)[] ranges)
     {
-        int[] codepoints = Codepoints();
-        return new Rasters(
-            FontRaster.Rasterize(Path.Combine(AssetPaths.Fonts, "DejaVuSans.ttf"), BaseSize, codepoints),
-            FontRaster.Rasterize(Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"), BaseSize, codepoints));
-    });
+        int[] codepoints = Codepoints(ranges);
+        var regular = Task.Run(() => FontRaster.Rasterize(Path.Combine(AssetPaths.Fonts, "DejaVuSans.ttf"), size, codepoints));
+        var bold = Task.Run(() => FontRaster.Rasterize(Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"), size, codepoints));
+        return Task.WhenAll(regular, bold).ContinueWith(_ => new Rasters(regular.Result, bold.Result), TaskScheduler.Default);
+    }
 
-    public Font Of(bool bold) => bold ? Bold : Regular;
+    /// <summary>The font for a text drawn at <paramref name="size"/> (on the window thread): the large one for big text it covers, once ready.</summary>
+    public Font Of(bool bold, float size, ReadOnlySpan<char> text)
+    {
+        if (size >= LargeFrom && LargeReady() && CoveredByLarge(text)) return bold ? _largeBold!.Value : _largeRegular!.Value;
+        return bold ? Bold : Regular;
+    }
 
-    private static int[] Codepoints()
+    private bool LargeReady()
+    {
+        if (_largeRegular is not null) return true;
+        if (!_largeRasters.IsCompletedSuccessfully) return false;
+        var large = _largeRasters.Result;
+        _largeRegular = large.Regular is null ? Regular : Upload(large.Regular);
+        _largeBold = large.Bold is null ? Bold : Upload(large.Bold);
+        return true;
+    }
+
+    private static bool CoveredByLarge(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+        {
+            bool covered = false;
+            foreach (var (first, last) in LargeRanges)
+                if (c >= first && c <= last) { covered = true; break; }
+            if (!covered) return false;
+        }
+        return true;
+    }
+
+    private static int[] Codepoints((int First, int Last)[] ranges)
     {
         var list = new List<int>();
-        foreach (var (first, last) in Ranges)
+        foreach (var (first, last) in ranges)
             for (int c = first; c <= last; c++) list.Add(c);
         return list.ToArray();
     }
@@ -60,8 +104,9 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (!IsDefault(Regular)) Raylib.UnloadFont(Regular);
-        if (!IsDefault(Bold)) Raylib.UnloadFont(Bold);
+        var unloaded = new HashSet<uint>();
+        foreach (var font in new[] { Regular, Bold, _largeRegular ?? Regular, _largeBold ?? Bold })
+            if (!IsDefault(font) && unloaded.Add(font.Texture.Id)) Raylib.UnloadFont(font);
     }
 }
 

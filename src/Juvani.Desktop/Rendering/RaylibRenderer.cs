@@ -15,6 +15,10 @@ namespace Juvani.Desktop.Rendering;
 public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDisposable
 {
     private const int RoundSegments = 8;
+
+    // A text shadow: this share of the text's opacity, dropped this share of the font size down and right.
+    private const float ShadowAlpha = 0.35f;
+    private const float ShadowDrop = 0.06f;
     // A fringe of strength 1 (a full flash) pushes the red and blue passes this many virtual pixels apart.
     private const float FringePixels = 6f;
     private const float MaxFringe = 12f;
@@ -37,7 +41,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDispos
 
     /// <summary>Width of one line of text at a size (the caret of text inputs uses it).</summary>
     public float MeasureLine(string text, float size, bool bold) =>
-        text.Length == 0 ? 0f : Raylib.MeasureTextEx(_fonts.Of(bold), text, size, 0f).X;
+        text.Length == 0 ? 0f : Raylib.MeasureTextEx(_fonts.Of(bold, size, text), text, size, 0f).X;
 
     private static RenderTexture2D LoadTarget()
     {
@@ -133,9 +137,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDispos
     {
         if (string.IsNullOrEmpty(c.Text) || c.Tint.a <= 0f || c.FontSize <= 0f) return;
         var layout = _layouts.Get(c.Text, c.FontSize, c.Bold, c.Width, c.Height, c.Wrap);
-        var font = _fonts.Of(c.Bold);
+        var font = _fonts.Of(c.Bold, layout.Size, c.Text);
         float left = c.X - c.Width / 2f + offset.X, top = c.Y - c.Height / 2f + offset.Y;
-        var tint = c.Tint.ToRaylib();
+        if (c.Shadow)
+        {
+            var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(c.Tint.a, 0f, 1f) * 255f * ShadowAlpha));
+            float drop = MathF.Max(1f, layout.Size * ShadowDrop);
+            DrawLines(layout, font, left + drop, top + drop, in c, shadow);
+        }
+        DrawLines(layout, font, left, top, in c, c.Tint.ToRaylib());
+    }
+
+    private static void DrawLines(TextLayout layout, Font font, float left, float top, in DrawCommand c, RlColor tint)
+    {
         for (int i = 0; i < layout.Lines.Length; i++)
         {
             var line = layout.Lines[i];
