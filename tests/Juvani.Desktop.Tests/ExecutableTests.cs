@@ -48,6 +48,10 @@ public sealed class ExecutableTests : IDisposable
             }
         }
         Assert.Contains(nodes, n => n.GetProperty("components").EnumerateArray().Any(c => c.GetProperty("type").GetString() == "Juvani.Platform.UI.Camera"));
+
+        var logged = events.Where(e => e.GetProperty("event").GetString() == "log").Select(e => e.GetProperty("message").GetString()!).ToList();
+        string logFile = File.ReadAllText(Path.Combine(_dir.File("data"), "logs", "juvani.log"));
+        Assert.All(logged, line => Assert.Contains(line, logFile));
     }
 
     private static IEnumerable<JsonElement> Flatten(JsonElement nodes)

@@ -63,6 +63,7 @@ public static class Launcher
             throw new ScriptException($"there is no scene '{scene}'; scenes: {string.Join(", ", catalog.Names)}.");
 
         Directory.CreateDirectory(settings.DataDir);
+        using var logFile = LogFile.Open(settings.DataDir);
         var plan = new SessionPlan(options, settings, seed, scene, replay, catalog);
         var backend = new BackendConnector();
         try
