@@ -132,6 +132,7 @@ public static class SlicingEconomyPieces
         var music = popup.AddComponent<AudioSource>();
         music.playOnAwake = false;
         music.clip = new AudioClip("sounds/promotion");
+        popup.With<MutedWhenSoundOff>();
         var animate = popup.AddComponent<AnimateBonusPopUp>();
         animate.overlay = overlay;
         animate.lightRays = rays;
@@ -176,6 +177,7 @@ public static class SlicingEconomyPieces
         var music = banner.AddComponent<AudioSource>();
         music.playOnAwake = false;
         music.clip = new AudioClip("sounds/coin");
+        banner.With<MutedWhenSoundOff>();
         rank.bonusFruitText = banner;
         rank.bonusFruitImages = new Sprite?[] { Sprite.Named("money_bag"), Sprite.Named("banana"), Sprite.Named("coin"), Sprite.Named("glowing_star") };
         rank.bonusMusic = music;
@@ -200,7 +202,7 @@ public static class SlicingEconomyPieces
         counter.fruitComboNum = number;
         counter.comboAnim = anim;
         foreach (var banner in new[] { counter.obj, counter.obj1 })
-            banner?.With<AudioSource>(a => a.clip = new AudioClip("sounds/combo"));
+            banner?.With<AudioSource>(a => a.clip = new AudioClip("sounds/combo")).With<MutedWhenSoundOff>();
     }
 
     /// <summary>The combo badge pops each time "PlayComboTween" fires.</summary>
@@ -402,7 +404,7 @@ public static class SlicingEconomyPieces
             p.endColor = colour.WithAlpha(0f);
             p.sprite = sprite;
             p.maxParticles = 32;
-        }).With<AudioSource>(a => a.clip = new AudioClip(sound));
+        }).With<AudioSource>(a => a.clip = new AudioClip(sound)).With<MutedWhenSoundOff>();
         root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 0f);
         return root;
     });

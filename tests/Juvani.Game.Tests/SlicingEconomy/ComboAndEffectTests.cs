@@ -236,4 +236,16 @@ public class ComboAndEffectTests
         Assert.False(StaticVariables.rotten);
         Assert.Equal(0, Prefs.GetInt("RottenCounter"));
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_bomb_burst_is_heard_only_with_the_sound_on(int soundOff, bool muted)
+    {
+        using var game = new TestGame("Gameplay", beforeLoad: () => Prefs.SetInt("SoundOf", soundOff));
+        Special(game, ObjectType.MinusTenBomb, new Vector3(0f, 20f, 0f)).ActivateDestructionPerObjecType();
+        game.Frames(1);
+        var burst = game.Host.World.Walk().First(o => o.name.StartsWith("MinusTenBomb_burst"));
+        Assert.Equal(muted, burst.GetComponent<Juvani.Platform.Audio.AudioSource>()!.mute);
+    }
 }
