@@ -28,7 +28,7 @@ public static class LeaderboardPanel
         var board = Kit.Panel(root, "Board", BoardX, BoardY, BoardW, BoardH, p);
         Kit.Label(board, "Title", Words.Pick(arabic, "Leaderboard", "لوحة المتصدرين"), 0, 20, BoardW, 70, Theme.HeadingSize, p.PanelText, bold: true);
         var header = board.Widget("Header").Place(ListX, 100, ListW, 44);
-        Columns(header, arabic, Words.Pick(arabic, "#", "#"), Words.Pick(arabic, "Name", "الاسم"), Words.Pick(arabic, "Score", "النقاط"),
+        Columns(header, arabic, "#", Words.Pick(arabic, "Name", "الاسم"), Words.Pick(arabic, "Score", "النقاط"),
             p.PanelText.WithAlpha(0.7f), bold: true);
 
         var content = board.Widget("Content").Place(ListX, ListY, ListW, ListH);

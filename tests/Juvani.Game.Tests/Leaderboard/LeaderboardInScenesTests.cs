@@ -34,7 +34,13 @@ public class LeaderboardInScenesTests : IClassFixture<OnlineFixture>
         Assert.False(board.Panel.activeSelf);
         Assert.Equal(island, board.Listener.gameNumber);
 
-        game.Get("LeaderboardButton").GetComponent<Button>()!.onClick.Invoke();
+        if (scene.StartsWith("CatchTheOrange", StringComparison.Ordinal))
+        {
+            // The flavour choice is up over the start menu at load; the player picks one first.
+            game.Click("AppleJuiceButton");
+            game.Seconds(3);
+        }
+        game.Click("LeaderboardButton");
         Assert.True(WallClock.Until(game, () => board.Rows().Count == 2));
 
         Assert.Equal(new[] { "31", "14" }, board.Rows().Select(r => r.Score));
