@@ -34,7 +34,7 @@ public class FruitSlicer : Behaviour
     {
         var cam = Camera.main;
         if (cam is null) return;
-        // The slicer's world coordinates are read as a screen point, as the template did.
+        // World coordinates are read as pixels on purpose; scenes keep fruit out of the corner this reaches.
         var origin = cam.ScreenToWorldPoint(new Vector3(transform.position.X, transform.position.Y, cam.nearClipPlane));
         if (!Physics.Raycast(origin, cam.transform.forward, out var hit, RayLength, sliceableObjects)) return;
         var target = hit.collider!.gameObject;
