@@ -321,7 +321,7 @@ public static class SlicingScenes
         var flashes = new Prefab[4];
         for (var shape = 0; shape < 4; shape++)
         {
-            gibs[shape] = PiecesTemplate(name + "_gibs" + shape, a.FruitSprite, tint, size, shape);
+            gibs[shape] = PiecesTemplate(name + "_gibs" + shape, a.FruitSprite, tint, rotten ? RottenTint : a.Juice, size, shape);
             flashes[shape] = FlashTemplate(name + "_flash" + shape, shape);
         }
         var splatters = new Prefab?[] { SplatterTemplate(name + "_splat", rotten ? "splat_green" : a.Splat, rotten) };
@@ -362,10 +362,12 @@ public static class SlicingScenes
         _ => Vector2.Normalize(new Vector2(1f, 1f)),
     };
 
-    private static Prefab PiecesTemplate(string name, string sprite, Color tint, float size, int shape) => new(name, () =>
+    private static Prefab PiecesTemplate(string name, string sprite, Color tint, Color juice, float size, int shape) => new(name, () =>
     {
         var root = new GameObject(name + "Dual") { tag = "Debris" };
         var apart = ApartOf(shape);
+        var cutLine = MathF.Atan2(apart.Y, apart.X) * (180f / MathF.PI) + 90f;
+        var flesh = Color.Lerp(juice, Color.white, 0.45f);
         for (var side = -1; side <= 1; side += 2)
         {
             var offset = new Vector3(apart * (side * size * 0.22f), 0f);
@@ -377,6 +379,9 @@ public static class SlicingScenes
                 .With<RotateObject>(r => r.rotation = new Vector3(0f, 0f, side * 240f))
                 .With<CollisionDetection>()
                 .With<Destroyer>();
+            SceneBuilding.Object("CutFace", new Vector3(apart * (-side * size * 0.2f), -0.1f), half.transform)
+                .With<SpriteRenderer>(f => { f.size = new Vector2(size * 0.55f, size * 0.14f); f.color = flesh; f.cornerRadius = size * 0.07f; f.sortingOrder = 7; })
+                .transform.localEulerAngles = new Vector3(0f, 0f, cutLine);
         }
         return root;
     });
