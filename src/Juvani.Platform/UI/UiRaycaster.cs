@@ -47,11 +47,16 @@ internal sealed class UiRaycaster
         return Contains(rt, point) ? graphic : null;
     }
 
-    /// <summary>Tests in the widget's own space, so rotated and scaled widgets hit where they are drawn.</summary>
+    /// <summary>
+    /// Tests in the widget's own space, so rotated and scaled widgets hit where they are drawn. Only the
+    /// screen-plane part of the transform counts: a widget flattened to depth scale 0 is still pressable.
+    /// </summary>
     internal static bool Contains(RectTransform rt, Vector3 worldPoint)
     {
-        if (!Matrix4x4.Invert(rt.localToWorldMatrix, out var inverse)) return false;
-        var local = Vector3.Transform(worldPoint, inverse);
-        return rt.rect.Contains(new Vector2(local.X, local.Y));
+        var m = rt.localToWorldMatrix;
+        var plane = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+        if (!Matrix3x2.Invert(plane, out var inverse)) return false;
+        var local = Vector2.Transform(new Vector2(worldPoint.X, worldPoint.Y), inverse);
+        return rt.rect.Contains(local);
     }
 }

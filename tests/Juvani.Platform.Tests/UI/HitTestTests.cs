@@ -29,6 +29,7 @@ public class HitTestTests
             case "front graphic disabled": image.enabled = false; break;
             case "front raycast target off": image.raycastTarget = false; break;
             case "front alpha 0": image.color = Color.white.WithAlpha(0f); break;
+            case "front flattened to depth 0": front.transform.localScale = new System.Numerics.Vector3(1f, 1f, 0f); break;
             case "front group lets presses through": front.With<CanvasGroup>(g => g.blocksRaycasts = false); break;
             case "front group fully transparent": front.With<CanvasGroup>(g => g.alpha = 0f); break;
             case "nested group ignores the letting-through parent":
@@ -47,6 +48,7 @@ public class HitTestTests
     [InlineData("front graphic disabled", "back")]
     [InlineData("front raycast target off", "back")]
     [InlineData("front alpha 0", "front")]
+    [InlineData("front flattened to depth 0", "front")]
     [InlineData("front group lets presses through", "back")]
     [InlineData("front group fully transparent", "front")]
     [InlineData("nested group ignores the letting-through parent", "front")]
