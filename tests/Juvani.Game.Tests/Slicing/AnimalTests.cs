@@ -140,6 +140,22 @@ public class AnimalTests
     }
 
     [Fact]
+    public void Two_counted_feeds_a_second_apart_leave_two_decay_sequences_running()
+    {
+        using var play = new Gameplay();
+        play.EmptyBelt();
+        var hippo = play.HippoArrived();
+        hippo.fruitSliced = true;
+        hippo.AutoHealthDown();
+        play.Game.Seconds(1);
+        hippo.AutoHealthDown();
+        play.Game.Seconds(6.5);
+        var settled = hippo.health;
+        play.Game.Seconds(2.5);
+        Assert.Equal(settled - 2 * hippo.decreasehealth, hippo.health, 4);
+    }
+
+    [Fact]
     public void A_fruit_falling_onto_the_bottom_costs_a_bonus_point()
     {
         using var play = new Gameplay();
