@@ -132,17 +132,21 @@ public partial class FireBaseManager1 : Behaviour
                 Log.Error("Create User Cancelled");
                 return;
             }
-            if (task.IsFaulted)
+            bool created = !task.IsFaulted;
+            if (!created)
                 Log.Error("Exception: " + Describe(task.Exception));
-            fireBaseSettings.currentUser = Auth.CurrentUser;
-            if (fireBaseSettings.currentUser is not null)
+            // A failed creation must not adopt the account signed in before: writing records for it
+            // would zero that player's scores in every table.
+            if (created)
+                fireBaseSettings.currentUser = Auth.CurrentUser;
+            if (created && fireBaseSettings.currentUser is not null)
             {
                 string mail = string.IsNullOrEmpty(email) ? PlaceholderEmail : email;
                 if (string.IsNullOrEmpty(user)) user = "someone";
                 WriteNewUser(new User(mail, 0, user));
             }
             Volatile.Write(ref stopWaitCreateUser, true);
-            if (fireBaseSettings.currentUser is not null) OnFireBaseAuth?.Invoke(true, "Successfully created new user");
+            if (created && fireBaseSettings.currentUser is not null) OnFireBaseAuth?.Invoke(true, "Successfully created new user");
             else OnFireBaseAuth?.Invoke(false, "User name already exits.");
         }, TaskScheduler.Default);
     }
@@ -180,7 +184,7 @@ public partial class FireBaseManager1 : Behaviour
         }
         if (TableReference(gameIndex) is not { } table) return;
         var node = table.Child(account.UserId).Child(fireBaseSettings.sortBy);
-        QueueWrite(() => node.SetValueAsync(score));
+        QueueWrite(() => RaiseScoreAsync(node, score));
         Log.Info("<color=red>Data saved Successfully</color>");
     }
 
@@ -218,7 +222,7 @@ public partial class FireBaseManager1 : Behaviour
                 return;
             }
             if (!task.IsCompletedSuccessfully) return;
-            if (LeaderboardRows.FromSnapshot(task.Result, PlaceholderEmail) is not { } users) return;
+            var users = LeaderboardRows.FromSnapshot(task.Result, PlaceholderEmail);
             if (OnFirebaseGrantData is null)
             {
                 Log.Error("Please subscribe FirebaseManager.OnFirebaseGrantData to reterive data from firebase.");
@@ -305,6 +309,20 @@ public partial class FireBaseManager1 : Behaviour
         while (!flag())
             yield return null;
         then();
+    }
+
+    /// <summary>
+    /// Writes the score unless the stored one is already as high: local bests restart at 0 on every hub
+    /// visit, so a plain write after a late or failed read would lower the player's online best.
+    /// Writes are queued one after another, so the read and the write cannot be overtaken by our own.
+    /// </summary>
+    private static async Task RaiseScoreAsync(DatabaseReference node, int score)
+    {
+        var stored = await node.GetValueAsync().ConfigureAwait(false);
+        if (stored.Exists && long.TryParse(stored.ValueText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long current)
+            && current >= score)
+            return;
+        await node.SetValueAsync(score).ConfigureAwait(false);
     }
 
     /// <summary>The island's table, or null (logged) when the database is not ready or the island number is unknown.</summary>

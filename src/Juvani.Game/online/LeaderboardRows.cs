@@ -5,10 +5,10 @@ using Juvani.Platform.Firebase;
 public static class LeaderboardRows
 {
     /// <summary>
-    /// One row per child, filled from the last slot towards the front; a child without "name" leaves its
-    /// slot empty (null) at the front. Null when a score is missing or not a whole number.
+    /// One row per child, filled from the last slot towards the front; a child without "name" or without a
+    /// whole-number "score" leaves its slot empty (null) at the front.
     /// </summary>
-    public static FireBaseManager1.User?[]? FromSnapshot(DataSnapshot table, string placeholderEmail)
+    public static FireBaseManager1.User?[] FromSnapshot(DataSnapshot table, string placeholderEmail)
     {
         var children = table.Children.ToList();
         var users = new FireBaseManager1.User?[children.Count];
@@ -31,9 +31,9 @@ public static class LeaderboardRows
             {
                 userName = Fallback(ref name, placeholderEmail);
             }
-            if (!child.HasChild("score")) return null;
+            // One record without a whole-number score is left out (its slot stays empty at the front), not the whole table.
             if (!int.TryParse(child.Child("score").ValueText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int score))
-                return null;
+                continue;
             users[at--] = new FireBaseManager1.User(name, score, userName);
         }
         return users;

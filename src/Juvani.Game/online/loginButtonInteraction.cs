@@ -32,7 +32,7 @@ public class loginButtonInteraction : Behaviour
 
     /// <summary>The shared account password and the demonstration account: settings, never built in.</summary>
     public string sharedPassword = GameSettings.Current.SharedSignInPassword;
-    public string demoEmail = "demo@juvani.invalid";
+    public string demoEmail = GameSettings.Current.DemoEmail;
 
     public event ClickAction? Login;
 

@@ -24,6 +24,9 @@ public sealed record GameSettings
     /// <summary>The password every e-mail account shares (players sign in with name and e-mail only).</summary>
     public string SharedSignInPassword { get; init; } = "123456";
 
+    /// <summary>The demonstration account's e-mail address, signed in by the play button's demo path.</summary>
+    public string DemoEmail { get; init; } = "demo@juvani.invalid";
+
     /// <summary>Web-script endpoint of the remote logger.</summary>
     public string RemoteLogUrl { get; init; } = "";
 

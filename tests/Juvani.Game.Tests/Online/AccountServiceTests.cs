@@ -135,4 +135,54 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         game.Frames(30);
         Assert.Equal(20, Record(game, "CatchTheOranges", uid).GetProperty("score").GetInt32());
     }
+
+    [Fact]
+    public void A_lower_score_never_replaces_a_higher_online_best()
+    {
+        using var game = Hub();
+        var service = Service(game);
+        service.Login(NewEmail(), "Sami", "123456");
+        Assert.True(game.UntilAnswered(() => service.fireBaseSettings.currentUser is not null && service.stopWaitCreateUser, 10));
+        string uid = service.fireBaseSettings.currentUser!.UserId;
+        Assert.True(game.UntilAnswered(() => Record(game, "Slicing", uid).ValueKind == JsonValueKind.Object));
+
+        service.UpdateFirebaseDatabase(1, 50);
+        service.UpdateFirebaseDatabase(1, 20);
+        service.UpdateFirebaseDatabase(1, 0);
+
+        Assert.True(game.UntilAnswered(() => Record(game, "Slicing", uid).GetProperty("score").GetInt32() == 50));
+        game.Frames(30);
+        Assert.Equal(50, Record(game, "Slicing", uid).GetProperty("score").GetInt32());
+    }
+
+    [Fact]
+    public void A_failed_creation_keeps_the_earlier_account_and_its_records()
+    {
+        using var game = Hub();
+        var service = Service(game);
+        var results = new List<(bool, string)>();
+        FireBaseManager1.OnFireBaseAuth += (ok, message) => { lock (results) results.Add((ok, message)); };
+        string taken = NewEmail();
+        service.Login(taken, "First", "111111");
+        Assert.True(game.UntilAnswered(() => service.stopWaitCreateUser, 10));
+        service.StartAllUserWaits();
+        service.Login(NewEmail(), "Second", "123456");
+        Assert.True(game.UntilAnswered(() => service.stopWaitCreateUser, 10));
+        var second = service.fireBaseSettings.currentUser!;
+        Assert.True(game.UntilAnswered(() => Record(game, "Slicing", second.UserId).ValueKind == JsonValueKind.Object));
+        service.UpdateFirebaseDatabase(1, 30);
+        Assert.True(game.UntilAnswered(() => Record(game, "Slicing", second.UserId).GetProperty("score").GetInt32() == 30));
+        service.StartAllUserWaits();
+        lock (results) results.Clear();
+
+        // A wrong password for a taken address: the sign-in fails and so does the creation.
+        service.Login(taken, "Intruder", "999999");
+        Assert.True(game.UntilAnswered(() => service.stopWaitCreateUser, 10));
+
+        lock (results) Assert.Contains((false, "User name already exits."), results);
+        Assert.Same(second, service.fireBaseSettings.currentUser);
+        game.Frames(30);
+        Assert.Equal(30, Record(game, "Slicing", second.UserId).GetProperty("score").GetInt32());
+        Assert.Equal("Second", Record(game, "Slicing", second.UserId).GetProperty("userName").GetString());
+    }
 }
