@@ -22,14 +22,18 @@ public static class StartupBench
         File.WriteAllText(script, "frames 1\nquit\n");
         Time(report, "headless to first frame", dll, $"--headless --backend off --script {script}");
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Time(report, "window to first drawn frame", dll, $"--backend off --script {script}");
+        {
+            double ours = Time(report, "window to first drawn hub frame", dll, $"--backend off --script {script}");
+            double bare = RenderBench.BareStartup();
+            report.Add("startup", "bare Raylib window to first frame", bare, "s");
+            report.Add("startup", "ours / bare", ours / bare, "ratio", "goal at most 1.5");
+        }
         File.Delete(script);
     }
 
-    private static void Time(Report report, string name, string dll, string arguments)
+    private static double Time(Report report, string name, string dll, string arguments)
     {
         var times = new List<double>();
-        long peak = 0;
         for (int i = 0; i < Runs; i++)
         {
             string data = Path.Combine(Path.GetTempPath(), "juvani-start-" + Guid.NewGuid().ToString("N"));
@@ -41,16 +45,13 @@ public static class StartupBench
             })!;
             p.StandardOutput.ReadToEndAsync();
             p.StandardError.ReadToEndAsync();
-            while (!p.WaitForExit(5))
-            {
-                try { peak = Math.Max(peak, p.PeakWorkingSet64); }
-                catch (InvalidOperationException) { }
-            }
+            p.WaitForExit();
             times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
             try { Directory.Delete(data, true); }
             catch (IOException) { }
         }
-        report.Add("startup", name, Stats.Median(times), "s", $"min {times.Min():0.###} s, peak {peak / (1024 * 1024)} MiB");
+        report.Add("startup", name, Stats.Median(times), "s", $"min {times.Min():0.###} s");
+        return Stats.Median(times);
     }
 
     private static string? DesktopDll()
