@@ -96,5 +96,11 @@ public sealed class FrameClock
         return steps;
     }
 
+    /// <summary>
+    /// How far scaled time has run into the next fixed step, from 0 to 1 (the leftover of the last
+    /// <see cref="Advance"/>): the blend for drawing bodies between their last two steps.
+    /// </summary>
+    public float FixedStepFraction => (float)Math.Clamp(_fixedAccumulator / FixedDelta, 0.0, 1.0);
+
     internal void CountFixedStep() => FixedTime += FixedDelta;
 }

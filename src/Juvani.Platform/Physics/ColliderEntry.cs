@@ -53,6 +53,10 @@ internal interface IPhysicsBody
     System.Numerics.Vector3 LinearVelocity { get; }
     bool Listed { get; set; }
     bool Registered { get; set; }
+    /// <summary>Whether the body is drawn blended between its last two steps.</summary>
+    bool Interpolates { get; }
+    /// <summary>The body's blending between steps: made when interpolation is first on, kept after (null before).</summary>
+    PoseInterpolator? Blending { get; }
     void Step(float dt, System.Numerics.Vector3 gravity);
     /// <summary>Moves the body out of a contact; frozen axes do not move.</summary>
     void Push(System.Numerics.Vector3 delta);

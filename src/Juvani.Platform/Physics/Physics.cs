@@ -38,7 +38,7 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
     {
         var found = new List<ColliderEntry>();
-        Queries.OverlapSphere(System.Colliders, position, radius, layerMask, queriesHitTriggers, Any, found);
+        Queries.OverlapSphere(System.QueryColliders(), position, radius, layerMask, queriesHitTriggers, Any, found);
         var result = new Collider[found.Count];
         for (int i = 0; i < result.Length; i++) result[i] = (Collider)found[i].Owner;
         return result;
@@ -66,7 +66,7 @@ public static class Physics
     {
         hitInfo = default;
         var dir = MathUtil.Normalized(direction);
-        if (!Queries.Raycast(System.Colliders, origin, dir, maxDistance, layerMask, queriesHitTriggers, false, Any, out var hit, null))
+        if (!Queries.Raycast(System.QueryColliders(), origin, dir, maxDistance, layerMask, queriesHitTriggers, false, Any, out var hit, null))
             return false;
         hitInfo = ToHit(hit);
         return true;
@@ -81,7 +81,7 @@ public static class Physics
         int layerMask = DefaultRaycastLayers)
     {
         var all = new List<Queries.Hit>();
-        Queries.Raycast(System.Colliders, origin, MathUtil.Normalized(direction), maxDistance, layerMask, queriesHitTriggers, false, Any, out _, all);
+        Queries.Raycast(System.QueryColliders(), origin, MathUtil.Normalized(direction), maxDistance, layerMask, queriesHitTriggers, false, Any, out _, all);
         var result = new RaycastHit[all.Count];
         for (int i = 0; i < result.Length; i++) result[i] = ToHit(all[i]);
         return result;

@@ -46,7 +46,7 @@ public static class Physics2D
     public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
     {
         var found = new List<ColliderEntry>();
-        Queries.OverlapSphere(System.Colliders, new Vector3(point, 0f), radius, layerMask, queriesHitTriggers, InSimulation, found);
+        Queries.OverlapSphere(System.QueryColliders(), new Vector3(point, 0f), radius, layerMask, queriesHitTriggers, InSimulation, found);
         var result = new Collider2D[found.Count];
         for (int i = 0; i < result.Length; i++) result[i] = (Collider2D)found[i].Owner;
         return result;
@@ -60,7 +60,7 @@ public static class Physics2D
         int layerMask = DefaultRaycastLayers)
     {
         var dir = MathUtil.Normalized(direction);
-        return Queries.Raycast(System.Colliders, new Vector3(origin, 0f), new Vector3(dir, 0f), distance, layerMask, queriesHitTriggers, true,
+        return Queries.Raycast(System.QueryColliders(), new Vector3(origin, 0f), new Vector3(dir, 0f), distance, layerMask, queriesHitTriggers, true,
             InSimulation, out var hit, null)
             ? ToHit(hit, distance)
             : default;
@@ -72,7 +72,7 @@ public static class Physics2D
     {
         var all = new List<Queries.Hit>();
         var dir = MathUtil.Normalized(direction);
-        Queries.Raycast(System.Colliders, new Vector3(origin, 0f), new Vector3(dir, 0f), distance, layerMask, queriesHitTriggers, true,
+        Queries.Raycast(System.QueryColliders(), new Vector3(origin, 0f), new Vector3(dir, 0f), distance, layerMask, queriesHitTriggers, true,
             InSimulation, out _, all);
         var result = new RaycastHit2D[all.Count];
         for (int i = 0; i < result.Length; i++) result[i] = ToHit(all[i], distance);

@@ -59,13 +59,36 @@ internal abstract class PhysicsScene
     {
         _step++;
         Compact();
+        foreach (var body in _bodies) body.Blending?.BeginStep();
         foreach (var body in _bodies)
             if (body.Registered && body.Participates) body.Step(dt, Gravity);
         Gather();
         _broadphase.FindOverlaps(Flat, _found);
         Separate();
+        foreach (var body in _bodies) body.Blending?.EndStep();
         _tracker.Track(_found, _step);
         _tracker.Dispatch(_step, _report);
+    }
+
+    /// <summary>
+    /// Before drawing: interpolating bodies are placed <paramref name="fraction"/> of a step past the pose
+    /// before their last step; others that blended before are set back to their physics pose.
+    /// </summary>
+    public void Present(float fraction)
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.Component.IsDestroyed || body.Blending is not { } blending) continue;
+            if (body.Interpolates && body.Registered && body.Participates) blending.Show(fraction);
+            else blending.Restore();
+        }
+    }
+
+    /// <summary>Puts every interpolating body back at its physics pose, so that queries see what the steps see.</summary>
+    public void RestorePoses()
+    {
+        foreach (var body in _bodies)
+            if (!body.Component.IsDestroyed) body.Blending?.Restore();
     }
 
     private void Compact()

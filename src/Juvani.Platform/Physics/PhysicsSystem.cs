@@ -26,7 +26,15 @@ public sealed class PhysicsSystem : EngineSystem
 
     public override void FixedStep(float dt) => _scene.Step(dt);
 
-    internal IReadOnlyList<ColliderEntry> Colliders => _scene.Colliders;
+    /// <summary>Interpolating bodies are drawn between their last two steps, by the part of a step that has passed since the last.</summary>
+    public override void BeforeRender() => _scene.Present(World.Current.Clock.FixedStepFraction);
+
+    /// <summary>The colliders a query looks at, with interpolating bodies back at their physics poses first.</summary>
+    internal IReadOnlyList<ColliderEntry> QueryColliders()
+    {
+        _scene.RestorePoses();
+        return _scene.Colliders;
+    }
 
     internal void Register(ColliderEntry e) => _scene.Register(e);
 

@@ -25,6 +25,8 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
     public float maxAngularVelocity = 7f;
     /// <summary>Frozen axes hold still at zero velocity; world axes.</summary>
     public RigidbodyConstraints constraints;
+    /// <summary>Interpolate draws the body between its last two steps, so its motion is even in every frame.</summary>
+    public RigidbodyInterpolation interpolation;
 
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -34,6 +36,7 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
     private Quaternion? _turnTarget;
     private Vector3? _inertia;
     private bool _sleeping;
+    private PoseInterpolator? _blending;
 
     /// <summary>World velocity in units per second; setting it acts at once.</summary>
     public Vector3 velocity
@@ -49,18 +52,34 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
         set { _angularVelocity = value; _sleeping = false; }
     }
 
-    /// <summary>The body's world position; setting it teleports the body at once.</summary>
+    /// <summary>The body's physics world position (never a blended drawing pose); setting it teleports the body at once.</summary>
     public Vector3 position
     {
-        get => transform.position;
-        set => transform.position = value;
+        get
+        {
+            ToPhysicsPose();
+            return transform.position;
+        }
+        set
+        {
+            ToPhysicsPose();
+            transform.position = value;
+        }
     }
 
-    /// <summary>The body's world rotation; setting it turns the body at once.</summary>
+    /// <summary>The body's physics world rotation; setting it turns the body at once.</summary>
     public Quaternion rotation
     {
-        get => transform.rotation;
-        set => transform.rotation = value;
+        get
+        {
+            ToPhysicsPose();
+            return transform.rotation;
+        }
+        set
+        {
+            ToPhysicsPose();
+            transform.rotation = value;
+        }
     }
 
     /// <summary>Principal moments of inertia; from the first collider on the object unless set.</summary>
@@ -71,7 +90,7 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
     }
 
     /// <summary>The body's world centre, where forces act.</summary>
-    public Vector3 worldCenterOfMass => transform.position;
+    public Vector3 worldCenterOfMass => position;
 
     /// <summary>Adds a force in world space, applied at the next step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -92,7 +111,7 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
 
     /// <summary>Adds a force in the body's own axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
-        AddForce(Vector3.Transform(force, transform.rotation), mode);
+        AddForce(Vector3.Transform(force, rotation), mode);
 
     /// <summary>Adds a torque about world axes, applied at the next step.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
@@ -113,7 +132,7 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
 
     /// <summary>Adds a torque about the body's own axes.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Vector3.Transform(torque, transform.rotation), mode);
+        AddTorque(Vector3.Transform(torque, rotation), mode);
 
     /// <summary>Moves the body to <paramref name="target"/> at the next step.</summary>
     public void MovePosition(Vector3 target) { _moveTarget = target; _sleeping = false; }
@@ -152,6 +171,11 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
     bool IPhysicsBody.Listed { get; set; }
 
     bool IPhysicsBody.Registered { get; set; }
+
+    bool IPhysicsBody.Interpolates => interpolation == RigidbodyInterpolation.Interpolate;
+
+    PoseInterpolator? IPhysicsBody.Blending =>
+        _blending ??= interpolation == RigidbodyInterpolation.Interpolate ? new PoseInterpolator(transform) : null;
 
     void IPhysicsBody.Step(float dt, Vector3 gravity)
     {
@@ -204,6 +228,9 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
         return Vector3.Transform(local, rot);
     }
 
+    /// <summary>Game code asking or moving the body deals with its physics pose, not the blended one being drawn.</summary>
+    private void ToPhysicsPose() => _blending?.Restore();
+
     private Vector3 FreezeLinear(Vector3 v)
     {
         var c = constraints;
@@ -232,5 +259,9 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
 
     protected internal override void OnEnable() => World.Current.System<PhysicsSystem>().RegisterBody(this);
 
-    protected internal override void OnDisable() => World.Current.System<PhysicsSystem>().UnregisterBody(this);
+    protected internal override void OnDisable()
+    {
+        ToPhysicsPose();
+        World.Current.System<PhysicsSystem>().UnregisterBody(this);
+    }
 }

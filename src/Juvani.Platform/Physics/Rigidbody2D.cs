@@ -24,6 +24,8 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
     public bool simulated = true;
     /// <summary>Frozen axes hold still at zero velocity.</summary>
     public RigidbodyConstraints2D constraints;
+    /// <summary>Interpolate draws the body between its last two steps, so a fall moves evenly in every frame.</summary>
+    public RigidbodyInterpolation2D interpolation;
 
     private Vector2 _velocity;
     private float _angularVelocity;
@@ -33,6 +35,7 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
     private float? _turnTarget;
     private float? _inertia;
     private bool _sleeping;
+    private PoseInterpolator? _blending;
 
     /// <summary>True for a kinematic body; setting it switches between kinematic and dynamic.</summary>
     public bool isKinematic
@@ -55,22 +58,35 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
         set { _angularVelocity = value; _sleeping = false; }
     }
 
-    /// <summary>The body's position in the plane; setting it teleports the body at once.</summary>
+    /// <summary>The body's physics position in the plane (never a blended drawing pose); setting it teleports the body at once.</summary>
     public Vector2 position
     {
         get
         {
+            ToPhysicsPose();
             var p = transform.position;
             return new Vector2(p.X, p.Y);
         }
-        set => SetPlanePosition(value);
+        set
+        {
+            ToPhysicsPose();
+            SetPlanePosition(value);
+        }
     }
 
-    /// <summary>The body's turn about z in degrees; setting it turns the body at once.</summary>
+    /// <summary>The body's physics turn about z in degrees; setting it turns the body at once.</summary>
     public float rotation
     {
-        get => PlaneAngle();
-        set => transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathUtil.Deg2Rad);
+        get
+        {
+            ToPhysicsPose();
+            return PlaneAngle();
+        }
+        set
+        {
+            ToPhysicsPose();
+            SetPlaneRotation(value);
+        }
     }
 
     /// <summary>Moment of inertia about z; from the first collider on the object unless set.</summary>
@@ -97,6 +113,7 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
     /// <summary>Adds a force in the body's own axes.</summary>
     public void AddRelativeForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
+        ToPhysicsPose();
         float a = PlaneAngle() * MathUtil.Deg2Rad;
         float c = MathF.Cos(a), s = MathF.Sin(a);
         AddForce(new Vector2(force.X * c - force.Y * s, force.X * s + force.Y * c), mode);
@@ -157,6 +174,11 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
 
     bool IPhysicsBody.Registered { get; set; }
 
+    bool IPhysicsBody.Interpolates => interpolation == RigidbodyInterpolation2D.Interpolate;
+
+    PoseInterpolator? IPhysicsBody.Blending =>
+        _blending ??= interpolation == RigidbodyInterpolation2D.Interpolate ? new PoseInterpolator(transform) : null;
+
     void IPhysicsBody.Step(float dt, Vector3 gravity)
     {
         if (bodyType != RigidbodyType2D.Dynamic)
@@ -164,7 +186,7 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
             if (bodyType == RigidbodyType2D.Kinematic)
             {
                 if (_moveTarget is { } kp) SetPlanePosition(kp);
-                if (_turnTarget is { } kr) rotation = kr;
+                if (_turnTarget is { } kr) SetPlaneRotation(kr);
             }
             ClearAccumulators();
             return;
@@ -183,8 +205,8 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
         _angularVelocity = w;
         if (_moveTarget is { } p) SetPlanePosition(p);
         else if (v != Vector2.Zero) transform.position += new Vector3(v * dt, 0f);
-        if (_turnTarget is { } r) rotation = r;
-        else if (w != 0f) rotation = PlaneAngle() + w * dt;
+        if (_turnTarget is { } r) SetPlaneRotation(r);
+        else if (w != 0f) SetPlaneRotation(PlaneAngle() + w * dt);
         ClearAccumulators();
     }
 
@@ -201,6 +223,12 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
         var z = transform.position.Z;
         transform.position = new Vector3(p, z);
     }
+
+    private void SetPlaneRotation(float degrees) =>
+        transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
+
+    /// <summary>Game code asking or moving the body deals with its physics pose, not the blended one being drawn.</summary>
+    private void ToPhysicsPose() => _blending?.Restore();
 
     private float PlaneAngle()
     {
@@ -225,5 +253,9 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
 
     protected internal override void OnEnable() => World.Current.System<Physics2DSystem>().RegisterBody(this);
 
-    protected internal override void OnDisable() => World.Current.System<Physics2DSystem>().UnregisterBody(this);
+    protected internal override void OnDisable()
+    {
+        ToPhysicsPose();
+        World.Current.System<Physics2DSystem>().UnregisterBody(this);
+    }
 }
