@@ -134,7 +134,7 @@ public static class CatchOrangesScenes
         {
             var pack = new GameObject(tag, ui: true).PlaceCentre(0, 0, 84, 84).Tagged(tag)
                 .Image(Color.white, Sprite.Named(sprite))
-                .With<Rigidbody2D>(b => b.gravityScale = 24f)
+                .With<Rigidbody2D>(b => { b.gravityScale = 24f; b.interpolation = RigidbodyInterpolation2D.Interpolate; })
                 .With<BoxCollider2D>(c =>
                 {
                     c.isTrigger = true;

@@ -78,7 +78,7 @@ public sealed class CatchFlowTests
         var packs = JuiceTags.All.SelectMany(Juvani.Platform.Engine.GameObject.FindGameObjectsWithTag).ToList();
         Assert.All(packs, p => Assert.Equal(RigidbodyConstraints2D.FreezeAll, p.GetComponent<Rigidbody2D>()!.constraints));
         Assert.All(packs, p => Assert.False(p.GetComponent<Juvani.Platform.Animation.Animator>()!.enabled));
-        var heights = packs.Select(p => p.transform.position.Y).ToList();
+        var heights = packs.Select(p => p.GetComponent<Rigidbody2D>()!.position.Y).ToList();
         Assert.False(g.Game.Get("spawner").activeSelf);
         Assert.False(g.Game.Get("Basket").GetComponent<BasketController>()!.enabled);
         Assert.False(g.Game.Get("bgsound").GetComponent<Juvani.Platform.Audio.AudioSource>()!.enabled);
