@@ -367,7 +367,7 @@ public static class SlicingEconomyPieces
             special.Sprite(sprite, 9f, 9f, 6, tint);
             SceneBuilding.Object("Glow", new Vector3(0f, 0f, 1f), special.transform)
                 .With<SpriteRenderer>(s => { s.size = new Vector2(11f, 11f); s.color = tint.WithAlpha(0.35f); s.cornerRadius = 5.5f; s.sortingOrder = 5; });
-            special.With<Rigidbody>(r => r.mass = 1f)
+            special.With<Rigidbody>(r => { r.mass = 1f; r.interpolation = RigidbodyInterpolation.Interpolate; })
                 .With<SphereCollider>(c => { c.isTrigger = true; c.radius = 3.5f; })
                 .With<RotateObject>(r => r.rotation = new Vector3(0f, 0f, bomb ? 90f : -140f))
                 .With<DestroyBombOrPowerUp>(d =>
@@ -417,7 +417,7 @@ public static class SlicingEconomyPieces
         {
             var half = SceneBuilding.Object("Half", new Vector3(side * 2f, 0f, 0f), root.transform);
             half.Sprite("bomb", 6f, 6f, 6, tint.WithAlpha(0.9f));
-            half.With<Rigidbody>(r => { r.mass = 1f; r.velocity = new Vector3(side * 30f, 25f, 0f); })
+            half.With<Rigidbody>(r => { r.mass = 1f; r.velocity = new Vector3(side * 30f, 25f, 0f); r.interpolation = RigidbodyInterpolation.Interpolate; })
                 .With<RotateObject>(r => r.rotation = new Vector3(0f, 0f, side * 300f))
                 .With<Destroyer>();
         }

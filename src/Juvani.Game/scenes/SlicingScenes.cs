@@ -330,7 +330,7 @@ public static class SlicingScenes
         {
             var fruit = new GameObject(name) { tag = Tags.BeltFruit, layer = SliceableLayer };
             fruit.Sprite(a.FruitSprite, size, size, 5, tint);
-            fruit.With<Rigidbody>(r => { r.useGravity = false; r.mass = 1f; })
+            fruit.With<Rigidbody>(r => { r.useGravity = false; r.mass = 1f; r.interpolation = RigidbodyInterpolation.Interpolate; })
                 .With<CapsuleCollider>(c => { c.isTrigger = true; c.radius = 2.5f; c.height = 6f; c.direction = 0; })
                 .With<AudioSource>(s => s.playOnAwake = false)
                 .With<BeltFruit>(b => b.speed = BeltSpeed)
@@ -373,7 +373,7 @@ public static class SlicingScenes
             var offset = new Vector3(apart * (side * size * 0.22f), 0f);
             var half = SceneBuilding.Object("Half", offset, root.transform).Tagged("Debris");
             half.Sprite(sprite, size * 0.65f, size * 0.65f, 6, tint.WithAlpha(0.95f));
-            half.With<Rigidbody>(r => r.mass = 1f)
+            half.With<Rigidbody>(r => { r.mass = 1f; r.interpolation = RigidbodyInterpolation.Interpolate; })
                 .With<SphereCollider>(c => { c.isTrigger = true; c.radius = 1f; })
                 .With<ConstantForce>(f => f.force = new Vector3(apart * (side * 60f), 0f))
                 .With<RotateObject>(r => r.rotation = new Vector3(0f, 0f, side * 240f))
