@@ -18,6 +18,9 @@ public static class CatchOrangesScenes
 {
     private static readonly Palette P = Theme.CatchOranges;
 
+    // The steering buttons sit over the lane the player moves in; see-through, so what passes under them stays visible.
+    private const float MoveArrowAlpha = 0.8f;
+
     private static readonly (string Tag, string Sprite, string Splat, Color Face)[] Flavours =
     {
         (JuiceTags.Apple, "juice_pack_apple", "splat_green", Color.Hex("7CB342")),
@@ -152,7 +155,7 @@ public static class CatchOrangesScenes
 
     private static void Hud(GameObject play, GameManager gm, MenuManager mm, CatchTexts t)
     {
-        mm.ScoreText = Kit.ScoreBox(play, "ScorePanel", t.Score, "0", 24, 20, 220, P, "orange");
+        mm.ScoreText = Kit.ScoreBox(play, "ScorePanel", t.Score, "0", 24, 20, 220, P, "orange", t.Rtl);
         mm.ScorePANEL = mm.ScoreText.transform.parent!.gameObject;
         IslandMotions.Pulse(mm.ScorePANEL, "CutFruit");
         play.Widget("FlavourBox").Place(256, 20, 84, 84).Image(P.Panel, cornerRadius: 20f)
@@ -219,11 +222,11 @@ public static class CatchOrangesScenes
 
     private static (GameObject Button, GameObject Image) MoveButton(GameObject parent, string name, string sprite, float x, float value)
     {
-        var go = parent.Widget(name).Place(x, 572, 136, 136).Image(Color.white.WithAlpha(0.55f), cornerRadius: 68f);
+        var go = parent.Widget(name).Place(x, 572, 136, 136).Image(Color.white.WithAlpha(0.35f), cornerRadius: 68f);
         var button = go.AddComponent<Button>();
         button.targetGraphic = go.GetComponent<Image>();
         go.With<AxisButton>(a => a.axisValue = value);
-        var image = go.Widget(name + "Image").Fill(28, 28, 28, 28).Image(Color.white, Sprite.Named(sprite));
+        var image = go.Widget(name + "Image").Fill(28, 28, 28, 28).Image(Color.white.WithAlpha(MoveArrowAlpha), Sprite.Named(sprite));
         image.GetComponent<Image>()!.raycastTarget = false;
         return (go, image);
     }
@@ -235,10 +238,12 @@ public static class CatchOrangesScenes
         DecoSprite(menu, "OrangeRight", "orange", 540, 22, 72, 72);
         Kit.Label(menu, "Title", t.Title, 100, 20, 440, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
         Kit.Label(menu, "Hint", t.Steer, 40, 100, 560, 40, Theme.SmallSize, P.PanelText.WithAlpha(0.75f));
-        mm.UsernameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", 40, 160, 270, P, "star");
-        mm.guestImage = mm.UsernameMain.transform.parent!.gameObject.Widget("GuestImage").Place(80, 36, 42, 42)
+        // Right to left, the player's box comes first, at the right.
+        var (playerX, bestX) = t.Rtl ? (330f, 40f) : (40f, 330f);
+        mm.UsernameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", playerX, 160, 270, P, "star", t.Rtl);
+        mm.guestImage = mm.UsernameMain.transform.parent!.gameObject.Widget("GuestImage").Place(Kit.GuestPictureX(270, 42, t.Rtl), 36, 42, 42)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
-        mm.BestScoreMain = Kit.ScoreBox(menu, "BestBox", t.Best, "0", 330, 160, 270, P, "trophy");
+        mm.BestScoreMain = Kit.ScoreBox(menu, "BestBox", t.Best, "0", bestX, 160, 270, P, "trophy", t.Rtl);
         var start = Kit.BigButton(menu, "StartButton", t.Start, 170, 290, 300, 96, P.Primary, P.PrimaryText, Theme.HeadingSize);
         start.interactable = false;
         start.onClick.AddListener(mm.TapToStartButtonHandler);
@@ -292,13 +297,16 @@ public static class CatchOrangesScenes
         var panel = Kit.Panel(over, "Panel", 340, 80, 600, 560, P);
         DecoSprite(panel, "Basket", "basket", 250, 20, 100, 100);
         Kit.Label(panel, "Title", t.GameOver, 0, 120, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
-        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star");
-        mm.guestImageEnd = mm.UserNameEnd.transform.parent!.gameObject.Widget("GuestImage").Place(80, 36, 42, 42)
+        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star", t.Rtl);
+        mm.guestImageEnd = mm.UserNameEnd.transform.parent!.gameObject.Widget("GuestImage").Place(Kit.GuestPictureX(520, 42, t.Rtl), 36, 42, 42)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
-        mm.TotalScore = Kit.ScoreBox(panel, "ScoreBox", t.Score, "0", 40, 300, 250, P, "orange");
-        mm.HighScoreText = Kit.ScoreBox(panel, "BestBox", t.Best, "0", 310, 300, 250, P, "trophy");
-        Kit.BigButton(panel, "RestartButton", t.Restart, 40, 430, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
-        Kit.BigButton(panel, "GameOverHomeButton", t.Home, 360, 430, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
+        // Right to left, the first box and the main button sit at the right.
+        var (scoreX, bestX) = t.Rtl ? (310f, 40f) : (40f, 310f);
+        var (restartX, homeX) = t.Rtl ? (260f, 40f) : (40f, 360f);
+        mm.TotalScore = Kit.ScoreBox(panel, "ScoreBox", t.Score, "0", scoreX, 300, 250, P, "orange", t.Rtl);
+        mm.HighScoreText = Kit.ScoreBox(panel, "BestBox", t.Best, "0", bestX, 300, 250, P, "trophy", t.Rtl);
+        Kit.BigButton(panel, "RestartButton", t.Restart, restartX, 430, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
+        Kit.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 430, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
         return over;
     }
 
@@ -342,6 +350,9 @@ public static class CatchOrangesScenes
     private sealed class CatchTexts(bool arabic)
     {
         private string W(string english, string arabicText) => Words.Pick(arabic, english, arabicText);
+
+        /// <summary>Whether boxes and button pairs are laid out right to left.</summary>
+        public bool Rtl => arabic;
 
         public string Title => W("Catch the Oranges", "التقط البرتقال");
         public string Steer => W("Move the basket with the arrows or the keys Left and Right", "حرك السلة بالأسهم أو بمفاتيح اليمين واليسار");

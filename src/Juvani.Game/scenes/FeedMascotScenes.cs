@@ -81,7 +81,7 @@ public static class FeedMascotScenes
 
         var notices = Hud(gameplay, controller, t);
         ColourButtons(gameplay, t);
-        controller.anim = ContinueCountdown(gameplay, controller);
+        controller.anim = ContinueCountdown(gameplay, controller, t);
         World(bucketPictures, cheer, splash, splashSound, notices);
 
         var names = SceneBuilding.Object("UserName").AddComponent<SetUserName>();
@@ -289,7 +289,7 @@ public static class FeedMascotScenes
 
     private static (GameObject Gained, GameObject Lost) Hud(GameObject gameplay, BoxGameController controller, FeedTexts t)
     {
-        controller.score = Kit.ScoreBox(gameplay, "ScorePanel", t.Score, "0", 24, 20, 230, P, "juice_box");
+        controller.score = Kit.ScoreBox(gameplay, "ScorePanel", t.Score, "0", 24, 20, 230, P, "juice_box", t.Rtl);
 
         var clock = gameplay.Widget("Clock").Place(520, 16, 240, 92).With<TimmerAnimation>();
         clock.Widget("Face").Fill().Image(P.Primary, cornerRadius: 28f);
@@ -382,13 +382,14 @@ public static class FeedMascotScenes
             badge.Widget("Bar").PlaceCentre(c, c, s * 0.3f, s).Image(Ink, cornerRadius: 2f).GetComponent<Image>()!.raycastTarget = false;
     }
 
-    private static Animator ContinueCountdown(GameObject gameplay, BoxGameController controller)
+    private static Animator ContinueCountdown(GameObject gameplay, BoxGameController controller, FeedTexts t)
     {
         controller.countdownStartingSprite = Sprite.Named("glowing_star");
         var badge = gameplay.Widget("ContinueCountdown").PlaceCentre(Canvas.Width / 2f, 300, 240, 240).Active(false)
             .Image(Color.white, controller.countdownStartingSprite, preserveAspect: false);
         foreach (var n in new[] { "3", "2", "1" })
             badge.Widget(n).Fill(0, 20, 0, 0).Label(n, 110, P.PanelText, bold: true);
+        badge.Widget(IslandMotions.GoChild).Fill(0, 20, 0, 0).Label(t.Go, Theme.HeadingSize, P.PanelText, bold: true).Active(false);
         return IslandMotions.Countdown(badge);
     }
 
@@ -400,9 +401,12 @@ public static class FeedMascotScenes
         Kit.Label(menu, "Title", t.Title, 140, 24, 420, 90, Theme.HeadingSize + 6, P.PanelText, bold: true);
         Kit.Label(menu, "Rule", t.Rule, 40, 124, 620, 96, Theme.SmallSize, P.PanelText.WithAlpha(0.85f));
         Legend(menu, t);
-        var name = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", 40, 330, 300, P, "star");
-        var guest = menu.Widget("GuestImage").Place(116, 364, 44, 44).Image(Color.white, Sprite.Named("guest")).Active(false);
-        var best = Kit.ScoreBox(menu, "BestBox", t.Best, "0", 360, 330, 300, P, "trophy");
+        // Right to left, the player's box comes first, at the right.
+        var (playerX, bestX) = t.Rtl ? (360f, 40f) : (40f, 360f);
+        var name = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", playerX, 330, 300, P, "star", t.Rtl);
+        var guest = menu.Widget("GuestImage").Place(playerX + Kit.GuestPictureX(300, 44, t.Rtl), 364, 44, 44)
+            .Image(Color.white, Sprite.Named("guest")).Active(false);
+        var best = Kit.ScoreBox(menu, "BestBox", t.Best, "0", bestX, 330, 300, P, "trophy", t.Rtl);
         var score = menu.AddComponent<ShowScore>();
         score.HighestScorer = best;
         score.Gameplay = gameplay;
@@ -448,20 +452,23 @@ public static class FeedMascotScenes
         var over = menus.Widget("GameOver").Active(false)
             .With<AudioSource>(a => a.clip = new AudioClip("sounds/gameover"));
         Kit.Dim(over, "Dim");
-        var panel = Kit.Panel(over, "Panel", 340, 90, 600, 540, P);
+        var panel = Kit.Panel(over, "Panel", 340, 130, 600, 460, P);
         DecoSprite(panel, "Clock", "alarm_clock", 250, 16, 100, 100);
         Kit.Label(panel, "Title", t.TimeUp, 0, 116, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
-        var area = panel.Widget("ScoreArea").Place(40, 230, 520, 84);
-        var scored = Kit.ScoreBox(area, "ScoreBox", t.Score, "0", 0, 0, 250, P, "juice_box");
+        var area = panel.Widget("ScoreArea").Place(40, 200, 520, 84);
+        // Right to left, the first box and the main button sit at the right.
+        var (scoreX, bestX) = t.Rtl ? (270f, 0f) : (0f, 270f);
+        var (restartX, homeX) = t.Rtl ? (260f, 40f) : (40f, 360f);
+        var scored = Kit.ScoreBox(area, "ScoreBox", t.Score, "0", scoreX, 0, 250, P, "juice_box", t.Rtl);
         scored.gameObject.With<CountingAnimation>(c => c.highestScoreText = FeedMascotVariables.currentUser);
-        var best = Kit.ScoreBox(area, "BestBox", t.Best, "0", 270, 0, 250, P, "trophy");
+        var best = Kit.ScoreBox(area, "BestBox", t.Best, "0", bestX, 0, 250, P, "trophy", t.Rtl);
         var score = area.AddComponent<ShowScore>();
         score.currentScore = scored;
         score.HighestScorer = best;
         score.Gameplay = gameplay;
         score.MainMenu = mainMenu;
-        Kit.BigButton(panel, "RestartButton", t.Restart, 40, 400, 300, 96, P.Primary, P.PrimaryText).onClick.AddListener(score.restart);
-        var homeButton = Kit.BigButton(panel, "GameOverHomeButton", t.Home, 360, 400, 200, 96, P.Secondary, P.SecondaryText);
+        Kit.BigButton(panel, "RestartButton", t.Restart, restartX, 320, 300, 96, P.Primary, P.PrimaryText).onClick.AddListener(score.restart);
+        var homeButton = Kit.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 320, 200, 96, P.Secondary, P.SecondaryText);
         // Home clears the ended game first, or the next visit's start menu would send a stale score.
         homeButton.onClick.AddListener(score.start);
         homeButton.onClick.AddListener(home.goHome);
@@ -498,6 +505,9 @@ public static class FeedMascotScenes
     {
         public string Say(string english, string arabicText) => Words.Pick(arabic, english, arabicText);
 
+        /// <summary>Whether boxes and button pairs are laid out right to left.</summary>
+        public bool Rtl => arabic;
+
         public string Title => Say("Feed the Mascot", "أطعم التميمة");
         public string Rule => Say("Press the colour of the glowing box before it reaches the bucket. In the bucket +2 s, on the floor -1 s.",
             "اضغط لون العلبة المضيئة قبل أن تصل إلى الدلو. في الدلو +2 ث، وعلى الأرض -1 ث.");
@@ -513,5 +523,6 @@ public static class FeedMascotScenes
         public string Home => Say("Home", "الرئيسية");
         public string TimeUp => Say("Time's up!", "انتهى الوقت!");
         public string Restart => Say("Play again", "العب مجددا");
+        public string Go => Say("Go!", "انطلق!");
     }
 }

@@ -18,6 +18,9 @@ namespace Juvani.Game.Scenes;
 public static class FlyingMascotScenes
 {
     private static readonly Palette P = Theme.FlyingMascot;
+
+    // The steering buttons sit over the lane the player moves in; see-through, so what passes under them stays visible.
+    private const float MoveArrowAlpha = 0.8f;
     private static readonly Color Sky = Color.Hex("81D4FA");
     private const float W = Canvas.Width;
     private const float H = Canvas.Height;
@@ -66,7 +69,7 @@ public static class FlyingMascotScenes
         mm.mainMenu = StartMenu(hud, mm, home, t);
         LeaderboardPanel.Opener(mm.mainMenu, LeaderboardPanel.Build(hud, Mini.MenuManager.GameIndex, P, arabic), 170, 452, P, arabic, 300);
         mm.PauseMenu = PausePanel(hud, mm, home, t);
-        mm.anim = ContinueCountdown(hud, mm);
+        mm.anim = ContinueCountdown(hud, mm, t);
         mm.GameOverMenu = GameOverPanel(hud, mm, home, t);
         Sounds(mm);
     }
@@ -212,10 +215,10 @@ public static class FlyingMascotScenes
 
     private static void Hud(GameObject hud, Mini.GameManager gm, Mini.MenuManager mm, FlyingTexts t)
     {
-        mm.ScoreText = Kit.ScoreBox(hud, "ScorePanel", t.Score, "0", 24, 20, 220, P, "juice_pack_orange");
+        mm.ScoreText = Kit.ScoreBox(hud, "ScorePanel", t.Score, "0", 24, 20, 220, P, "juice_pack_orange", t.Rtl);
         mm.scorepanel = mm.ScoreText.transform.parent!.gameObject;
         IslandMotions.Pulse(mm.scorepanel, "CutFruit");
-        mm.HighScoreFlyingText = Kit.ScoreBox(hud, "BestPanel", t.Best, "0", 256, 20, 220, P, "trophy");
+        mm.HighScoreFlyingText = Kit.ScoreBox(hud, "BestPanel", t.Best, "0", 256, 20, 220, P, "trophy", t.Rtl);
         mm.HighScoreFlyingText.gameObject.With<Mini.CountingAnimationFlying>();
 
         var clock = hud.Widget("Clock").Place(525, 16, 230, 92).With<Mini.Timer>();
@@ -244,11 +247,11 @@ public static class FlyingMascotScenes
 
     private static GameObject MoveButton(GameObject parent, string name, string sprite, float x, float value)
     {
-        var go = parent.Widget(name).Place(x, 560, 136, 136).Image(Color.white.WithAlpha(0.55f), cornerRadius: 68f);
+        var go = parent.Widget(name).Place(x, 560, 136, 136).Image(Color.white.WithAlpha(0.35f), cornerRadius: 68f);
         var button = go.AddComponent<Button>();
         button.targetGraphic = go.GetComponent<Image>();
         go.With<AxisButton>(a => a.axisValue = value);
-        go.Widget(name + "Image").Fill(28, 28, 28, 28).Image(Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
+        go.Widget(name + "Image").Fill(28, 28, 28, 28).Image(Color.white.WithAlpha(MoveArrowAlpha), Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
         return go;
     }
 
@@ -260,23 +263,25 @@ public static class FlyingMascotScenes
         banner.Widget("Icon").Place(30, 20, 100, 100).Image(Color.white, Sprite.Named("stopwatch"));
         Kit.Label(banner, "Text", t.Sixty, 140, 10, 540, 120, Theme.HeadingSize + 4, P.PanelText, bold: true);
         gm.sixtySecondsBanner = banner;
-        gm.startCounter = CountdownBadge(hud, "StartCounter", null);
+        gm.startCounter = CountdownBadge(hud, "StartCounter", null, t);
     }
 
-    private static GameObject CountdownBadge(GameObject hud, string name, Sprite? picture)
+    private static GameObject CountdownBadge(GameObject hud, string name, Sprite? picture, FlyingTexts t)
     {
         var badge = hud.Widget(name).PlaceCentre(W / 2, H / 2, 220, 220).Active(false)
             .Image(picture is null ? P.Primary : Color.white, picture, picture is null ? 110f : 0f, preserveAspect: false);
         foreach (var n in new[] { "3", "2", "1" })
             badge.Widget(n).Fill().Label(n, 120, Color.white, bold: true).GetComponent<Text>()!.shadow = true;
+        badge.Widget(IslandMotions.GoChild).Fill().Label(t.Go, Theme.HeadingSize + 12, Color.white, bold: true).Active(false)
+            .GetComponent<Text>()!.shadow = true;
         IslandMotions.Countdown(badge);
         return badge;
     }
 
-    private static Animator ContinueCountdown(GameObject hud, Mini.MenuManager mm)
+    private static Animator ContinueCountdown(GameObject hud, Mini.MenuManager mm, FlyingTexts t)
     {
         mm.countdownsprite = Sprite.Named("glowing_star");
-        return CountdownBadge(hud, "ContinueCountdown", mm.countdownsprite).GetComponent<Animator>()!;
+        return CountdownBadge(hud, "ContinueCountdown", mm.countdownsprite, t).GetComponent<Animator>()!;
     }
 
     private static GameObject StartMenu(GameObject hud, Mini.MenuManager mm, GoHome home, FlyingTexts t)
@@ -286,8 +291,10 @@ public static class FlyingMascotScenes
         DecoSprite(menu, "Balloon", "balloon", 520, 16, 90, 100, Color.white);
         Kit.Label(menu, "Title", t.Title, 130, 24, 380, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
         Kit.Label(menu, "Rule", t.Rule, 30, 120, 580, 70, Theme.SmallSize, P.PanelText.WithAlpha(0.8f));
-        mm.UserNameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", 40, 200, 270, P, "star");
-        mm.BestScoreMain = Kit.ScoreBox(menu, "BestBox", t.Best, "0", 330, 200, 270, P, "trophy");
+        // Right to left, the player's box comes first, at the right.
+        var (playerX, bestX) = t.Rtl ? (330f, 40f) : (40f, 330f);
+        mm.UserNameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", playerX, 200, 270, P, "star", t.Rtl);
+        mm.BestScoreMain = Kit.ScoreBox(menu, "BestBox", t.Best, "0", bestX, 200, 270, P, "trophy", t.Rtl);
         mm.BestScoreMain.gameObject.With<Mini.CountingAnimationFlying>();
         Kit.BigButton(menu, "StartButton", t.Start, 170, 320, 300, 96, P.Primary, P.PrimaryText, Theme.HeadingSize).onClick
             .AddListener(mm.TapToStartButtonHandler);
@@ -314,11 +321,14 @@ public static class FlyingMascotScenes
         var panel = Kit.Panel(over, "Panel", 340, 70, 600, 580, P);
         DecoSprite(panel, "Clock", "alarm_clock", 250, 18, 100, 100, Color.white);
         Kit.Label(panel, "Title", t.TimeUp, 0, 118, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
-        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star");
-        mm.YourScore = Kit.ScoreBox(panel, "ScoreBox", t.Score, "0", 40, 300, 250, P, "juice_pack_orange");
-        Kit.ScoreBox(panel, "BestBox", t.Best, "0", 310, 300, 250, P, "trophy").gameObject.With<Mini.CountingAnimationFlying>();
-        Kit.BigButton(panel, "RestartButton", t.Restart, 40, 440, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
-        Kit.BigButton(panel, "GameOverHomeButton", t.Home, 360, 440, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
+        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star", t.Rtl);
+        // Right to left, the first box and the main button sit at the right.
+        var (scoreX, bestX) = t.Rtl ? (310f, 40f) : (40f, 310f);
+        var (restartX, homeX) = t.Rtl ? (260f, 40f) : (40f, 360f);
+        mm.YourScore = Kit.ScoreBox(panel, "ScoreBox", t.Score, "0", scoreX, 300, 250, P, "juice_pack_orange", t.Rtl);
+        Kit.ScoreBox(panel, "BestBox", t.Best, "0", bestX, 300, 250, P, "trophy", t.Rtl).gameObject.With<Mini.CountingAnimationFlying>();
+        Kit.BigButton(panel, "RestartButton", t.Restart, restartX, 440, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
+        Kit.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 440, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
         return over;
     }
 
@@ -357,6 +367,9 @@ public static class FlyingMascotScenes
     {
         private string Say(string english, string arabicText) => Words.Pick(arabic, english, arabicText);
 
+        /// <summary>Whether boxes and button pairs are laid out right to left.</summary>
+        public bool Rtl => arabic;
+
         public string Title => Say("Flying Mascot", "التميمة الطائرة");
         public string Rule => Say("Left/Right to steer; juice +1, clock +5 s, bomb -5 s", "وجه يمينا ويسارا: العصير نقطة، الساعة تضيف 5 ثوان، والقنبلة تنقص 5 ثوان");
         public string Player => Say("Player", "اللاعب");
@@ -369,5 +382,6 @@ public static class FlyingMascotScenes
         public string Home => Say("Home", "الرئيسية");
         public string TimeUp => Say("Time's up!", "انتهى الوقت!");
         public string Restart => Say("Play again", "العب مجددا");
+        public string Go => Say("Go!", "انطلق!");
     }
 }

@@ -67,21 +67,30 @@ public static class Kit
         return button;
     }
 
-    /// <summary>A small rounded box with a caption above a value; returns the value text.</summary>
+    /// <summary>
+    /// A small rounded box with a caption above a value; returns the value text. Right to left puts the icon
+    /// at the right and aligns the texts to it, as an Arabic reader expects.
+    /// </summary>
     public static Text ScoreBox(GameObject parent, string name, string caption, string value, float x, float y, float w, Palette p,
-        string? icon = null)
+        string? icon = null, bool rightToLeft = false)
     {
         var box = parent.Widget(name).Place(x, y, w, 84).Image(p.Panel, cornerRadius: 20f);
-        float textLeft = 16;
+        float iconSide = icon is null ? 16 : 76;
         if (icon is not null)
         {
-            box.Widget("Icon").Place(12, 14, 56, 56).Image(Color.white, Sprite.Named(icon)).GetComponent<Image>()!.raycastTarget = false;
-            textLeft = 76;
+            box.Widget("Icon").Place(rightToLeft ? w - 68 : 12, 14, 56, 56).Image(Color.white, Sprite.Named(icon))
+                .GetComponent<Image>()!.raycastTarget = false;
         }
-        Label(box, "Caption", caption, textLeft, 6, w - textLeft - 12, 30, Theme.SmallSize, p.PanelText.WithAlpha(0.7f),
-            TextAnchor.MiddleLeft);
-        return Label(box, "Value", value, textLeft, 36, w - textLeft - 12, 42, Theme.BodySize, p.PanelText, TextAnchor.MiddleLeft, true);
+        float textLeft = rightToLeft ? 12 : iconSide;
+        float textWidth = w - iconSide - 12;
+        var captionAlign = rightToLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        Label(box, "Caption", caption, textLeft, 6, textWidth, 30, Theme.SmallSize, p.PanelText.WithAlpha(0.7f), captionAlign);
+        return Label(box, "Value", value, textLeft, 36, textWidth, 42, Theme.BodySize, p.PanelText, captionAlign, true);
     }
+
+    /// <summary>Where a guest picture sits in a <see cref="ScoreBox"/> with an icon: at the start of its value line.</summary>
+    public static float GuestPictureX(float boxWidth, float pictureWidth, bool rightToLeft) =>
+        rightToLeft ? boxWidth - 80 - pictureWidth : 80;
 
     /// <summary>A rounded one-line text input with a placeholder; returns the input.</summary>
     public static InputField InputBox(GameObject parent, string name, string placeholder, float x, float y, float w, float h, Palette p,

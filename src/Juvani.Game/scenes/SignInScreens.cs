@@ -71,11 +71,14 @@ public static class SignInScreens
         listener.userName = Kit.InputBox(panel, "UserNameInput", S("Your name", "اسمك"), 60, 150, 480, 70, P, arabic);
         listener.email = Kit.InputBox(panel, "EmailInput", S("E-mail address", "البريد الإلكتروني"), 60, 240, 480, 70, P, arabic);
 
-        Kit.BigButton(panel, "SignInButton", S("Sign in", "دخول"), 60, 340, 230, 80, P.Primary, P.PrimaryText)
+        // Right to left, the main action and Back take the right-hand column.
+        var (startColumn, endColumn) = arabic ? (310f, 60f) : (60f, 310f);
+        Kit.BigButton(panel, "SignInButton", S("Sign in", "دخول"), startColumn, 340, 230, 80, P.Primary, P.PrimaryText)
             .onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.OnClickLoginButton));
-        Kit.BigButton(panel, "GuestButton", S("Play as guest", "العب كضيف"), 310, 340, 230, 80, P.Secondary, P.SecondaryText)
+        Kit.BigButton(panel, "GuestButton", S("Play as guest", "العب كضيف"), endColumn, 340, 230, 80, P.Secondary, P.SecondaryText)
             .onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.OnClickGuestButton));
-        var back = Kit.BigButton(panel, "FormBackButton", S("Back", "رجوع"), 60, 450, 230, 64, P.Panel, P.PanelText);
+        // A tinted face: a white one vanishes into the white panel.
+        var back = Kit.BigButton(panel, "FormBackButton", S("Back", "رجوع"), startColumn, 450, 230, 64, P.BackdropAccent, P.PanelText);
         back.onClick.AddListener(() => root.SetActive(false));
 
         var note = panel.Widget("emailnotification").Place(60, 520, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
@@ -100,7 +103,7 @@ public static class SignInScreens
         listener.failureMessagePanel = failure;
 
         // Without a connection a guest is still let in: the guest result marks the player as playing.
-        var offline = Kit.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), 330, 450, 230, 64, P.Secondary, P.SecondaryText);
+        var offline = Kit.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), endColumn, 450, 230, 64, P.Secondary, P.SecondaryText);
         offline.onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.PlayBUtton));
         offline.onClick.AddListener(() =>
         {

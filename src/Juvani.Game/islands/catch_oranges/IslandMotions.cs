@@ -7,6 +7,9 @@ namespace Juvani.Game.Islands;
 /// <summary>The small animator state machines the two screen-space islands put on their scene objects.</summary>
 public static class IslandMotions
 {
+    /// <summary>The name of a countdown's optional last word.</summary>
+    public const string GoChild = "Go";
+
     /// <summary>A short swell of the object each time <paramref name="trigger"/> fires (the score panel's "CutFruit").</summary>
     public static Animator Pulse(GameObject go, string trigger, float grow = 1.25f)
     {
@@ -42,7 +45,8 @@ public static class IslandMotions
 
     /// <summary>
     /// A 3-2-1 countdown run while the bool "GO" is true: the children named "3", "2" and "1" show a
-    /// second each; with "GO" false the object rests with all three hidden.
+    /// second each; with "GO" false the object rests with all three hidden. A child named "Go" is shown
+    /// while the object rests, so the moment between the count and play is not an empty badge.
     /// </summary>
     public static Animator Countdown(GameObject go)
     {
@@ -56,6 +60,12 @@ public static class IslandMotions
                 ? AnimationTrack.Active(child, (0f, true), (1f, false))
                 : AnimationTrack.Active(child, (0f, false), (from, true), (from + 1f, false)));
             count.AddTrack(AnimationTrack.LocalScale(child, (from, new Vector3(1.6f, 1.6f, 1f)), (from + 0.3f, Vector3.One), (from + 1f, Vector3.One)));
+        }
+        if (go.transform.Find(GoChild) is not null)
+        {
+            // A short delay, so the word does not flash in the frame the badge appears before the count starts.
+            rest.AddTrack(AnimationTrack.Active(GoChild, (0f, false), (0.1f, true)));
+            count.AddTrack(AnimationTrack.Active(GoChild, (0f, false)));
         }
         rest.AddTransition(count).WhenTrue("GO");
         count.AddTransition(rest).WhenFalse("GO");
