@@ -127,7 +127,8 @@ public static class HubScenes
             // Arabic reads right to left, so the first island sits at the right.
             int slot = arabic ? Islands.Length - 1 - i : i;
             float x = 70 + slot * 290;
-            var line = screen.Widget("Line" + (i + 1)).Place(x - 10, 170, 280, 380).Image(P.Highlight, cornerRadius: Theme.PanelRadius + 8);
+            // The chosen card grows by a tenth, so its highlight reaches further to stay visible around it.
+            var line = screen.Widget("Line" + (i + 1)).Place(x - 24, 150, 308, 420).Image(P.Highlight, cornerRadius: Theme.PanelRadius + 12);
             line.SetActive(false);
             component.lines[i] = line;
 
@@ -150,6 +151,16 @@ public static class HubScenes
         var ready = transition.Widget("Ready").Place(390, 560, 500, 120).Image(P.Panel, cornerRadius: Theme.PanelRadius);
         Kit.Label(ready, "Caption", Words.Pick(arabic, "Get ready,", "استعد"), 20, 10, 460, 50, Theme.BodySize, P.PanelText);
         var userNameEnd = Kit.Label(ready, "UserNameEnd", "", 20, 56, 460, 54, Theme.HeadingSize, P.Primary, bold: true);
+        // A guest's name is hidden in Arabic; the box then greets the guest instead of showing a blank line.
+        var guestGreeting = ready.Widget("GuestGreeting").Place(20, 56, 460, 54).Active(false);
+        Decor(guestGreeting, "Silhouette", "guest", 150, 2, 50);
+        Kit.Label(guestGreeting, "Caption", Words.Pick(arabic, "Guest", "ضيف"), 210, 0, 200, 54, Theme.HeadingSize, P.Primary,
+            TextAnchor.MiddleLeft, true);
+        ready.With<StandIn>(s =>
+        {
+            s.watched = userNameEnd.gameObject;
+            s.standIn = guestGreeting;
+        });
         transition.SetActive(false);
         component.SelectionTransitionScreen = transition;
 
