@@ -60,6 +60,7 @@ public static class CatchOrangesScenes
         PausePanel(hud, mm, home, t);
         gm.GameOverMenu = GameOverPanel(hud, mm, home, t);
         Sounds(mm);
+        Kit.ClickSounds(b => b.GetComponent<AxisButton>() is not null, hud);
 
         gm.GamePlay = play;
         gm.MainMenu = startMenu;

@@ -89,6 +89,8 @@ public static class FeedMascotScenes
         LeaderboardPanel.Opener(menu, LeaderboardPanel.Build(menus, ShowScore.GameIndex, P, arabic), 420, 454, P, arabic);
         controller.pauseScreen = PauseScreen(menus, controller, home, t);
         controller.gameover = GameOverPanel(menus, gameplay, menu, home, t);
+        // The colour buttons answer with the right- and wrong-box sounds instead.
+        Kit.ClickSounds(b => b.transform.parent?.GetComponent<ColourKeys>() is not null, playCanvas, menus);
     }
 
     private static Vector3 At(float px, float py) => new((px - Canvas.Width / 2f) / Ppu, (Canvas.Height / 2f - py) / Ppu, 0f);

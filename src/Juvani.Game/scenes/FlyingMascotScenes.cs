@@ -72,6 +72,7 @@ public static class FlyingMascotScenes
         mm.anim = ContinueCountdown(hud, mm, t);
         mm.GameOverMenu = GameOverPanel(hud, mm, home, t);
         Sounds(mm);
+        Kit.ClickSounds(b => b.GetComponent<AxisButton>() is not null, hud);
     }
 
     private static void Layer<TTile, TScroll>(GameObject canvas, string name, int tiles, Action<GameObject, int> dress)

@@ -46,6 +46,7 @@ public static class HubScenes
         var arabicSelection = SelectionScreen(canvas, "ArabicSelectionScreen", arabic: true, title);
         TitleScreen(title, selection, arabicSelection, loading);
         OnlineServices.AddTo(canvas);
+        Kit.ClickSounds(null, canvas);
     }
 
     private static void Scenery(GameObject canvas)

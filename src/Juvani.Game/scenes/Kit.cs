@@ -1,3 +1,4 @@
+using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.UI;
@@ -54,6 +55,25 @@ public static class Kit
         var button = go.AddComponent<Button>();
         button.targetGraphic = faceImage;
         return button;
+    }
+
+    /// <summary>
+    /// Gives every button under <paramref name="roots"/> (hidden ones too) a short click, played by one
+    /// shared source, so a press on a menu is heard as well as seen. Buttons <paramref name="quiet"/> picks
+    /// (play controls that have sounds of their own or are held down) and buttons built later are left alone.
+    /// </summary>
+    public static void ClickSounds(Func<Button, bool>? quiet, params GameObject[] roots)
+    {
+        var source = SceneBuilding.Object("UiClick").With<AudioSource>(a =>
+        {
+            a.clip = new AudioClip("sounds/click");
+            a.playOnAwake = false;
+            a.volume = 0.7f;
+        }).GetComponent<AudioSource>()!;
+        foreach (var root in roots)
+            foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+                if (quiet is null || !quiet(button))
+                    button.onClick.AddListener(source.Play);
     }
 
     /// <summary>A round icon button showing a sprite.</summary>
