@@ -36,6 +36,6 @@ public class CountingAnimation : Behaviour
 
     protected override void Update()
     {
-        if (_label is not null) _label.text = Prefs.GetInt(highestScoreText).ToString(CultureInfo.InvariantCulture);
+        _label?.SetNumber(Prefs.GetInt(highestScoreText));
     }
 }

@@ -346,15 +346,29 @@ public sealed class World
                 }
             return null;
         }
-        foreach (var go in Walk())
-            if (go.name == name) return go;
+        return FindFirst(name, static (go, n) => go.name == n);
+    }
+
+    internal GameObject? FindByTag(string tag) => FindFirst(tag, static (go, t) => go.tag == t);
+
+    /// <summary>
+    /// The first active object in depth-first scene order that matches. Searches nothing but the tree
+    /// and allocates nothing, since game code looks objects up by name or tag every frame.
+    /// </summary>
+    private GameObject? FindFirst<TState>(TState state, Func<GameObject, TState, bool> match)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (FindFirstFrom(_roots[i], state, match) is { } found) return found;
         return null;
     }
 
-    internal GameObject? FindByTag(string tag)
+    private static GameObject? FindFirstFrom<TState>(GameObject go, TState state, Func<GameObject, TState, bool> match)
     {
-        foreach (var go in Walk())
-            if (go.tag == tag) return go;
+        if (!go.activeInHierarchy) return null;
+        if (match(go, state)) return go;
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindFirstFrom(children[i].gameObject, state, match) is { } found) return found;
         return null;
     }
 

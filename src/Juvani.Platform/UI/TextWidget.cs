@@ -21,5 +21,22 @@ public sealed class Text : Graphic
     /// <summary>Shadow under the glyphs, for text over busy backdrops.</summary>
     public bool shadow;
 
+    private int _number;
+    private string? _numberPrefix;
+    private string? _numberText;
+
     public Text() => raycastTarget = false;
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> followed by <paramref name="value"/> (invariant digits). Labels that
+    /// are refreshed every frame call this so that an unchanged value builds no new string.
+    /// </summary>
+    public void SetNumber(int value, string prefix = "")
+    {
+        if (_numberText is not null && ReferenceEquals(text, _numberText) && value == _number && prefix == _numberPrefix) return;
+        _number = value;
+        _numberPrefix = prefix;
+        _numberText = prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text = _numberText;
+    }
 }

@@ -20,6 +20,6 @@ public class FruitsEarned : Behaviour
     private void Write(int value)
     {
         var text = GetComponent<Text>();
-        if (text is not null) text.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text?.SetNumber(value);
     }
 }

@@ -17,6 +17,6 @@ public class ShowPowerUpStats : Behaviour
     private static void Write(GameObject? label, string key)
     {
         var text = label?.GetComponent<Text>();
-        if (text is not null) text.text = "x" + Prefs.GetInt(key);
+        text?.SetNumber(Prefs.GetInt(key), "x");
     }
 }
