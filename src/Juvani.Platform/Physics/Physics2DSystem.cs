@@ -4,42 +4,16 @@ using Juvani.Platform.Engine;
 namespace Juvani.Platform.Physics;
 
 /// <summary>The world's 2D physics, separate from 3D: its own gravity, bodies, colliders and reports.</summary>
-public sealed class Physics2DSystem : EngineSystem
+public sealed class Physics2DSystem : PhysicsSystemBase
 {
-    private readonly Scene2D _scene = new() { Gravity = new Vector3(0f, -9.81f, 0f) };
-
-    /// <summary>Physics moves first among the fixed-step systems, so later ones see settled poses.</summary>
-    public override int Order => -100;
+    public Physics2DSystem() : base(new Scene2D { Gravity = new Vector3(0f, -9.81f, 0f) }) { }
 
     /// <summary>World gravity for 2D bodies; kept across scene loads.</summary>
     public Vector2 Gravity
     {
-        get => new(_scene.Gravity.X, _scene.Gravity.Y);
-        set => _scene.Gravity = new Vector3(value, 0f);
+        get => new(Scene.Gravity.X, Scene.Gravity.Y);
+        set => Scene.Gravity = new Vector3(value, 0f);
     }
-
-    /// <summary>Whether queries return trigger colliders.</summary>
-    public bool QueriesHitTriggers { get; set; } = true;
-
-    public override void FixedStep(float dt) => _scene.Step(dt);
-
-    /// <summary>Interpolating bodies are drawn between their last two steps, by the part of a step that has passed since the last.</summary>
-    public override void BeforeRender() => _scene.Present(World.Current.Clock.FixedStepFraction);
-
-    /// <summary>The colliders a query looks at, with interpolating bodies back at their physics poses first.</summary>
-    internal IReadOnlyList<ColliderEntry> QueryColliders()
-    {
-        _scene.RestorePoses();
-        return _scene.Colliders;
-    }
-
-    internal void Register(ColliderEntry e) => _scene.Register(e);
-
-    internal void Unregister(ColliderEntry e) => _scene.Unregister(e);
-
-    internal void RegisterBody(IPhysicsBody b) => _scene.RegisterBody(b);
-
-    internal void UnregisterBody(IPhysicsBody b) => _scene.UnregisterBody(b);
 
     private sealed class Scene2D : PhysicsScene
     {

@@ -7,42 +7,16 @@ namespace Juvani.Platform.Physics;
 /// The world's 3D physics: steps every registered body and collider after FixedUpdate and sends
 /// trigger and collision reports to the behaviours of both objects (and of a child collider's body).
 /// </summary>
-public sealed class PhysicsSystem : EngineSystem
+public sealed class PhysicsSystem : PhysicsSystemBase
 {
-    private readonly Scene3D _scene = new() { Gravity = new Vector3(0f, -9.81f, 0f) };
-
-    /// <summary>Physics moves first among the fixed-step systems, so later ones see settled poses.</summary>
-    public override int Order => -100;
+    public PhysicsSystem() : base(new Scene3D { Gravity = new Vector3(0f, -9.81f, 0f) }) { }
 
     /// <summary>World gravity for 3D bodies; kept across scene loads.</summary>
     public Vector3 Gravity
     {
-        get => _scene.Gravity;
-        set => _scene.Gravity = value;
+        get => Scene.Gravity;
+        set => Scene.Gravity = value;
     }
-
-    /// <summary>Whether queries return trigger colliders.</summary>
-    public bool QueriesHitTriggers { get; set; } = true;
-
-    public override void FixedStep(float dt) => _scene.Step(dt);
-
-    /// <summary>Interpolating bodies are drawn between their last two steps, by the part of a step that has passed since the last.</summary>
-    public override void BeforeRender() => _scene.Present(World.Current.Clock.FixedStepFraction);
-
-    /// <summary>The colliders a query looks at, with interpolating bodies back at their physics poses first.</summary>
-    internal IReadOnlyList<ColliderEntry> QueryColliders()
-    {
-        _scene.RestorePoses();
-        return _scene.Colliders;
-    }
-
-    internal void Register(ColliderEntry e) => _scene.Register(e);
-
-    internal void Unregister(ColliderEntry e) => _scene.Unregister(e);
-
-    internal void RegisterBody(IPhysicsBody b) => _scene.RegisterBody(b);
-
-    internal void UnregisterBody(IPhysicsBody b) => _scene.UnregisterBody(b);
 
     private sealed class Scene3D : PhysicsScene
     {
