@@ -389,9 +389,12 @@ public static class FeedMascotScenes
         controller.countdownStartingSprite = Sprite.Named("glowing_star");
         var badge = gameplay.Widget("ContinueCountdown").PlaceCentre(Canvas.Width / 2f, 300, 240, 240).Active(false)
             .Image(Color.white, controller.countdownStartingSprite, preserveAspect: false);
+        // Each step sounds as it appears; they start hidden, as the resting countdown shows none of them.
         foreach (var n in new[] { "3", "2", "1" })
-            badge.Widget(n).Fill(0, 20, 0, 0).Label(n, 110, P.PanelText, bold: true);
-        badge.Widget(IslandMotions.GoChild).Fill(0, 20, 0, 0).Label(t.Go, Theme.HeadingSize, P.PanelText, bold: true).Active(false);
+            badge.Widget(n).Fill(0, 20, 0, 0).Label(n, 110, P.PanelText, bold: true).Active(false)
+                .With<AudioSource>(a => a.clip = new AudioClip("sounds/countdown_tick"));
+        badge.Widget(IslandMotions.GoChild).Fill(0, 20, 0, 0).Label(t.Go, Theme.HeadingSize, P.PanelText, bold: true).Active(false)
+            .With<AudioSource>(a => a.clip = new AudioClip("sounds/countdown_go"));
         return IslandMotions.Countdown(badge);
     }
 

@@ -271,10 +271,12 @@ public static class FlyingMascotScenes
     {
         var badge = hud.Widget(name).PlaceCentre(W / 2, H / 2, 220, 220).Active(false)
             .Image(picture is null ? P.Primary : Color.white, picture, picture is null ? 110f : 0f, preserveAspect: false);
+        // Each step sounds as it appears; they start hidden, as the resting countdown shows none of them.
         foreach (var n in new[] { "3", "2", "1" })
-            badge.Widget(n).Fill().Label(n, 120, Color.white, bold: true).GetComponent<Text>()!.shadow = true;
+            badge.Widget(n).Fill().Label(n, 120, Color.white, bold: true).Active(false)
+                .With<AudioSource>(a => a.clip = new AudioClip("sounds/countdown_tick")).GetComponent<Text>()!.shadow = true;
         badge.Widget(IslandMotions.GoChild).Fill().Label(t.Go, Theme.HeadingSize + 12, Color.white, bold: true).Active(false)
-            .GetComponent<Text>()!.shadow = true;
+            .With<AudioSource>(a => a.clip = new AudioClip("sounds/countdown_go")).GetComponent<Text>()!.shadow = true;
         IslandMotions.Countdown(badge);
         return badge;
     }
