@@ -162,15 +162,20 @@ public static class CatchOrangesScenes
         play.Widget("FlavourBox").Place(256, 20, 84, 84).Image(P.Panel, cornerRadius: 20f)
             .Widget("Icon").Fill(10, 10, 10, 10).Image(Color.white, Sprite.Named("juice_pack_apple")).With<ChosenFlavourIcon>();
 
-        var add = play.Widget("AddScore").Place(352, 28, 140, 70).Active(false).With<DisableEntity>(d => d.delay = 0.8f);
+        // The points pop up on a pill of the panel colour, so they read against the bright sky.
+        var add = play.Widget("AddScore").Place(352, 28, 140, 70).Active(false).With<DisableEntity>(d => d.delay = 0.8f)
+            .Image(P.Panel, cornerRadius: 35f);
         mm.AddScore = add;
-        mm.animatedScoreText = Kit.Label(add, "Points", "+1", 0, 0, 140, 70, Theme.HeadingSize, Color.Hex("FFEB3B"), bold: true);
-        mm.animatedScoreText.shadow = true;
-        var minus = play.Widget("MinusScore").Place(352, 28, 140, 70).Active(false).With<DisableEntity>(d => d.delay = 0.8f);
+        mm.animatedScoreText = Kit.Label(add, "Points", "+1", 0, 0, 140, 70, Theme.HeadingSize, Color.Hex("43A047"), bold: true);
+        var minus = play.Widget("MinusScore").Place(352, 28, 140, 70).Active(false).With<DisableEntity>(d => d.delay = 0.8f)
+            .Image(P.Panel, cornerRadius: 35f);
         mm.MinusScoreobj = minus;
-        Kit.Label(minus, "Points", "-1", 0, 0, 140, 70, Theme.HeadingSize, Color.Hex("E53935"), bold: true).shadow = true;
+        Kit.Label(minus, "Points", "-1", 0, 0, 140, 70, Theme.HeadingSize, Color.Hex("E53935"), bold: true);
 
         var lives = play.Widget("Lives").Place(520, 20, 240, 84).Image(P.Panel, cornerRadius: 20f);
+        // Faint hearts under the lives, so a lost life leaves a visible empty place.
+        foreach (var x in new[] { 16f, 92f, 168f })
+            lives.Widget("LifeSlot").Place(x, 14, 56, 56).Image(P.PanelText.WithAlpha(0.18f), Sprite.Named("heart")).GetComponent<Image>()!.raycastTarget = false;
         mm.Life3 = lives.Widget("Life3").Place(16, 14, 56, 56).Image(Color.white, Sprite.Named("heart"));
         mm.Life2 = lives.Widget("Life2").Place(92, 14, 56, 56).Image(Color.white, Sprite.Named("heart"));
         mm.Life1 = lives.Widget("Life1").Place(168, 14, 56, 56).Image(Color.white, Sprite.Named("heart"));
