@@ -77,8 +77,10 @@ public static class SlicingEconomyPieces
         button.gameObject.GetComponent<Image>()!.outlineWidth = 4f;
         button.gameObject.GetComponent<Image>()!.outlineColor = P.Secondary;
         button.onClick.AddListener(() => powerUps.ResetFunction(powerUp));
+        // A dark pill under the count keeps it readable on the greyed, locked button.
+        column.Widget(name + "StockPill").Place(57, y + 64, 46, 32).Image(Color.Hex("3E2723").WithAlpha(0.85f), cornerRadius: 16f)
+            .GetComponent<Image>()!.raycastTarget = false;
         var stock = Kit.Label(column, name + "Stock", "x0", 55, y + 62, 50, 36, Theme.SmallSize, Color.white, bold: true);
-        stock.shadow = true;
         var bar = column.Widget(name + "Timer").Place(5, y + 96, 90, 14).Image(Theme.Shadow, cornerRadius: 7f);
         var dial = bar.Widget("Dial").Fill().Image(P.Highlight, cornerRadius: 7f).GetComponent<Image>()!;
         dial.type = ImageType.Filled;
@@ -148,7 +150,7 @@ public static class SlicingEconomyPieces
         var sharing = popup.AddComponent<PromotionShare>();
         shareButton.onClick.AddListener(animate.FacebookShare);
         shareButton.onClick.AddListener(sharing.Share);
-        Kit.BigButton(popup, "TapToContinue", W("Continue", "متابعة"), 250, 626, 240, 76, P.Secondary, P.SecondaryText)
+        Kit.BigButton(popup, "TapToContinue", W("Continue", "متابعة"), 220, 626, 250, 76, P.Secondary, P.SecondaryText)
             .onClick.AddListener(animate.TapToContinue);
         g.Rank.bonusPopUp = animate;
     }

@@ -231,6 +231,7 @@ public static class SlicingScenes
             .With<AudioSource>(a => a.clip = new AudioClip("sounds/pop"));
         var showerText = Kit.Label(shower, "scoretext", "+1", 0, 0, 200, 80, 60, Color.Hex("76FF03"), bold: true);
         showerText.shadow = true;
+        showerText.gameObject.With<FeedCounterTint>();
         shower.With<SetCutScore>(s => s.scoretext = showerText.gameObject);
 
         var caption = Kit.Label(canvas, "AnimalDied", "", 340, 200, 600, 80, Theme.HeadingSize, new Color(0f, 0f, 0f, 0f), bold: true);
@@ -250,7 +251,19 @@ public static class SlicingScenes
         end.SetActive(false);
         var pause = Kit.Panel(popups, "pauseMenu", 390, 190, 500, 360, P).With<CanvasGroup>();
         pause.SetActive(false);
+        DimBehind(end);
+        DimBehind(pause);
         return new OverlaySet(sixty, goAnim, touch, bonus, end, pause, shower);
+    }
+
+    /// <summary>
+    /// Shades the whole screen under a panel, as its first child so it is drawn first and shown and hidden
+    /// with it: the game behind (still counting, still clickable) no longer competes with the panel.
+    /// </summary>
+    private static void DimBehind(GameObject panel)
+    {
+        var dim = SlicingStoreKit.CoverScreen(Kit.Dim(panel, "Dim"));
+        dim.transform.SetAsFirstSibling();
     }
 
     /// <summary>The "GO" badge grows in while its "GO" bool is on.</summary>
@@ -466,7 +479,8 @@ public static class SlicingScenes
         {
             var a = Animals[i];
             var y = AnimalY(i);
-            var animal = SceneBuilding.Object(a.Body, new Vector3(-104f, y, 0f), root.transform);
+            // Far enough out that the bar and wanted-fruit icon are off the screen too until the animal walks in.
+            var animal = SceneBuilding.Object(a.Body, new Vector3(-130f, y, 0f), root.transform);
             var bar = SceneBuilding.Object(a.Bar, new Vector3(8f, 2.5f, 0f), animal.transform);
             SceneBuilding.Object("Fill", new Vector3(BarLength / 2f, 0f, 0f), bar.transform)
                 .With<SpriteRenderer>(s => { s.size = new Vector2(BarLength, 2.2f); s.color = Color.Hex("66BB6A"); s.cornerRadius = 1.1f; s.sortingOrder = 11; });

@@ -78,8 +78,10 @@ public static class SlicingStoreKit
         var success = Notice(store, "SuccessPopup", W("Purchase done!", "تم الشراء!"), "check_mark", s.Arabic);
         var boost = Notice(store, "inchealthpopup", W("Your animals are healthier!", "حيواناتك أقوى صحة!"), "heart", s.Arabic);
 
-        var hint = card.Widget("powerupavailable").PlaceCentre(520, 500, 520, 52).Image(P.Highlight, cornerRadius: 26f).Active(false);
-        Kit.Label(hint, "HintText", W("You can buy a power-up!", "يمكنك شراء قوة خاصة!"), 0, 0, 520, 52, Theme.SmallSize, P.PanelText, bold: true);
+        // In the power-up page's header, between its title and its back control, clear of the prices; it
+        // goes away with the page.
+        var hint = page.Widget("powerupavailable").PlaceCentre(580, 40, 460, 52).Image(P.Highlight, cornerRadius: 26f).Active(false);
+        Kit.Label(hint, "HintText", W("You can buy a power-up!", "يمكنك شراء قوة خاصة!"), 0, 0, 460, 52, Theme.SmallSize, P.PanelText, bold: true);
         hint.With<Animator>(a => a.runtimeAnimatorController = PulseController()).With<PowerUpIndicator>();
         hint.AddComponent<Button>().onClick.AddListener(() => hint.GetComponent<PowerUpIndicator>()!.Disable());
 
@@ -171,7 +173,8 @@ public static class SlicingStoreKit
     private static GameObject PowerUpPage(GameObject card, Prefab template, bool arabic)
     {
         string W(string en, string ar) => Words.Pick(arabic, en, ar);
-        var page = card.Widget("PUStore").Place(20, 100, 1000, 520).Image(P.Panel, cornerRadius: Theme.PanelRadius).Active(false);
+        // Tall enough to hide the tab button below it, shadow included.
+        var page = card.Widget("PUStore").Place(20, 100, 1000, 530).Image(P.Panel, cornerRadius: Theme.PanelRadius).Active(false);
         Kit.Label(page, "PageTitle", W("Power-ups", "القوى الخاصة"), 30, 10, 600, 60, Theme.HeadingSize, P.PanelText, TextAnchor.MiddleLeft, true);
         var back = Kit.IconButton(page, "BackToBlades", "back", 910, 10, 64, P.Secondary);
         back.onClick.AddListener(() => page.SetActive(false));
