@@ -95,6 +95,9 @@ public static class HubScenes
         english.onClick.AddPersistent(splash, nameof(JuvaniSplashScreen.SetLanguage), 0);
         var arabic = Kit.BigButton(title, "ArabicButton", Words.Arabic("العربية"), 760, 430, 180, 64, P.Secondary, P.SecondaryText);
         arabic.onClick.AddPersistent(splash, nameof(JuvaniSplashScreen.SetLanguage), 1);
+        // The start-up decision locks the language in use; a choice moves the lock, so the other language stays reachable.
+        english.onClick.AddListener(() => (english.interactable, arabic.interactable) = (false, true));
+        arabic.onClick.AddListener(() => (arabic.interactable, english.interactable) = (false, true));
         Kit.IconButton(title, "QuitButton", "cross_mark", 1190, 20, 70, P.Panel).onClick.AddListener(Juvani.Platform.Device.Device.Quit);
 
         SignInScreens.Build(title, play, english.gameObject, arabic.gameObject, selection, arabicSelection, loading);

@@ -78,10 +78,10 @@ public static class SignInScreens
         Kit.BigButton(panel, "GuestButton", S("Play as guest", "العب كضيف"), endColumn, 340, 230, 80, P.Secondary, P.SecondaryText)
             .onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.OnClickGuestButton));
         // A tinted face: a white one vanishes into the white panel.
-        var back = Kit.BigButton(panel, "FormBackButton", S("Back", "رجوع"), startColumn, 450, 230, 64, P.BackdropAccent, P.PanelText);
+        var back = Kit.BigButton(panel, "FormBackButton", S("Back", "رجوع"), startColumn, 440, 230, 64, P.BackdropAccent, P.PanelText);
         back.onClick.AddListener(() => root.SetActive(false));
 
-        var note = panel.Widget("emailnotification").Place(60, 520, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
+        var note = panel.Widget("emailnotification").Place(60, 524, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
         Kit.Label(note, "Text", "", 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
         note.SetActive(false);
         listener.emailnotification = note;
@@ -89,21 +89,21 @@ public static class SignInScreens
         string[] arabicMessages = { "الاسم فارغ", "البريد الإلكتروني فارغ", "بريد إلكتروني غير صالح" };
         for (int i = 0; i < 3; i++)
         {
-            var message = panel.Widget("Message" + i).Place(60, 520, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
+            var message = panel.Widget("Message" + i).Place(60, 524, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
             Kit.Label(message, "Text", Words.Arabic(arabicMessages[i]), 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
             message.With<DisableEntity>(d => d.delay = 1.5f);
             message.SetActive(false);
             listener.messages[i] = message;
         }
 
-        var failure = panel.Widget("FailureMessagePanel").Place(60, 520, 480, 44).Image(Color.Hex("FB8C00"), cornerRadius: 14);
+        var failure = panel.Widget("FailureMessagePanel").Place(60, 524, 480, 44).Image(Color.Hex("FB8C00"), cornerRadius: 14);
         Kit.Label(failure, "Text", S("Sign-in failed, try again", "فشل تسجيل الدخول، حاول مرة أخرى"), 10, 0, 460, 44, Theme.SmallSize, Color.white,
             bold: true);
         failure.SetActive(false);
         listener.failureMessagePanel = failure;
 
         // Without a connection a guest is still let in: the guest result marks the player as playing.
-        var offline = Kit.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), endColumn, 450, 230, 64, P.Secondary, P.SecondaryText);
+        var offline = Kit.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), endColumn, 440, 230, 64, P.Secondary, P.SecondaryText);
         offline.onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.PlayBUtton));
         offline.onClick.AddListener(() =>
         {
