@@ -14,6 +14,22 @@ public static class SlicingGuide
         ("hippopotamus", "watermelon"), ("donkey", "pear"), ("monkey", "banana"), ("goat", "blueberries"), ("horse", "apple"),
     };
 
+    /// <summary>The guide's tips in Arabic, in the guide's order.</summary>
+    private static readonly string[] ArabicTips =
+    {
+        "انتظر حتى يأتي الحيوان",
+        "اسحب إصبعك على الفاكهة لتقطعها",
+        "اقطع الفاكهة لتربح المال",
+        "لا تقطع الفاكهة الفاسدة فهي تنقص صحتك",
+        "الموز للقرد",
+        "التوت للماعز",
+        "الكمثرى للحمار",
+        "التفاح للمهر",
+        "البطيخ لفرس النهر",
+        "لا تدع فاكهة سليمة تسقط دون أن تقطعها",
+        "أطعم الحيوان ليبقى حيا. استخدم القوى الخاصة للعب أفضل.",
+    };
+
     /// <summary>
     /// Builds the guide under <paramref name="parent"/>, inactive: the card with the tip (child 0), the next
     /// button (child 1, "GuidanceButton") and a close control that runs <paramref name="close"/>.
@@ -37,6 +53,12 @@ public static class SlicingGuide
         var shut = Kit.BigButton(guide, "CloseGuide", Words.Pick(arabic, "Close", "إغلاق"), 380, 500, 240, 84, P.Secondary, P.SecondaryText);
         guide.With<HowToPlay>(h => h.guidanceText = text.gameObject);
         var howTo = guide.GetComponent<HowToPlay>()!;
+        if (arabic)
+            text.gameObject.With<GuideTranslation>(g =>
+            {
+                g.guide = howTo;
+                g.translations = ArabicTips;
+            });
         next.onClick.AddListener(howTo.NextInstruction);
         shut.onClick.AddListener(() => close(howTo));
         return guide;

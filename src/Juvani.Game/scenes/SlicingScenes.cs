@@ -692,7 +692,7 @@ public static class SlicingScenes
             Paused = S("Paused", "إيقاف مؤقت");
             EndGame = S("End game", "إنهاء اللعبة");
             Rank = S("Rank", "الرتبة");
-            PlayAgain = S("Play again", "العب مجدداً");
+            PlayAgain = S("Play again", "العب مجددا");
             Home = S("Home", "الرئيسية");
             NeedFruit = S("Reviving an animal needs 200 fruit.", "إحياء حيوان يحتاج ٢٠٠ فاكهة.");
             Continue = S("Continue", "متابعة");

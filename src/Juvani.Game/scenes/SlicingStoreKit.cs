@@ -139,12 +139,12 @@ public static class SlicingStoreKit
             Kit.Label(tile, "Name", W(b.English, b.Arabic), 0, 190, 180, 50, Theme.SmallSize + 4, P.PanelText, bold: true);
             var priceLabel = tile.Widget("Price").Place(10, 245, 160, 50);
             priceLabel.Widget("Coin").Place(8, 7, 36, 36).Image(Color.white, Sprite.Named("banana")).GetComponent<Image>()!.raycastTarget = false;
-            Kit.Label(priceLabel, "Amount", price == 0 ? W("Free", "مجاناً") : price.ToString(CultureInfo.InvariantCulture),
+            Kit.Label(priceLabel, "Amount", price == 0 ? W("Free", "مجانا") : price.ToString(CultureInfo.InvariantCulture),
                 44, 0, 116, 50, Theme.SmallSize + 4, P.PanelText, bold: true);
             m.Text[i] = priceLabel;
             var buy = tile.Widget("Buy").Place(20, 310, 140, 70).Image(P.Primary, cornerRadius: Theme.ButtonRadius);
             buy.GetComponent<Image>()!.raycastTarget = false;
-            Kit.Label(buy, "BuyText", W("Buy", "اشترِ"), 0, 0, 140, 70, Theme.BodySize, P.PrimaryText, bold: true);
+            Kit.Label(buy, "BuyText", W("Buy", "اشتر"), 0, 0, 140, 70, Theme.BodySize, P.PrimaryText, bold: true);
             m.Buttons[i] = buy;
             var use = tile.Widget("select").Place(20, 310, 140, 70).Image(P.Secondary, cornerRadius: Theme.ButtonRadius).Active(false);
             use.GetComponent<Image>()!.raycastTarget = false;
@@ -181,7 +181,7 @@ public static class SlicingStoreKit
         var items = new (string Name, string Sprite, string Title, string Hint, int Amount, int Cost)[]
         {
             ("Mud", "splat_orange", W("Mud", "الطين"), W("60 s of mud power", "٦٠ ثانية من قوة الطين"), BladeStore.MudPrice, BladeStore.MudPrice),
-            ("Rotten", "splat_green", W("Rotten", "الفاسد"), W("10 s of rotten power", "١٠ ثوانٍ من قوة الفاسد"), BladeStore.RottenPrice, BladeStore.RottenPrice),
+            ("Rotten", "splat_green", W("Rotten", "الفاسد"), W("10 s of rotten power", "١٠ ثوان من قوة الفاسد"), BladeStore.RottenPrice, BladeStore.RottenPrice),
             ("300Button", "heart", W("Health boost", "دفعة صحة"), W("+0.15 health for the animals", "صحة أكثر للحيوانات"), BladeStore.HealthBoostAmount, BladeStore.HealthBoostCost),
         };
         var counters = new Text?[2];
@@ -219,7 +219,7 @@ public static class SlicingStoreKit
         var card = Kit.Panel(notice, "Card", 390, 220, 500, 280, P);
         card.Widget("Icon").Place(210, 20, 80, 80).Image(Color.white, Sprite.Named(icon)).GetComponent<Image>()!.raycastTarget = false;
         Kit.Label(card, "Message", text, 20, 105, 460, 70, Theme.BodySize, P.PanelText, bold: true);
-        Kit.BigButton(card, "OK", Words.Pick(arabic, "OK", "حسناً"), 150, 190, 200, 66, P.Primary, P.PrimaryText)
+        Kit.BigButton(card, "OK", Words.Pick(arabic, "OK", "حسنا"), 150, 190, 200, 66, P.Primary, P.PrimaryText)
             .onClick.AddListener(() => notice.SetActive(false));
         return notice;
     }
@@ -252,8 +252,9 @@ public static class SlicingStoreKit
         var question = Kit.Label(card, "Question", "", 20, 105, w - 40, 80, Theme.BodySize, P.PanelText, bold: true);
         question.gameObject.With<ConfirmationPrice>(c =>
         {
-            c.prefix = W("Buy for ", "اشترِ مقابل ");
-            c.suffix = W(" fruit?", " فاكهة؟");
+            c.prefix = arabic ? "اشتر مقابل " : "Buy for ";
+            c.suffix = arabic ? " فاكهة؟" : " fruit?";
+            c.arabic = arabic;
         });
         root.With<ConfirmationScript>();
         var script = root.GetComponent<ConfirmationScript>()!;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Juvani.Platform.Engine;
+using Juvani.Platform.Text;
 using Juvani.Platform.UI;
 
 /// <summary>Shows on a confirmation panel what the item being bought costs.</summary>
@@ -11,12 +12,20 @@ public class ConfirmationPrice : Behaviour
     /// <summary>The text after the price, e.g. " fruit?".</summary>
     public string suffix = "";
 
+    /// <summary>
+    /// Arabic texts: prefix and suffix are given unshaped and the whole sentence is shaped once, so the
+    /// price sits between the words in right-to-left reading order.
+    /// </summary>
+    public bool arabic;
+
     /// <summary>What an item costs: the health-boost amount stands for its real price.</summary>
     public static int CostOf(int amount) => amount == BladeStore.HealthBoostAmount ? BladeStore.HealthBoostCost : amount;
 
     protected override void Start()
     {
         var text = GetComponent<Text>();
-        if (text is not null) text.text = prefix + CostOf(StaticVariables.amountCash).ToString(CultureInfo.InvariantCulture) + suffix;
+        if (text is null) return;
+        var sentence = prefix + CostOf(StaticVariables.amountCash).ToString(CultureInfo.InvariantCulture) + suffix;
+        text.text = arabic ? ArabicShaper.Shape(sentence) : sentence;
     }
 }
