@@ -66,6 +66,7 @@ public static class SlicingMenuScene
         var storeRoot = canvas.Widget("StoreLayer");
         var store = SlicingStoreKit.Build(new SlicingStoreKit.Setup(storeRoot, false, new Vector2(0.095f, 0.1f), Vector2.Zero, _ => menu.Cross()));
         var tutorial = SlicingGuide.Build(canvas, false, _ => menu.CrossTutorial());
+        tutorial.With<GuideCloseLabel>(g => g.label = tutorial.transform.Find("CloseGuide/Text")!.gameObject.GetComponent<Text>());
         var confirmReset = ResetConfirmation(canvas, menu);
         reset.onClick.AddListener(() => confirmReset.SetActive(true));
 
