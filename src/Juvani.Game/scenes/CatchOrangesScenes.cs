@@ -73,7 +73,8 @@ public static class CatchOrangesScenes
     {
         var back = canvas.Widget("Orchard").Image(Color.Hex("81D4FA"));
         Deco(back, "Horizon", 0, 300, 1280, 260, Color.Hex("B3E5FC"));
-        DecoSprite(back, "Sun", "sun", 1060, 30, 150, 150);
+        // Clear of the pause button in the corner.
+        DecoSprite(back, "Sun", "sun", 990, 100, 140, 140);
         DecoSprite(back, "Cloud1", "cloud", 140, 50, 190, 120);
         DecoSprite(back, "Cloud2", "cloud", 520, 24, 150, 95);
         DecoSprite(back, "Cloud3", "cloud", 820, 96, 170, 105);
@@ -180,7 +181,7 @@ public static class CatchOrangesScenes
         mm.Life2 = lives.Widget("Life2").Place(92, 14, 56, 56).Image(Color.white, Sprite.Named("heart"));
         mm.Life1 = lives.Widget("Life1").Place(168, 14, 56, 56).Image(Color.white, Sprite.Named("heart"));
 
-        var pause = Kit.IconButton(play, "PauseButton", "pause", 1176, 20, 80, P.Primary);
+        var pause = Kit.IconButton(play, "PauseButton", "pause", 1176, 20, 80, P.Secondary);
         pause.onClick.AddListener(mm.PauseBUttonHandler);
         mm.PauseButtonUp = pause.gameObject;
 
