@@ -116,12 +116,14 @@ public static class HubScenes
         Kit.Label(screen, "Heading", Words.Pick(arabic, "Choose an island", "اختر جزيرة"), 340, 36, 600, 80, Theme.TitleSize, P.PanelText, bold: true)
             .shadow = true;
 
-        var nameBox = screen.Widget("PlayerBox").Place(24, 24, 290, 70).Image(P.Panel, cornerRadius: 35);
-        Decor(nameBox, "Avatar", "mascot", 8, 7, 56);
-        var userName = Kit.Label(nameBox, "UserNameMain", "", 72, 5, 210, 60, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
-        var guestImage = nameBox.Widget("GuestImage").Place(72, 8, 200, 54);
-        Decor(guestImage, "Silhouette", "guest", 0, 0, 54);
-        Kit.Label(guestImage, "Caption", Words.Arabic("ضيف"), 60, 0, 140, 54, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
+        // Right to left, the player's badge sits in the top-right corner, its picture first at the right.
+        var nameBox = screen.Widget("PlayerBox").Place(arabic ? Canvas.Width - 24 - 290 : 24, 24, 290, 70).Image(P.Panel, cornerRadius: 35);
+        var nameAlign = arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        Decor(nameBox, "Avatar", "mascot", arabic ? 226 : 8, 7, 56);
+        var userName = Kit.Label(nameBox, "UserNameMain", "", arabic ? 8 : 72, 5, 210, 60, Theme.BodySize, P.PanelText, nameAlign, true);
+        var guestImage = nameBox.Widget("GuestImage").Place(arabic ? 18 : 72, 8, 200, 54);
+        Decor(guestImage, "Silhouette", "guest", arabic ? 146 : 0, 0, 54);
+        Kit.Label(guestImage, "Caption", Words.Arabic("ضيف"), arabic ? 0 : 60, 0, 140, 54, Theme.BodySize, P.PanelText, nameAlign, true);
         guestImage.SetActive(false);
 
         component.lines = new GameObject?[Islands.Length];
