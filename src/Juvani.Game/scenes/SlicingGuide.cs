@@ -54,10 +54,10 @@ public static class SlicingGuide
         guide.With<HowToPlay>(h => h.guidanceText = text.gameObject);
         var howTo = guide.GetComponent<HowToPlay>()!;
         if (arabic)
-            text.gameObject.With<GuideTranslation>(g =>
+            text.gameObject.With<TextTranslation>(g =>
             {
-                g.guide = howTo;
-                g.translations = ArabicTips;
+                g.english = howTo.instructions;
+                g.arabic = ArabicTips;
             });
         next.onClick.AddListener(howTo.NextInstruction);
         shut.onClick.AddListener(() => close(howTo));

@@ -237,6 +237,12 @@ public static class SlicingScenes
         var caption = Kit.Label(canvas, "AnimalDied", "", 340, 200, 600, 80, Theme.HeadingSize, new Color(0f, 0f, 0f, 0f), bold: true);
         caption.shadow = true;
         caption.gameObject.With<AnimalDied>();
+        if (t.Arabic)
+            caption.gameObject.With<TextTranslation>(tr =>
+            {
+                tr.english = caption.gameObject.GetComponent<AnimalDied>()!.str;
+                tr.arabic = new[] { "مات فرس النهر", "مات الماعز", "مات الحمار", "مات الحصان", "مات القرد" };
+            });
 
         var combo = canvas.Widget("ComboCanvas").PlaceCentre(640, 250, 420, 90).Tagged(Tags.comboCanvasTag);
         var three = Kit.Label(combo, "obj", t.Combo, 0, 0, 420, 90, 56, Color.Hex("FFEB3B"), bold: true);
@@ -672,6 +678,7 @@ public static class SlicingScenes
     {
         public SlicingTexts(bool arabic)
         {
+            Arabic = arabic;
             string S(string en, string ar) => arabic ? ArabicShaper.Shape(ar) : en;
             Title = S("Feed the Animals", "أطعم الحيوانات");
             Rule = S("Swipe to slice the fruit each animal wants. Keep their bars full and avoid rotten fruit!",
@@ -697,6 +704,9 @@ public static class SlicingScenes
             NeedFruit = S("Reviving an animal needs 200 fruit.", "إحياء حيوان يحتاج ٢٠٠ فاكهة.");
             Continue = S("Continue", "متابعة");
         }
+
+        /// <summary>Whether the texts are Arabic.</summary>
+        public bool Arabic { get; }
 
         public string Title { get; }
         public string Rule { get; }

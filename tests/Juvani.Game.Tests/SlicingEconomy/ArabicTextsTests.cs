@@ -3,9 +3,9 @@ using Juvani.Platform.UI;
 
 namespace Juvani.Game.Tests.SlicingEconomy;
 
-/// <summary>The players' guide on the Arabic gameplay pause panel reads in Arabic and follows the guide's steps.</summary>
+/// <summary>Texts the island's components write in English read in Arabic in the Arabic gameplay scene.</summary>
 [Collection("Game")]
-public class ArabicGuideTests
+public class ArabicTextsTests
 {
     [Fact]
     public void The_tip_shown_is_the_arabic_one_of_the_current_step()
@@ -22,5 +22,19 @@ public class ArabicGuideTests
         game.Frames(2);
         Assert.Equal(1, game.Get<HowToPlay>().i);
         Assert.Equal(ArabicShaper.Shape("اسحب إصبعك على الفاكهة لتقطعها"), text.text);
+    }
+
+    [Theory]
+    [InlineData("hippohealth", "مات فرس النهر")]
+    [InlineData("poniehealth", "مات الحصان")]
+    public void The_death_caption_names_the_animal_in_arabic(string bar, string caption)
+    {
+        using var game = new TestGame("GameplayArabic");
+        game.Frames(2);
+        StaticVariables.deadfruitname = bar;
+        var died = game.Get<AnimalDied>();
+        died.FadeAnimalColor();
+        game.Frames(1);
+        Assert.Equal(ArabicShaper.Shape(caption), died.gameObject.GetComponent<Text>()!.text);
     }
 }
