@@ -69,7 +69,8 @@ public static class HubScenes
         var holder = overlays.Widget("LoadingHolder").With<loadingScreen>(l => { });
         screen = holder.Widget("LoadingScreen").Image(new Color(0.05f, 0.1f, 0.25f, 0.85f));
         Decor(screen, "Hourglass", "hourglass_flowing", 590, 250, 100);
-        Kit.Label(screen, "LoadingText", "Loading...", 440, 370, 400, 60, Theme.HeadingSize, Color.white, bold: true);
+        Kit.Label(screen, "LoadingText", "Loading...", 440, 370, 400, 60, Theme.HeadingSize, Color.white, bold: true).gameObject
+            .With<LanguageLabel>(l => (l.english, l.arabic) = ("Loading...", "جار التحميل..."));
         holder.GetComponent<loadingScreen>()!.loadingscreen = screen;
         screen.SetActive(false);
         return screen;

@@ -24,4 +24,18 @@ public sealed class HubLanguageTests
         Assert.True(english.interactable);
         Assert.False(arabic.interactable);
     }
+
+    [Theory]
+    [InlineData("English", "Loading...")]
+    [InlineData("Arabic", "جار التحميل...")]
+    public void The_loading_overlay_speaks_the_stored_language(string language, string wording)
+    {
+        using var game = new TestGame("Splash", beforeLoad: () => Prefs.SetString(PrefKeys.Language, language));
+        game.Frames(2);
+
+        game.Get("LoadingScreen").SetActive(true);
+
+        string expected = language == "English" ? wording : Juvani.Platform.Text.ArabicShaper.Shape(wording);
+        Assert.Equal(expected, game.Get("LoadingText").GetComponent<Text>()!.text);
+    }
 }
