@@ -219,8 +219,9 @@ public static class SlicingScenes
 
         var touch = canvas.Widget("touch").PlaceCentre(640, 470, 560, 70).Image(Theme.Overlay, cornerRadius: 35f).Active(false)
             .With<DisableEntity>(d => d.delay = 4f);
-        touch.Widget("Hand").Place(14, 7, 56, 56).Image(Color.white, Sprite.Named("kitchen_knife")).GetComponent<Image>()!.raycastTarget = false;
-        Kit.Label(touch, "HintText", t.SwipeHint, 80, 0, 470, 70, Theme.BodySize, Color.white);
+        // The knife leads the hint: on the left in English, on the right where the hint reads right to left.
+        touch.Widget("Hand").Place(t.Arabic ? 490 : 14, 7, 56, 56).Image(Color.white, Sprite.Named("kitchen_knife")).GetComponent<Image>()!.raycastTarget = false;
+        Kit.Label(touch, "HintText", t.SwipeHint, t.Arabic ? 10 : 80, 0, 470, 70, Theme.BodySize, Color.white);
 
         var bonus = Kit.Label(canvas, "bonustime", t.BonusTime, 340, 250, 600, 120, 72, P.Highlight, bold: true);
         bonus.shadow = true;
