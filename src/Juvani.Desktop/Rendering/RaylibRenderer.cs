@@ -41,7 +41,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDispos
 
     /// <summary>Width of one line of text at a size (the caret of text inputs uses it).</summary>
     public float MeasureLine(string text, float size, bool bold) =>
-        text.Length == 0 ? 0f : Raylib.MeasureTextEx(_fonts.Of(bold, size, text), text, size, 0f).X;
+        text.Length == 0 ? 0f : GlyphRun.Measure(_fonts.Of(bold, size, text), text, size);
 
     private static RenderTexture2D LoadTarget()
     {
@@ -155,8 +155,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDispos
             var line = layout.Lines[i];
             if (line.Length == 0) continue;
             var at = layout.LineOrigin(i, left, top, c.Width, c.Height, c.Alignment);
-            fixed (int* codepoints = line)
-                Raylib.DrawTextCodepoints(font, codepoints, line.Length, at, layout.Size, 0f, tint);
+            GlyphRun.Draw(font, line, at, layout.Size, tint);
         }
     }
 
