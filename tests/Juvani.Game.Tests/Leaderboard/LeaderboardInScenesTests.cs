@@ -13,6 +13,7 @@ public class LeaderboardInScenesTests : IClassFixture<OnlineFixture>
     public LeaderboardInScenesTests(OnlineFixture online) => _online = online;
 
     [Theory]
+    [InlineData("MainMenu", 1)]
     [InlineData("CatchTheOrangesMain", 0)]
     [InlineData("CatchTheOrangeArabic", 0)]
     [InlineData("FlyingMascotMain", 2)]
@@ -48,6 +49,32 @@ public class LeaderboardInScenesTests : IClassFixture<OnlineFixture>
         game.Click("LeaderboardBackButton");
         Assert.False(board.Panel.activeSelf);
         Assert.Equal(scene, game.Scene);
+    }
+
+    [Fact]
+    public void The_slicing_menu_shows_the_signed_in_players_online_best()
+    {
+        using var game = new TestGame("Splash", beforeLoad: _online.Connect);
+        Assert.True(WallClock.Until(game, () => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null));
+        var service = FireBaseManager1.Instance!;
+        service.fireBaseSettings.tableName[1] = "M" + Guid.NewGuid().ToString("N")[..12];
+        service.Login("p" + Guid.NewGuid().ToString("N")[..10] + "@example.com", "Rana", "123456");
+        Assert.True(WallClock.Until(game, () => service.stopWaitCreateUser));
+        string uid = service.fireBaseSettings.currentUser!.UserId;
+        // The new player's zero record is written without waiting; let it land before the best is set.
+        var record = Juvani.Platform.Firebase.FirebaseDatabase.DefaultInstance.RootReference.Child(service.fireBaseSettings.tableName[1]).Child(uid);
+        Assert.True(WallClock.Until(game, () => record.GetValueAsync().GetAwaiter().GetResult().Exists));
+        Seed(service.fireBaseSettings.tableName[1], (uid, "Rana", 57));
+        Juvani.Platform.Prefs.Prefs.SetInt("LastLevelScore", 9);
+        Juvani.Platform.Prefs.Prefs.SetInt("BestLevelScore", 80);
+
+        game.Host.LoadScene("MainMenu");
+        game.Frames(2);
+        var scores = game.Get<ShowScoresOnMenu>();
+
+        Assert.Equal("9", scores.LevelScoreText!.GetComponent<Text>()!.text);
+        Assert.True(WallClock.Until(game, () => scores.BestScoreText!.GetComponent<Text>()!.text == "57"));
+        Assert.Equal(57, Juvani.Platform.Prefs.Prefs.GetInt("BestLevelScore"));
     }
 
     private void Seed(string table, params (string Uid, string UserName, int Score)[] players)
