@@ -119,6 +119,12 @@ public static class SlicingEconomyPieces
         var title = StagePart(stage, "title", 0, 836, 900, 100);
         var titleText = Kit.Label(title, "TitleText", "", 0, 0, 900, 100, 56, P.PanelText, bold: true);
         title.With<RankTitle>(r => r.titleText = titleText);
+        if (g.Arabic)
+            titleText.gameObject.With<TextTranslation>(tr =>
+            {
+                tr.english = StaticVariables._RANKDESCRIPTION.ToArray();
+                tr.arabic = SlicingRankTitles.Arabic;
+            });
         var icon = StagePart(stage, "promotionIcon", -380, 250, 150, 150).Image(Color.white, Sprite.Named("party_popper"));
         var badge = StagePart(stage, "badgeStar", 0, -190, 230, 230).Image(Color.white, Sprite.Named("medal_gold")).Active(false);
         badge.transform.localScale = new Vector3(4f);

@@ -37,4 +37,18 @@ public class ArabicTextsTests
         game.Frames(1);
         Assert.Equal(ArabicShaper.Shape(caption), died.gameObject.GetComponent<Text>()!.text);
     }
+
+    [Theory]
+    [InlineData(1, "منسق فرس النهر")]
+    [InlineData(60, "مدير علاقات البطيخ")]
+    [InlineData(61, "منسق فرس النهر")]
+    public void The_promotion_title_is_the_arabic_one_of_the_rank(int rank, string title)
+    {
+        using var game = new TestGame("GameplayArabic");
+        Assert.Equal(StaticVariables._RANKDESCRIPTION.Count, Juvani.Game.Scenes.SlicingRankTitles.Arabic.Length);
+        game.Frames(2);
+        StaticVariables.rankNumber = rank;
+        game.Frames(2);
+        Assert.Equal(ArabicShaper.Shape(title), game.Get("TitleText").GetComponent<Text>()!.text);
+    }
 }
