@@ -234,4 +234,26 @@ public class UpdateFailureTests
         Assert.Equal(3, second.updates);
         Assert.Equal(3, third!.updates);
     }
+
+    [Fact]
+    public void Engine_lines_reach_the_log_listeners()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add("Test", () => new GameObject("A").AddComponent<Counter>().fail = true);
+        var host = new GameHost(catalog);
+        host.LoadScene("Test");
+        var heard = new List<(string Message, Juvani.Platform.Logging.LogType Type)>();
+        void Listen(string message, string stack, Juvani.Platform.Logging.LogType type) => heard.Add((message, type));
+        Juvani.Platform.Logging.Log.MessageReceived += Listen;
+        try
+        {
+            host.StepFrames(2);
+        }
+        finally
+        {
+            Juvani.Platform.Logging.Log.MessageReceived -= Listen;
+        }
+
+        Assert.Contains(heard, h => h.Type == Juvani.Platform.Logging.LogType.Exception && h.Message.Contains("boom"));
+    }
 }
