@@ -81,7 +81,7 @@ public static class FeedMascotScenes
 
         var notices = Hud(gameplay, controller, t);
         ColourButtons(gameplay, t);
-        controller.anim = ContinueCountdown(gameplay, controller, t);
+        controller.anim = ContinueCountdown(gameplay, controller);
         World(bucketPictures, cheer, splash, splashSound, notices);
 
         var names = SceneBuilding.Object("UserName").AddComponent<SetUserName>();
@@ -384,7 +384,7 @@ public static class FeedMascotScenes
             badge.Widget("Bar").PlaceCentre(c, c, s * 0.3f, s).Image(Ink, cornerRadius: 2f).GetComponent<Image>()!.raycastTarget = false;
     }
 
-    private static Animator ContinueCountdown(GameObject gameplay, BoxGameController controller, FeedTexts t)
+    private static Animator ContinueCountdown(GameObject gameplay, BoxGameController controller)
     {
         controller.countdownStartingSprite = Sprite.Named("glowing_star");
         var badge = gameplay.Widget("ContinueCountdown").PlaceCentre(Canvas.Width / 2f, 300, 240, 240).Active(false)
@@ -393,8 +393,6 @@ public static class FeedMascotScenes
         foreach (var n in new[] { "3", "2", "1" })
             badge.Widget(n).Fill(0, 20, 0, 0).Label(n, 110, P.PanelText, bold: true).Active(false)
                 .With<AudioSource>(a => a.clip = new AudioClip("sounds/countdown_tick"));
-        badge.Widget(IslandMotions.GoChild).Fill(0, 20, 0, 0).Label(t.Go, Theme.HeadingSize, P.PanelText, bold: true).Active(false)
-            .With<AudioSource>(a => a.clip = new AudioClip("sounds/countdown_go"));
         return IslandMotions.Countdown(badge);
     }
 
@@ -528,6 +526,5 @@ public static class FeedMascotScenes
         public string Home => Say("Home", "الرئيسية");
         public string TimeUp => Say("Time's up!", "انتهى الوقت!");
         public string Restart => Say("Play again", "العب مجددا");
-        public string Go => Say("Go!", "انطلق!");
     }
 }
