@@ -88,7 +88,7 @@ public static class FeedMascotScenes
         var menu = StartMenu(menus, gameplay, home, names, t);
         LeaderboardPanel.Opener(menu, LeaderboardPanel.Build(menus, ShowScore.GameIndex, P, arabic), 420, 454, P, arabic);
         controller.pauseScreen = PauseScreen(menus, controller, home, t);
-        controller.gameover = GameOverPanel(menus, gameplay, menu, home, t);
+        controller.gameover = GameOverPanel(menus, gameplay, menu, home, names, t);
         // The colour buttons answer with the right- and wrong-box sounds instead.
         Kit.ClickSounds(b => b.transform.parent?.GetComponent<ColourKeys>() is not null, playCanvas, menus);
     }
@@ -450,15 +450,25 @@ public static class FeedMascotScenes
         return pause;
     }
 
-    private static GameObject GameOverPanel(GameObject menus, GameObject gameplay, GameObject mainMenu, GoHome home, FeedTexts t)
+    private static GameObject GameOverPanel(GameObject menus, GameObject gameplay, GameObject mainMenu, GoHome home, SetUserName names, FeedTexts t)
     {
         var over = menus.Widget("GameOver").Active(false)
             .With<AudioSource>(a => a.clip = new AudioClip("sounds/gameover"));
         Kit.Dim(over, "Dim");
-        var panel = Kit.Panel(over, "Panel", 340, 130, 600, 460, P);
+        var panel = Kit.Panel(over, "Panel", 340, 80, 600, 560, P);
         DecoSprite(panel, "Clock", "alarm_clock", 250, 16, 100, 100);
         Kit.Label(panel, "Title", t.TimeUp, 0, 116, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
-        var area = panel.Widget("ScoreArea").Place(40, 200, 520, 84);
+        // The player's name, as on the other islands' end panels; a hidden guest name leaves the guest picture.
+        names.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 196, 520, P, "star", t.Rtl);
+        var playerBox = names.UserNameEnd.transform.parent!.gameObject;
+        var guestPicture = playerBox.Widget("GuestImage").Place(Kit.GuestPictureX(520, 44, t.Rtl), 36, 44, 44)
+            .Image(Color.white, Sprite.Named("guest")).Active(false);
+        playerBox.With<StandIn>(s =>
+        {
+            s.watched = names.UserNameEnd.gameObject;
+            s.standIn = guestPicture;
+        });
+        var area = panel.Widget("ScoreArea").Place(40, 296, 520, 84);
         // Right to left, the first box and the main button sit at the right.
         var (scoreX, bestX) = t.Rtl ? (270f, 0f) : (0f, 270f);
         var (restartX, homeX) = t.Rtl ? (260f, 40f) : (40f, 360f);
@@ -470,8 +480,8 @@ public static class FeedMascotScenes
         score.HighestScorer = best;
         score.Gameplay = gameplay;
         score.MainMenu = mainMenu;
-        Kit.BigButton(panel, "RestartButton", t.Restart, restartX, 320, 300, 96, P.Primary, P.PrimaryText).onClick.AddListener(score.restart);
-        var homeButton = Kit.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 320, 200, 96, P.Secondary, P.SecondaryText);
+        Kit.BigButton(panel, "RestartButton", t.Restart, restartX, 420, 300, 96, P.Primary, P.PrimaryText).onClick.AddListener(score.restart);
+        var homeButton = Kit.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 420, 200, 96, P.Secondary, P.SecondaryText);
         // Home clears the ended game first, or the next visit's start menu would send a stale score.
         homeButton.onClick.AddListener(score.start);
         homeButton.onClick.AddListener(home.goHome);
