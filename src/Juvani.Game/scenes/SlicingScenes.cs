@@ -656,7 +656,7 @@ public static class SlicingScenes
     {
         var pause = o.PauseMenu;
         Kit.Label(pause, "PausedTitle", t.Paused, 20, 20, 460, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        Kit.Label(pause, "NeedFruit", t.NeedFruit, 30, 90, 440, 60, Theme.SmallSize, P.PanelText.WithAlpha(0.8f));
+        Kit.Label(pause, "NeedFruit", t.NeedFruit, 30, 90, 440, 60, Theme.SmallSize, P.PanelText.WithAlpha(0.8f)).gameObject.With<RevivalHint>();
         var countdown = Kit.Label(popups, "countdown", "3", 540, 260, 200, 200, 140, Color.white, bold: true);
         countdown.shadow = true;
         countdown.gameObject.SetActive(false);
