@@ -83,4 +83,21 @@ public sealed class TextLayoutTests
         Assert.NotSame(first, other);
         Assert.True(_measured > measured);
     }
+
+    [Theory]
+    [InlineData("سارة", true)]
+    [InlineData("Ali", false)]
+    [InlineData("00 : 59", false)]
+    public void Unshaped_arabic_is_shaped_for_display_and_other_text_is_left_alone(string text, bool shaped)
+    {
+        string expected = shaped ? Juvani.Platform.Text.ArabicShaper.Shape(text) : text;
+        Assert.Equal(expected, TextLayouts.DisplayForm(text));
+    }
+
+    [Fact]
+    public void Text_the_game_already_shaped_is_drawn_as_given()
+    {
+        string once = Juvani.Platform.Text.ArabicShaper.Shape("مرحبا بكم");
+        Assert.Equal(once, TextLayouts.DisplayForm(once));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Juvani.Platform.Rendering;
+using Juvani.Platform.Text;
 
 namespace Juvani.Desktop.Rendering;
 
@@ -34,8 +35,9 @@ public sealed class TextLayout
 
 /// <summary>
 /// Lays out text blocks and caches them by text, size, style and box, so an unchanged label costs a
-/// dictionary look-up a frame. Wrapping breaks at spaces within the box width; right-to-left text
-/// (already shaped, in visual order) fills its first line from the right end. A line still too wide,
+/// dictionary look-up a frame. Unshaped Arabic is shaped first (<see cref="DisplayForm"/>). Wrapping
+/// breaks at spaces within the box width; right-to-left text (in visual order) fills its first line
+/// from the right end. A line still too wide,
 /// or a block too tall, is drawn smaller until it fits.
 /// </summary>
 public sealed class TextLayouts
@@ -64,6 +66,7 @@ public sealed class TextLayouts
 
     private TextLayout Lay(string text, float size, bool bold, float width, float height, bool wrap)
     {
+        text = DisplayForm(text);
         float drawn = size;
         List<string> lines = Break(text, drawn, bold, width, wrap);
         float widest = lines.Max(l => _measure(l, drawn, bold));
@@ -122,6 +125,22 @@ public sealed class TextLayouts
             else line = candidate;
         }
         lines.Add(line);
+    }
+
+    /// <summary>
+    /// The text as drawn. Arabic that reaches the screen unshaped (typed into an input, a short name the
+    /// game shows as stored) is shaped here, so it is never drawn as loose letters in the wrong order;
+    /// text that already holds presentation forms was shaped by the game and is drawn as given.
+    /// </summary>
+    public static string DisplayForm(string text)
+    {
+        bool baseLetters = false;
+        foreach (char c in text)
+        {
+            if (c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return text;
+            if (c is >= '\u0621' and <= '\u064A' or >= '\u0671' and <= '\u06D3') baseLetters = true;
+        }
+        return baseLetters ? ArabicShaper.Shape(text) : text;
     }
 
     public static bool IsRightToLeft(string text)
