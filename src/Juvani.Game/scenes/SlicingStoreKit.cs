@@ -254,6 +254,7 @@ public static class SlicingStoreKit
         {
             c.prefix = arabic ? "اشتر مقابل " : "Buy for ";
             c.suffix = arabic ? " فاكهة؟" : " fruit?";
+            c.free = arabic ? "احصل عليها مجانا؟" : "Get it for free?";
             c.arabic = arabic;
         });
         root.With<ConfirmationScript>();

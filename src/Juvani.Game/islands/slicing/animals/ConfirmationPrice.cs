@@ -12,6 +12,9 @@ public class ConfirmationPrice : Behaviour
     /// <summary>The text after the price, e.g. " fruit?".</summary>
     public string suffix = "";
 
+    /// <summary>The whole question for a free item, where a price of 0 would read oddly.</summary>
+    public string free = "";
+
     /// <summary>
     /// Arabic texts: prefix and suffix are given unshaped and the whole sentence is shaped once, so the
     /// price sits between the words in right-to-left reading order.
@@ -25,7 +28,8 @@ public class ConfirmationPrice : Behaviour
     {
         var text = GetComponent<Text>();
         if (text is null) return;
-        var sentence = prefix + CostOf(StaticVariables.amountCash).ToString(CultureInfo.InvariantCulture) + suffix;
+        var cost = CostOf(StaticVariables.amountCash);
+        var sentence = cost == 0 && free.Length > 0 ? free : prefix + cost.ToString(CultureInfo.InvariantCulture) + suffix;
         text.text = arabic ? ArabicShaper.Shape(sentence) : sentence;
     }
 }
