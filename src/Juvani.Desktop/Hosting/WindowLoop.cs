@@ -13,13 +13,13 @@ using Raylib_cs;
 namespace Juvani.Desktop.Hosting;
 
 /// <summary>
-/// The windowed run: a resizable window titled "Juvani" showing the virtual canvas letterboxed, the
+/// The windowed run: a resizable window titled "Juvani Islands" showing the virtual canvas letterboxed, the
 /// wall clock read once a frame, sound through Raylib, F11 or Alt+Enter for full screen, M to mute,
 /// and the game's clocks held while the window is minimised or has lost the focus.
 /// </summary>
 public static class WindowLoop
 {
-    public const string Title = "Juvani";
+    public const string Title = "Juvani Islands";
 
     public static int Run(SessionPlan plan, IReadOnlyList<ScriptCommand>? commands, BackendConnector backend)
     {
