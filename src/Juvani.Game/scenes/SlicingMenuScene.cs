@@ -42,7 +42,7 @@ public static class SlicingMenuScene
         Kit.Backdrop(canvas, P);
         Scenery(canvas);
         var title = Kit.Panel(canvas, "TitleCard", 290, 40, 700, 170, P);
-        Kit.Label(title, "Title", "Feed the Animals", 20, 14, 660, 90, Theme.TitleSize, P.PanelText, bold: true);
+        Kit.Label(title, "Title", "Fruit Slice", 20, 14, 660, 90, Theme.TitleSize, P.PanelText, bold: true);
         Kit.Label(title, "Subtitle", "Slice the fruit each animal wants and earn fruit to spend", 30, 100, 640, 56, Theme.SmallSize,
             P.PanelText.WithAlpha(0.75f));
         SlicingStoreKit.FruitBox(canvas, "Fruit", 1020, 40);

@@ -681,7 +681,7 @@ public static class SlicingScenes
         {
             Arabic = arabic;
             string S(string en, string ar) => arabic ? ArabicShaper.Shape(ar) : en;
-            Title = S("Feed the Animals", "أطعم الحيوانات");
+            Title = S("Fruit Slice", "تقطيع الفواكه");
             Rule = S("Swipe to slice the fruit each animal wants. Keep their bars full and avoid rotten fruit!",
                 "اسحب لتقطع الفاكهة التي يحبها كل حيوان. املأ أشرطتهم وتجنب الفاكهة الفاسدة!");
             Start = S("Start", "ابدأ");
