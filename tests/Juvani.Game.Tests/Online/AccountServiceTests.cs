@@ -46,6 +46,8 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         string uid = service.fireBaseSettings.currentUser!.UserId;
         foreach (var table in service.fireBaseSettings.tableName)
         {
+            // The records are written without waiting for them; give each a moment to land.
+            Assert.True(game.UntilAnswered(() => Record(game, table, uid).ValueKind == JsonValueKind.Object));
             var record = Record(game, table, uid);
             Assert.Equal(mail, record.GetProperty("name").GetString());
             Assert.Equal(0, record.GetProperty("score").GetInt32());
