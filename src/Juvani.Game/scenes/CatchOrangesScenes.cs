@@ -72,28 +72,28 @@ public static class CatchOrangesScenes
     private static void Orchard(GameObject canvas)
     {
         var back = canvas.Widget("Orchard").Image(Color.Hex("81D4FA"));
-        Deco(back, "Horizon", 0, 300, 1280, 260, Color.Hex("B3E5FC"));
+        Kit.Decor(back, "Horizon", 0, 300, 1280, 260, Color.Hex("B3E5FC"));
         // Clear of the pause button in the corner.
-        DecoSprite(back, "Sun", "sun", 990, 100, 140, 140);
-        DecoSprite(back, "Cloud1", "cloud", 140, 50, 190, 120);
-        DecoSprite(back, "Cloud2", "cloud", 520, 24, 150, 95);
-        DecoSprite(back, "Cloud3", "cloud", 820, 96, 170, 105);
-        Deco(back, "HillBack", -240, 400, 980, 520, Color.Hex("9CCC65"), 260);
-        Deco(back, "HillFront", 520, 430, 1100, 520, Color.Hex("8BC34A"), 260);
+        Kit.DecorSprite(back, "Sun", "sun", 990, 100, 140, 140);
+        Kit.DecorSprite(back, "Cloud1", "cloud", 140, 50, 190, 120);
+        Kit.DecorSprite(back, "Cloud2", "cloud", 520, 24, 150, 95);
+        Kit.DecorSprite(back, "Cloud3", "cloud", 820, 96, 170, 105);
+        Kit.Decor(back, "HillBack", -240, 400, 980, 520, Color.Hex("9CCC65"), 260);
+        Kit.Decor(back, "HillFront", 520, 430, 1100, 520, Color.Hex("8BC34A"), 260);
         foreach (var x in new[] { 90f, 330f, 950f, 1190f })
             Tree(back, x);
-        Deco(back, "Grass", 0, 585, 1280, 135, Color.Hex("7CB342"));
-        Deco(back, "GrassEdge", 0, 575, 1280, 22, Color.Hex("9CCC65"), 11);
+        Kit.Decor(back, "Grass", 0, 585, 1280, 135, Color.Hex("7CB342"));
+        Kit.Decor(back, "GrassEdge", 0, 575, 1280, 22, Color.Hex("9CCC65"), 11);
     }
 
     private static void Tree(GameObject parent, float x)
     {
         var tree = parent.Widget("Tree").Place(x - 100, 250, 200, 340);
-        Deco(tree, "Trunk", 84, 150, 32, 190, Color.Hex("795548"), 10);
-        Deco(tree, "Crown", 0, 0, 200, 200, Color.Hex("43A047"), 100);
-        Deco(tree, "CrownLight", 30, 18, 120, 110, Color.Hex("66BB6A"), 55);
+        Kit.Decor(tree, "Trunk", 84, 150, 32, 190, Color.Hex("795548"), 10);
+        Kit.Decor(tree, "Crown", 0, 0, 200, 200, Color.Hex("43A047"), 100);
+        Kit.Decor(tree, "CrownLight", 30, 18, 120, 110, Color.Hex("66BB6A"), 55);
         foreach (var (ox, oy) in new[] { (40f, 60f), (110f, 40f), (90f, 120f), (140f, 110f) })
-            DecoSprite(tree, "Fruit", "orange", ox, oy, 38, 38);
+            Kit.DecorSprite(tree, "Fruit", "orange", ox, oy, 38, 38);
     }
 
     private static List<Transform> SpawnPoints(GameObject canvas)
@@ -241,8 +241,8 @@ public static class CatchOrangesScenes
     private static GameObject StartMenu(GameObject hud, MenuManager mm, GoHome home, CatchTexts t)
     {
         var menu = Kit.Panel(hud, "MainMenu", 320, 90, 640, 540, P);
-        DecoSprite(menu, "OrangeLeft", "orange", 28, 22, 72, 72);
-        DecoSprite(menu, "OrangeRight", "orange", 540, 22, 72, 72);
+        Kit.DecorSprite(menu, "OrangeLeft", "orange", 28, 22, 72, 72);
+        Kit.DecorSprite(menu, "OrangeRight", "orange", 540, 22, 72, 72);
         Kit.Label(menu, "Title", t.Title, 100, 20, 440, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
         Kit.Label(menu, "Hint", t.Steer, 40, 100, 560, 40, Theme.SmallSize, P.PanelText.WithAlpha(0.75f));
         // Right to left, the player's box comes first, at the right.
@@ -302,7 +302,7 @@ public static class CatchOrangesScenes
         var over = hud.Widget("GameOverMenu").Active(false);
         Kit.Dim(over, "Dim");
         var panel = Kit.Panel(over, "Panel", 340, 80, 600, 560, P);
-        DecoSprite(panel, "Basket", "basket", 250, 20, 100, 100);
+        Kit.DecorSprite(panel, "Basket", "basket", 250, 20, 100, 100);
         Kit.Label(panel, "Title", t.GameOver, 0, 120, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
         mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star", t.Rtl);
         mm.guestImageEnd = mm.UserNameEnd.transform.parent!.gameObject.Widget("GuestImage").Place(Kit.GuestPictureX(520, 42, t.Rtl), 36, 42, 42)
@@ -332,26 +332,13 @@ public static class CatchOrangesScenes
         }).GetComponent<AudioSource>();
         SceneBuilding.Object("SoundCues").With<CatchSoundCues>(c =>
         {
-            c.catchSound = Effect("sounds/catch");
-            c.wrongSound = Effect("sounds/wrong");
-            c.missSound = Effect("sounds/miss");
-            c.stageSound = Effect("sounds/stage");
-            c.gameOverSound = Effect("sounds/gameover");
+            c.catchSound = Kit.Sound("sounds/catch");
+            c.wrongSound = Kit.Sound("sounds/wrong");
+            c.missSound = Kit.Sound("sounds/miss");
+            c.stageSound = Kit.Sound("sounds/stage");
+            c.gameOverSound = Kit.Sound("sounds/gameover");
         });
     }
-
-    private static AudioSource Effect(string clip) =>
-        SceneBuilding.Object(clip[(clip.LastIndexOf('/') + 1)..]).With<AudioSource>(a =>
-        {
-            a.clip = new AudioClip(clip);
-            a.playOnAwake = false;
-        }).GetComponent<AudioSource>()!;
-
-    private static void Deco(GameObject parent, string name, float x, float y, float w, float h, Color color, float radius = 0f) =>
-        parent.Widget(name).Place(x, y, w, h).Image(color, cornerRadius: radius).GetComponent<Image>()!.raycastTarget = false;
-
-    private static void DecoSprite(GameObject parent, string name, string sprite, float x, float y, float w, float h) =>
-        parent.Widget(name).Place(x, y, w, h).Image(Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
 
     /// <summary>The scene's texts in one language, Arabic already shaped for drawing.</summary>
     private sealed class CatchTexts(bool arabic)

@@ -55,8 +55,8 @@ public static class FeedMascotScenes
             .With<AudioListener>();
         Kitchen();
         var home = SceneBuilding.Object("GoHome").With<GoHome>().GetComponent<GoHome>()!;
-        var music = Effect("Music", "music/music_feed", 0.6f, loop: true);
-        SceneBuilding.Object("SoundCues").With<FeedSoundCues>(c => c.timeUpSound = Effect("TimeUpSound", "sounds/time_up"));
+        var music = Kit.Sound("music/music_feed", 0.6f, loop: true, name: "Music");
+        SceneBuilding.Object("SoundCues").With<FeedSoundCues>(c => c.timeUpSound = Kit.Sound("sounds/time_up", name: "TimeUpSound"));
 
         var playCanvas = SceneBuilding.ScreenCanvas("PlayCanvas", 1);
         var gameplay = playCanvas.Widget("Gameplay").Active(false);
@@ -399,8 +399,8 @@ public static class FeedMascotScenes
     private static GameObject StartMenu(GameObject menus, GameObject gameplay, GoHome home, SetUserName names, FeedTexts t)
     {
         var menu = Kit.Panel(menus, "MainMenu", 290, 70, 700, 590, P);
-        DecoSprite(menu, "Mascot", "mascot", 34, 18, 104, 104);
-        DecoSprite(menu, "Box", "juice_box_orange", 566, 22, 96, 96);
+        Kit.DecorSprite(menu, "Mascot", "mascot", 34, 18, 104, 104);
+        Kit.DecorSprite(menu, "Box", "juice_box_orange", 566, 22, 96, 96);
         Kit.Label(menu, "Title", t.Title, 140, 24, 420, 90, Theme.HeadingSize + 6, P.PanelText, bold: true);
         Kit.Label(menu, "Rule", t.Rule, 40, 124, 620, 96, Theme.SmallSize, P.PanelText.WithAlpha(0.85f));
         Legend(menu, t);
@@ -456,7 +456,7 @@ public static class FeedMascotScenes
             .With<AudioSource>(a => a.clip = new AudioClip("sounds/gameover"));
         Kit.Dim(over, "Dim");
         var panel = Kit.Panel(over, "Panel", 340, 80, 600, 560, P);
-        DecoSprite(panel, "Clock", "alarm_clock", 250, 16, 100, 100);
+        Kit.DecorSprite(panel, "Clock", "alarm_clock", 250, 16, 100, 100);
         Kit.Label(panel, "Title", t.TimeUp, 0, 116, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
         // The player's name, as on the other islands' end panels; a hidden guest name leaves the guest picture.
         names.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 196, 520, P, "star", t.Rtl);
@@ -488,15 +488,6 @@ public static class FeedMascotScenes
         return over;
     }
 
-    private static AudioSource Effect(string name, string clip, float volume = 1f, bool loop = false) =>
-        SceneBuilding.Object(name).With<AudioSource>(a =>
-        {
-            a.clip = new AudioClip(clip);
-            a.playOnAwake = false;
-            a.loop = loop;
-            a.volume = volume;
-        }).GetComponent<AudioSource>()!;
-
     private static GameObject WorldShape(GameObject parent, string name, float px, float py, float w, float h, Color color, int order,
         float radius = 0f) =>
         SceneBuilding.Object(name, At(px, py), parent.transform).With<SpriteRenderer>(s =>
@@ -509,9 +500,6 @@ public static class FeedMascotScenes
 
     private static GameObject WorldSprite(GameObject parent, string name, string sprite, float px, float py, float w, float h, int order) =>
         SceneBuilding.Object(name, At(px, py), parent.transform).Sprite(sprite, Units(w), Units(h), order);
-
-    private static void DecoSprite(GameObject parent, string name, string sprite, float x, float y, float w, float h) =>
-        parent.Widget(name).Place(x, y, w, h).Image(Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
 
     /// <summary>The scene's texts in one language, Arabic already shaped for drawing.</summary>
     private sealed class FeedTexts(bool arabic)

@@ -94,13 +94,13 @@ public static class FlyingMascotScenes
 
     private static void BackgroundTile(GameObject tile, int i)
     {
-        Deco(tile, "Sky", 0, 0, W, H, Sky);
+        Kit.Decor(tile, "Sky", 0, 0, W, H, Sky);
         var far = Color.white.WithAlpha(0.55f);
-        DecoSprite(tile, "FarCloud1", "cloud", 80 + 170 * i % 500, 90, 150, 90, far);
-        DecoSprite(tile, "FarCloud2", "cloud", 760 + 90 * i % 300, 330, 190, 115, far);
-        DecoSprite(tile, "FarCloud3", "cloud", 360 + 130 * i % 420, 560, 130, 80, far);
+        Kit.DecorSprite(tile, "FarCloud1", "cloud", 80 + 170 * i % 500, 90, 150, 90, far);
+        Kit.DecorSprite(tile, "FarCloud2", "cloud", 760 + 90 * i % 300, 330, 190, 115, far);
+        Kit.DecorSprite(tile, "FarCloud3", "cloud", 360 + 130 * i % 420, 560, 130, 80, far);
         string sprite = (i % 5) switch { 0 => "sun", 1 => "rainbow", 2 => "balloon", 3 => "bird", _ => "glowing_star" };
-        DecoSprite(tile, "Far", sprite, i % 2 == 0 ? 1040 : 120, 200, 120, 120, Color.white.WithAlpha(0.8f));
+        Kit.DecorSprite(tile, "Far", sprite, i % 2 == 0 ? 1040 : 120, 200, 120, 120, Color.white.WithAlpha(0.8f));
     }
 
     private static void MiddleTile(GameObject tile, int i)
@@ -110,16 +110,16 @@ public static class FlyingMascotScenes
         {
             float x = (97 + 331 * (i * 4 + k)) % (W - 40);
             float y = (53 + 173 * k + 41 * i) % (H - 160);
-            Deco(tile, "Streak" + k, x, y, 8, 120 + 30 * (k % 3), streak, 4);
+            Kit.Decor(tile, "Streak" + k, x, y, 8, 120 + 30 * (k % 3), streak, 4);
         }
     }
 
     private static void ForegroundTile(GameObject tile, int i)
     {
         bool left = i % 2 == 0;
-        DecoSprite(tile, "NearCloud", "cloud", left ? -90 : W - 230, 120 + 40 * (i % 3), 320, 200, Color.white.WithAlpha(0.92f));
-        if (i % 3 == 1) DecoSprite(tile, "Balloon", "balloon", left ? W - 170 : 60, 420, 110, 140, Color.white);
-        if (i % 4 == 2) DecoSprite(tile, "Bird", "bird", left ? 260 : W - 360, 500, 90, 90, Color.white);
+        Kit.DecorSprite(tile, "NearCloud", "cloud", left ? -90 : W - 230, 120 + 40 * (i % 3), 320, 200, Color.white.WithAlpha(0.92f));
+        if (i % 3 == 1) Kit.DecorSprite(tile, "Balloon", "balloon", left ? W - 170 : 60, 420, 110, 140, Color.white);
+        if (i % 4 == 2) Kit.DecorSprite(tile, "Bird", "bird", left ? 260 : W - 360, 500, 90, 90, Color.white);
     }
 
     private static GameObject Mascot(GameObject canvas)
@@ -290,8 +290,8 @@ public static class FlyingMascotScenes
     private static GameObject StartMenu(GameObject hud, Mini.MenuManager mm, GoHome home, FlyingTexts t)
     {
         var menu = Kit.Panel(hud, "MainMenu", 320, 124, 640, 560, P);
-        DecoSprite(menu, "Mascot", "mascot", 30, 16, 100, 100, Color.white);
-        DecoSprite(menu, "Balloon", "balloon", 520, 16, 90, 100, Color.white);
+        Kit.DecorSprite(menu, "Mascot", "mascot", 30, 16, 100, 100, Color.white);
+        Kit.DecorSprite(menu, "Balloon", "balloon", 520, 16, 90, 100, Color.white);
         Kit.Label(menu, "Title", t.Title, 130, 24, 380, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
         Kit.Label(menu, "Rule", t.Rule, 30, 120, 580, 70, Theme.SmallSize, P.PanelText.WithAlpha(0.8f));
         // Right to left, the player's box comes first, at the right.
@@ -322,7 +322,7 @@ public static class FlyingMascotScenes
         var over = hud.Widget("GameOverMenu").Active(false);
         Kit.Dim(over, "Dim");
         var panel = Kit.Panel(over, "Panel", 340, 70, 600, 580, P);
-        DecoSprite(panel, "Clock", "alarm_clock", 250, 18, 100, 100, Color.white);
+        Kit.DecorSprite(panel, "Clock", "alarm_clock", 250, 18, 100, 100, Color.white);
         Kit.Label(panel, "Title", t.TimeUp, 0, 118, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
         mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star", t.Rtl);
         // Right to left, the first box and the main button sit at the right.
@@ -345,25 +345,12 @@ public static class FlyingMascotScenes
         });
         SceneBuilding.Object("SoundCues").With<Mini.FlyingSoundCues>(c =>
         {
-            c.juiceSound = Effect("sounds/juice");
-            c.clockSound = Effect("sounds/clock_bonus");
-            c.bombSound = Effect("sounds/bomb");
-            c.timeUpSound = Effect("sounds/time_up");
+            c.juiceSound = Kit.Sound("sounds/juice");
+            c.clockSound = Kit.Sound("sounds/clock_bonus");
+            c.bombSound = Kit.Sound("sounds/bomb");
+            c.timeUpSound = Kit.Sound("sounds/time_up");
         });
     }
-
-    private static AudioSource Effect(string clip) =>
-        SceneBuilding.Object(clip[(clip.LastIndexOf('/') + 1)..]).With<AudioSource>(a =>
-        {
-            a.clip = new AudioClip(clip);
-            a.playOnAwake = false;
-        }).GetComponent<AudioSource>()!;
-
-    private static void Deco(GameObject parent, string name, float x, float y, float w, float h, Color color, float radius = 0f) =>
-        parent.Widget(name).Place(x, y, w, h).Image(color, cornerRadius: radius).GetComponent<Image>()!.raycastTarget = false;
-
-    private static void DecoSprite(GameObject parent, string name, string sprite, float x, float y, float w, float h, Color tint) =>
-        parent.Widget(name).Place(x, y, w, h).Image(tint, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
 
     /// <summary>The scene's texts in one language, Arabic already shaped for drawing.</summary>
     private sealed class FlyingTexts(bool arabic)

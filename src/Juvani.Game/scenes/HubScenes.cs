@@ -54,21 +54,18 @@ public static class HubScenes
         var sea = canvas.Widget("Sea").Place(0, 560, Canvas.Width, 160).Image(Color.Hex("29B6F6"));
         sea.GetComponent<Image>()!.raycastTarget = false;
         sea.Widget("Foam").Place(0, 0, Canvas.Width, 14).Image(Color.Hex("E1F5FE")).GetComponent<Image>()!.raycastTarget = false;
-        Decor(canvas, "Cloud1", "cloud", 90, 40, 170);
-        Decor(canvas, "Cloud2", "cloud", 1010, 70, 140);
-        Decor(canvas, "Cloud3", "cloud", 620, 18, 110);
-        Decor(canvas, "Palm", "palm_tree", 1080, 430, 190);
+        Kit.DecorSprite(canvas, "Cloud1", "cloud", 90, 40, 170, 170);
+        Kit.DecorSprite(canvas, "Cloud2", "cloud", 1010, 70, 140, 140);
+        Kit.DecorSprite(canvas, "Cloud3", "cloud", 620, 18, 110, 110);
+        Kit.DecorSprite(canvas, "Palm", "palm_tree", 1080, 430, 190, 190);
     }
-
-    private static void Decor(GameObject parent, string name, string sprite, float x, float y, float size) =>
-        parent.Widget(name).Place(x, y, size, size).Image(Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
 
     private static GameObject LoadingOverlay(GameObject overlays)
     {
         GameObject? screen = null;
         var holder = overlays.Widget("LoadingHolder").With<loadingScreen>(l => { });
         screen = holder.Widget("LoadingScreen").Image(new Color(0.05f, 0.1f, 0.25f, 0.85f));
-        Decor(screen, "Hourglass", "hourglass_flowing", 590, 250, 100);
+        Kit.DecorSprite(screen, "Hourglass", "hourglass_flowing", 590, 250, 100, 100);
         Kit.Label(screen, "LoadingText", "Loading...", 440, 370, 400, 60, Theme.HeadingSize, Color.white, bold: true).gameObject
             .With<LanguageLabel>(l => (l.english, l.arabic) = ("Loading...", "جار التحميل..."));
         holder.GetComponent<loadingScreen>()!.loadingscreen = screen;
@@ -120,10 +117,10 @@ public static class HubScenes
         // Right to left, the player's badge sits in the top-right corner, its picture first at the right.
         var nameBox = screen.Widget("PlayerBox").Place(arabic ? Canvas.Width - 24 - 290 : 24, 24, 290, 70).Image(P.Panel, cornerRadius: 35);
         var nameAlign = arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        Decor(nameBox, "Avatar", "mascot", arabic ? 226 : 8, 7, 56);
+        Kit.DecorSprite(nameBox, "Avatar", "mascot", arabic ? 226 : 8, 7, 56, 56);
         var userName = Kit.Label(nameBox, "UserNameMain", "", arabic ? 8 : 72, 5, 210, 60, Theme.BodySize, P.PanelText, nameAlign, true);
         var guestImage = nameBox.Widget("GuestImage").Place(arabic ? 18 : 72, 8, 200, 54);
-        Decor(guestImage, "Silhouette", "guest", arabic ? 146 : 0, 0, 54);
+        Kit.DecorSprite(guestImage, "Silhouette", "guest", arabic ? 146 : 0, 0, 54, 54);
         Kit.Label(guestImage, "Caption", Words.Arabic("ضيف"), arabic ? 0 : 60, 0, 140, 54, Theme.BodySize, P.PanelText, nameAlign, true);
         guestImage.SetActive(false);
 
@@ -143,7 +140,7 @@ public static class HubScenes
             card.Widget("Shadow").Place(6, 10, 260, 360).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!.raycastTarget = false;
             var cardFace = card.Widget("Face").Fill().Image(P.Panel, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!;
             card.Widget("Band").Place(0, 250, 260, 110).Image(face, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!.raycastTarget = false;
-            Decor(card, "Picture", sprite, 30, 24, 200);
+            Kit.DecorSprite(card, "Picture", sprite, 30, 24, 200, 200);
             Kit.Label(card, "Name", Words.Pick(arabic, english, arabicName), 10, 262, 240, 86, Theme.BodySize, Color.white, bold: true);
             var button = card.AddComponent<Button>();
             button.targetGraphic = cardFace;
@@ -160,7 +157,7 @@ public static class HubScenes
         var userNameEnd = Kit.Label(ready, "UserNameEnd", "", 20, 56, 460, 54, Theme.HeadingSize, P.Primary, bold: true);
         // A guest's name is hidden in Arabic; the box then greets the guest instead of showing a blank line.
         var guestGreeting = ready.Widget("GuestGreeting").Place(20, 56, 460, 54).Active(false);
-        Decor(guestGreeting, "Silhouette", "guest", 150, 2, 50);
+        Kit.DecorSprite(guestGreeting, "Silhouette", "guest", 150, 2, 50, 50);
         Kit.Label(guestGreeting, "Caption", Words.Pick(arabic, "Guest", "ضيف"), 210, 0, 200, 54, Theme.HeadingSize, P.Primary,
             TextAnchor.MiddleLeft, true);
         ready.With<StandIn>(s =>

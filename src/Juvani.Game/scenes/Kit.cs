@@ -2,6 +2,7 @@ using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.UI;
+using static Juvani.Platform.UI.SceneBuilding;
 
 namespace Juvani.Game.Scenes;
 
@@ -129,4 +130,22 @@ public static class Kit
         input.placeholder = hint;
         return input;
     }
+
+    /// <summary>A sound source that waits to be played, on its own object (named after the clip unless named).</summary>
+    public static AudioSource Sound(string clip, float volume = 1f, bool loop = false, string? name = null) =>
+        Object(name ?? clip[(clip.LastIndexOf('/') + 1)..]).With<AudioSource>(a =>
+        {
+            a.clip = new AudioClip(clip);
+            a.playOnAwake = false;
+            a.loop = loop;
+            a.volume = volume;
+        }).GetComponent<AudioSource>()!;
+
+    /// <summary>A plain or rounded shape for decoration; presses pass through it.</summary>
+    public static void Decor(GameObject parent, string name, float x, float y, float w, float h, Color color, float radius = 0f) =>
+        parent.Widget(name).Place(x, y, w, h).Image(color, cornerRadius: radius).GetComponent<Image>()!.raycastTarget = false;
+
+    /// <summary>A sprite for decoration; presses pass through it.</summary>
+    public static void DecorSprite(GameObject parent, string name, string sprite, float x, float y, float w, float h, Color? tint = null) =>
+        parent.Widget(name).Place(x, y, w, h).Image(tint ?? Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
 }
