@@ -22,6 +22,13 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         return FireBaseManager1.Instance!;
     }
 
+    /// <summary>The stored score of a player's record, or null while the record or its score is not there.</summary>
+    private static int? Score(TestGame game, string table, string uid)
+    {
+        var record = Record(game, table, uid);
+        return record.ValueKind == JsonValueKind.Object && record.TryGetProperty("score", out var score) ? score.GetInt32() : null;
+    }
+
     private static JsonElement Record(TestGame game, string table, string uid)
     {
         var read = FirebaseDatabase.DefaultInstance.RootReference.Child(table).Child(uid).GetValueAsync();
@@ -66,7 +73,7 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         Assert.True(game.UntilAnswered(() => Record(game, "FlyingMascot", uid).ValueKind == JsonValueKind.Object));
 
         service.UpdateFirebaseDatabase(2, 37);
-        Assert.True(game.UntilAnswered(() => Record(game, "FlyingMascot", uid).GetProperty("score").GetInt32() == 37));
+        Assert.True(game.UntilAnswered(() => Score(game, "FlyingMascot", uid) == 37));
 
         FireBaseManager1.User? received = null;
         FireBaseManager1.OnFirebaseGrantUserData += u => Volatile.Write(ref received, u);
@@ -106,7 +113,7 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
             // The new player's zero record is written without waiting; let it land before the score.
             Assert.True(game.UntilAnswered(() => Record(game, "FeedMascot", uid).ValueKind == JsonValueKind.Object));
             service.UpdateFirebaseDatabase(3, score);
-            Assert.True(game.UntilAnswered(() => Record(game, "FeedMascot", uid).GetProperty("score").GetInt32() == score));
+            Assert.True(game.UntilAnswered(() => Score(game, "FeedMascot", uid) == score));
             service.StartAllUserWaits();
         }
 
@@ -133,9 +140,9 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         for (int score = 1; score <= 20; score++)
             service.UpdateFirebaseDatabase(0, score);
 
-        Assert.True(game.UntilAnswered(() => Record(game, "CatchTheOranges", uid).GetProperty("score").GetInt32() == 20));
+        Assert.True(game.UntilAnswered(() => Score(game, "CatchTheOranges", uid) == 20));
         game.Frames(30);
-        Assert.Equal(20, Record(game, "CatchTheOranges", uid).GetProperty("score").GetInt32());
+        Assert.Equal(20, Score(game, "CatchTheOranges", uid));
     }
 
     [Fact]
@@ -152,9 +159,9 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         service.UpdateFirebaseDatabase(1, 20);
         service.UpdateFirebaseDatabase(1, 0);
 
-        Assert.True(game.UntilAnswered(() => Record(game, "Slicing", uid).GetProperty("score").GetInt32() == 50));
+        Assert.True(game.UntilAnswered(() => Score(game, "Slicing", uid) == 50));
         game.Frames(30);
-        Assert.Equal(50, Record(game, "Slicing", uid).GetProperty("score").GetInt32());
+        Assert.Equal(50, Score(game, "Slicing", uid));
     }
 
     [Fact]
@@ -173,7 +180,7 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         var second = service.fireBaseSettings.currentUser!;
         Assert.True(game.UntilAnswered(() => Record(game, "Slicing", second.UserId).ValueKind == JsonValueKind.Object));
         service.UpdateFirebaseDatabase(1, 30);
-        Assert.True(game.UntilAnswered(() => Record(game, "Slicing", second.UserId).GetProperty("score").GetInt32() == 30));
+        Assert.True(game.UntilAnswered(() => Score(game, "Slicing", second.UserId) == 30));
         service.StartAllUserWaits();
         lock (results) results.Clear();
 
@@ -184,7 +191,7 @@ public class AccountServiceTests : IClassFixture<OnlineFixture>
         lock (results) Assert.Contains((false, "User name already exits."), results);
         Assert.Same(second, service.fireBaseSettings.currentUser);
         game.Frames(30);
-        Assert.Equal(30, Record(game, "Slicing", second.UserId).GetProperty("score").GetInt32());
+        Assert.Equal(30, Score(game, "Slicing", second.UserId));
         Assert.Equal("Second", Record(game, "Slicing", second.UserId).GetProperty("userName").GetString());
     }
 }
