@@ -182,7 +182,8 @@ public class RestClientTests : IClassFixture<OnlineFixture>
         const string tricky = "Ra\"na\", \"score\" : 999, \"x\" : \"\\";
 
         client.Handler.PutData(2, uid, 42, "", tricky, "PATCH");
-        Assert.True(client.Game.UntilAnswered(() => Read(table + "/" + uid).GetProperty("score").GetInt32() == 42));
+        Assert.True(client.Game.UntilAnswered(() =>
+            Read(table + "/" + uid) is { ValueKind: JsonValueKind.Object } r && r.TryGetProperty("score", out var s) && s.GetInt32() == 42));
 
         var record = Read(table + "/" + uid);
         Assert.Equal(new[] { "name", "score", "user" }, record.EnumerateObject().Select(p => p.Name).Order());
