@@ -43,7 +43,14 @@ public static class LeaderboardPanel
         var loading = board.Widget("LoadingScreen").Place(ListX, ListY, ListW, ListH).Image(p.Panel, cornerRadius: 16f);
         loading.Widget("Hourglass").Place(ListW / 2f - 40, 110, 80, 80).Image(Color.white, Sprite.Named("hourglass_flowing"))
             .GetComponent<Image>()!.raycastTarget = false;
-        Kit.Label(loading, "LoadingText", Words.Pick(arabic, "Loading...", "جار التحميل..."), 0, 200, ListW, 60, Theme.BodySize, p.PanelText);
+        var loadingText = Kit.Label(loading, "LoadingText", Words.Pick(arabic, "Loading...", "جار التحميل..."), 0, 200, ListW, 60,
+            Theme.BodySize, p.PanelText);
+        loading.With<SlowAnswerHint>(h =>
+        {
+            h.label = loadingText;
+            h.waiting = loadingText.text;
+            h.unreachable = Words.Pick(arabic, "The leaderboard can't be reached right now.", "لا يمكن الوصول إلى لوحة المتصدرين الآن.");
+        });
         loading.SetActive(false);
         holder.loadingscreen = loading;
 
