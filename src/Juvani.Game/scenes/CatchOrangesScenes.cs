@@ -325,11 +325,7 @@ public static class CatchOrangesScenes
             a.loop = true;
             a.volume = 0.6f;
         });
-        mm.extraEffect = SceneBuilding.Object("StreakSound").With<AudioSource>(a =>
-        {
-            a.clip = new AudioClip("sounds/combo");
-            a.playOnAwake = false;
-        }).GetComponent<AudioSource>();
+        mm.extraEffect = Kit.Sound("sounds/combo", name: "StreakSound");
         SceneBuilding.Object("SoundCues").With<CatchSoundCues>(c =>
         {
             c.catchSound = Kit.Sound("sounds/catch");
