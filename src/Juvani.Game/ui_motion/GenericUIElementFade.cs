@@ -1,6 +1,5 @@
 using System.Collections;
 using Juvani.Platform.Engine;
-using Juvani.Platform.Prefs;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.UI;
 
@@ -19,13 +18,12 @@ public class GenericUIElementFade : Behaviour
         switch (GameController.GameControllerInstance?.gameModes)
         {
             case GameModes.Relax:
-                var language = Prefs.GetString("JuvaniMiniGamesLanguage");
-                if (language == "English")
+                if (Language.IsEnglish)
                 {
                     if (amtTextImage is not null) amtTextImage.sprite = sixtyImage;
                     FadeAllThree();
                 }
-                else if (language == "Arabic")
+                else if (Language.IsArabic)
                 {
                     amtTextImage?.gameObject.SetActive(false);
                     secondsTextImage?.gameObject.SetActive(false);

@@ -227,9 +227,8 @@ public class GameController : Behaviour
         }
         if (StaticVariables.bonusPoints <= 0) StaticVariables.bonusPoints = 0;
         var value = StaticVariables.bonusPoints.ToString(CultureInfo.InvariantCulture);
-        var language = Prefs.GetString("JuvaniMiniGamesLanguage");
-        if (language == "English") RelaxBest.text = "Bonus: " + value;
-        else if (language == "Arabic") RelaxBest.text = ArabicShaper.Shape("النقاط") + " :" + value;
+        if (Language.IsEnglish) RelaxBest.text = "Bonus: " + value;
+        else if (Language.IsArabic) RelaxBest.text = ArabicShaper.Shape("النقاط") + " :" + value;
     }
 
     private static void Show(Text? text, int value)
