@@ -69,10 +69,20 @@ public sealed class ScriptCommandTests
     private Probe HiddenProbe => _host.World.Walk(includeInactive: true).First(o => o.name == "ProbeHolder").GetComponent<Probe>()!;
 
     /// <summary>Runs a script to its end (or its quit), as the headless loop does; returns the frames run.</summary>
+    /// <summary>A wall clock that moves 10 ms each time it is read, so time limits do not depend on machine speed.</summary>
+    private sealed class SteppingClock : TimeProvider
+    {
+        private long _ticks;
+
+        public override long TimestampFrequency => 1000;
+
+        public override long GetTimestamp() => _ticks += 10;
+    }
+
     private long Run(params string[] lines)
     {
         var session = new GameSession(_host, new ScriptInput(), new FrameStats());
-        session.AttachScript(ScriptParser.Parse(string.Join('\n', lines)), screenshots: null);
+        session.AttachScript(ScriptParser.Parse(string.Join('\n', lines)), screenshots: null, new SteppingClock());
         while (!session.Stopping && !session.Script!.Finished)
         {
             session.RunFrame(HeadlessLoop.Step, windowInput: null);

@@ -26,6 +26,9 @@ public sealed class ScriptContext
     /// <summary>Null in headless runs, where screenshots are not possible.</summary>
     public IScreenshotTaker? Screenshots { get; }
 
+    /// <summary>The clock that wall-clock limits are measured on.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>Set by <c>quit</c>.</summary>
     public bool QuitRequested { get; set; }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Juvani.Platform.Engine;
 
 namespace Juvani.Desktop.Automation;
@@ -36,7 +35,7 @@ public abstract class UntilCommand : ScriptCommand
     public const double DefaultTimeout = 30;
 
     private readonly double _timeout;
-    private Stopwatch? _clock;
+    private long? _started;
 
     protected UntilCommand(double timeout) => _timeout = timeout;
 
@@ -46,9 +45,9 @@ public abstract class UntilCommand : ScriptCommand
 
     public override bool Run(ScriptContext context)
     {
-        _clock ??= Stopwatch.StartNew();
+        _started ??= context.Clock.GetTimestamp();
         if (Holds(context)) return true;
-        if (_clock.Elapsed.TotalSeconds >= _timeout) throw new ScriptException(Failure(context, _timeout));
+        if (context.Clock.GetElapsedTime(_started.Value).TotalSeconds >= _timeout) throw new ScriptException(Failure(context, _timeout));
         return false;
     }
 }

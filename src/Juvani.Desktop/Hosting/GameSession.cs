@@ -34,8 +34,10 @@ public sealed class GameSession : IDisposable
     public InputReplay? Replay { get; set; }
 
     /// <summary>Runs <paramref name="commands"/> from the next frame boundary on.</summary>
-    public void AttachScript(IReadOnlyList<ScriptCommand> commands, IScreenshotTaker? screenshots) =>
-        Script = new ScriptRunner(commands, new ScriptContext(Host, _scriptInput, Trace?.Writer, screenshots));
+    /// <param name="clock">Measures the wall-clock limits of <c>until-*</c> commands; the system clock unless a test steps its own.</param>
+    public void AttachScript(IReadOnlyList<ScriptCommand> commands, IScreenshotTaker? screenshots, TimeProvider? clock = null) =>
+        Script = new ScriptRunner(commands,
+            new ScriptContext(Host, _scriptInput, Trace?.Writer, screenshots) { Clock = clock ?? TimeProvider.System });
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
