@@ -1,3 +1,4 @@
+using Juvani.Game.Scenes;
 using Juvani.Platform.Engine;
 
 namespace Juvani.Game;
@@ -5,34 +6,36 @@ namespace Juvani.Game;
 /// <summary>The game's scenes in build order, each with its builder.</summary>
 public static class Build
 {
-    public static readonly string[] SceneOrder =
+    // Each island's builder makes its English and Arabic scenes; listed in build order.
+    private static readonly (Island Island, Action<bool> Build)[] IslandBuilders =
     {
-        "Splash", "MainMenu", "Gameplay", "GameplayArabic", "CatchTheOrangesMain", "CatchTheOrangeArabic",
-        "FlyingMascotMain", "FlyingMascotArabic", "FeedMascot", "FeedMascotArabic",
+        (Island.Slicing, arabic => SlicingScenes.Build(arabic)),
+        (Island.CatchOranges, arabic => CatchOrangesScenes.Build(arabic)),
+        (Island.FlyingMascot, arabic => FlyingMascotScenes.Build(arabic)),
+        (Island.FeedMascot, arabic => FeedMascotScenes.Build(arabic)),
     };
 
-    // One line per scene, so each island's builder is wired in one obvious place.
-    private static Action BuilderOf(string scene) => scene switch
+    private static readonly (string Name, Action Build)[] SceneBuilders = AllScenes().ToArray();
+
+    public static readonly string[] SceneOrder = SceneBuilders.Select(s => s.Name).ToArray();
+
+    private static IEnumerable<(string, Action)> AllScenes()
     {
-        "Splash" => Scenes.HubScenes.Build,
-        "CatchTheOrangesMain" => () => Scenes.CatchOrangesScenes.Build(arabic: false),
-        "CatchTheOrangeArabic" => () => Scenes.CatchOrangesScenes.Build(arabic: true),
-        "MainMenu" => Scenes.SlicingMenuScene.Build,
-        "Gameplay" => () => Scenes.SlicingScenes.Build(arabic: false),
-        "GameplayArabic" => () => Scenes.SlicingScenes.Build(arabic: true),
-        "FlyingMascotMain" => () => Scenes.FlyingMascotScenes.Build(arabic: false),
-        "FlyingMascotArabic" => () => Scenes.FlyingMascotScenes.Build(arabic: true),
-        "FeedMascot" => () => Scenes.FeedMascotScenes.Build(arabic: false),
-        "FeedMascotArabic" => () => Scenes.FeedMascotScenes.Build(arabic: true),
-        _ => () => { },
-    };
+        yield return (Island.HubScene, HubScenes.Build);
+        yield return (Island.SlicingMenuScene, SlicingMenuScene.Build);
+        foreach (var (island, build) in IslandBuilders)
+        {
+            yield return (island.EnglishScene, () => build(false));
+            yield return (island.ArabicScene, () => build(true));
+        }
+    }
 
     /// <summary>Makes the catalog the host loads scenes from.</summary>
     public static SceneCatalog Catalog()
     {
         var catalog = new SceneCatalog();
-        foreach (var name in SceneOrder)
-            catalog.Add(name, BuilderOf(name));
+        foreach (var (name, build) in SceneBuilders)
+            catalog.Add(name, build);
         return catalog;
     }
 }

@@ -98,7 +98,7 @@ public sealed class InputReplay
             if (lines.Length == 0) throw new ScriptException($"replay '{path}' is empty.");
             using var head = JsonDocument.Parse(lines[0]);
             var root = head.RootElement;
-            var header = new RecordingHeader(root.GetProperty("seed").GetInt32(), root.GetProperty("scene").GetString() ?? "Splash");
+            var header = new RecordingHeader(root.GetProperty("seed").GetInt32(), root.GetProperty("scene").GetString() ?? Island.HubScene);
             return new InputReplay(header, lines[1..]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)

@@ -13,7 +13,7 @@ namespace Juvani.Desktop.Hosting;
 /// </summary>
 public static class Launcher
 {
-    public const string StartScene = "Splash";
+    public const string StartScene = Island.HubScene;
 
     public static int Run(LaunchOptions options)
     {

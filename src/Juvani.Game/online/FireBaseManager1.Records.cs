@@ -25,7 +25,7 @@ public partial class FireBaseManager1
         public int userNameMaxLength = 14;
         public int numberOfTopPlayers = 10;
         public string firebaseEditorDatabaseUrl = "";
-        public string[] tableName = { "CatchTheOranges", "Slicing", "FlyingMascot", "FeedMascot" };
+        public string[] tableName = Island.TableNames();
         public string sortBy = "score";
         public FirebaseUser? currentUser;
         public DatabaseReference? databaseReference;

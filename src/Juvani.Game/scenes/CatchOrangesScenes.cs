@@ -55,7 +55,7 @@ public static class CatchOrangesScenes
 
         Hud(play, gm, mm, t);
         var startMenu = StartMenu(hud, mm, home, t);
-        LeaderboardPanel.Opener(startMenu, LeaderboardPanel.Build(hud, MenuManager.GameIndex, P, arabic), 170, 426, P, arabic, 300);
+        LeaderboardPanel.Opener(startMenu, LeaderboardPanel.Build(hud, Island.CatchOranges.Index, P, arabic), 170, 426, P, arabic, 300);
         FlavourChoice(hud, t);
         PausePanel(hud, mm, home, t);
         gm.GameOverMenu = GameOverPanel(hud, mm, home, t);

@@ -86,7 +86,7 @@ public static class FeedMascotScenes
 
         var names = SceneBuilding.Object("UserName").AddComponent<SetUserName>();
         var menu = StartMenu(menus, gameplay, home, names, t);
-        LeaderboardPanel.Opener(menu, LeaderboardPanel.Build(menus, ShowScore.GameIndex, P, arabic), 420, 454, P, arabic);
+        LeaderboardPanel.Opener(menu, LeaderboardPanel.Build(menus, Island.FeedMascot.Index, P, arabic), 420, 454, P, arabic);
         controller.pauseScreen = PauseScreen(menus, controller, home, t);
         controller.gameover = GameOverPanel(menus, gameplay, menu, home, names, t);
         // The colour buttons answer with the right- and wrong-box sounds instead.

@@ -67,7 +67,7 @@ public static class FlyingMascotScenes
         Hud(hud, gm, mm, t);
         Intro(hud, gm, t);
         mm.mainMenu = StartMenu(hud, mm, home, t);
-        LeaderboardPanel.Opener(mm.mainMenu, LeaderboardPanel.Build(hud, Mini.MenuManager.GameIndex, P, arabic), 170, 452, P, arabic, 300);
+        LeaderboardPanel.Opener(mm.mainMenu, LeaderboardPanel.Build(hud, Island.FlyingMascot.Index, P, arabic), 170, 452, P, arabic, 300);
         mm.PauseMenu = PausePanel(hud, mm, home, t);
         mm.anim = ContinueCountdown(hud, mm, t);
         mm.GameOverMenu = GameOverPanel(hud, mm, home, t);

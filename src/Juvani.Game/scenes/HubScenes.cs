@@ -15,18 +15,19 @@ public static class HubScenes
 {
     private static readonly Palette P = Theme.Hub;
 
-    private static readonly (string Sprite, string English, string Arabic, Color Face)[] Islands =
+    // The cards in hub order; each card's number and names come from its island.
+    private static readonly (Island Island, string Sprite, Color Face)[] Islands =
     {
-        ("island_catch", "Catch the Oranges", "التقط البرتقال", Theme.CatchOranges.Primary),
-        ("island_slice", "Fruit Slice", "تقطيع الفواكه", Theme.Slicing.Primary),
-        ("island_flying", "Flying Mascot", "التميمة الطائرة", Theme.FlyingMascot.Primary),
-        ("island_feed", "Feed the Mascot", "أطعم التميمة", Theme.FeedMascot.Primary),
+        (Island.CatchOranges, "island_catch", Theme.CatchOranges.Primary),
+        (Island.Slicing, "island_slice", Theme.Slicing.Primary),
+        (Island.FlyingMascot, "island_flying", Theme.FlyingMascot.Primary),
+        (Island.FeedMascot, "island_feed", Theme.FeedMascot.Primary),
     };
 
     public static void Build()
     {
         new GameObject("LevelManager").AddComponent<LevelManager>();
-        Object("GameManager").With<JuvaniMiniGameManager>(m => m.SceneName = "Splash").With<External>();
+        Object("GameManager").With<JuvaniMiniGameManager>(m => m.SceneName = Island.HubScene).With<External>();
         Object("Audio").With<AudioListener>().With<AudioSource>(music =>
         {
             music.clip = new AudioClip("music/music_hub");
@@ -127,24 +128,24 @@ public static class HubScenes
         component.lines = new GameObject?[Islands.Length];
         for (int i = 0; i < Islands.Length; i++)
         {
-            var (sprite, english, arabicName, face) = Islands[i];
+            var (island, sprite, face) = Islands[i];
             // Arabic reads right to left, so the first island sits at the right.
             int slot = arabic ? Islands.Length - 1 - i : i;
             float x = 70 + slot * 290;
             // The chosen card grows by a tenth, so its highlight reaches further to stay visible around it.
-            var line = screen.Widget("Line" + (i + 1)).Place(x - 24, 150, 308, 420).Image(P.Highlight, cornerRadius: Theme.PanelRadius + 12);
+            var line = screen.Widget("Line" + island.HubNumber).Place(x - 24, 150, 308, 420).Image(P.Highlight, cornerRadius: Theme.PanelRadius + 12);
             line.SetActive(false);
-            component.lines[i] = line;
+            component.lines[island.HubNumber - 1] = line;
 
-            var card = screen.Widget("Island" + (i + 1)).Place(x, 180, 260, 360);
+            var card = screen.Widget("Island" + island.HubNumber).Place(x, 180, 260, 360);
             card.Widget("Shadow").Place(6, 10, 260, 360).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!.raycastTarget = false;
             var cardFace = card.Widget("Face").Fill().Image(P.Panel, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!;
             card.Widget("Band").Place(0, 250, 260, 110).Image(face, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!.raycastTarget = false;
             Kit.DecorSprite(card, "Picture", sprite, 30, 24, 200, 200);
-            Kit.Label(card, "Name", Words.Pick(arabic, english, arabicName), 10, 262, 240, 86, Theme.BodySize, Color.white, bold: true);
+            Kit.Label(card, "Name", Words.Pick(arabic, island.EnglishName, island.ArabicName), 10, 262, 240, 86, Theme.BodySize, Color.white, bold: true);
             var button = card.AddComponent<Button>();
             button.targetGraphic = cardFace;
-            button.onClick.AddPersistent(component, nameof(global::SelectionScreen.IslandClicked), i + 1);
+            button.onClick.AddPersistent(component, nameof(global::SelectionScreen.IslandClicked), island.HubNumber);
         }
 
         var back = Kit.BigButton(screen, "BackButton", Words.Pick(arabic, "Back", "رجوع"), 40, 600, 200, 72, P.Secondary, P.SecondaryText);

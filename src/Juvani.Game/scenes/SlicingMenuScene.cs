@@ -61,7 +61,7 @@ public static class SlicingMenuScene
         sound.onClick.AddListener(menu.SoundOf);
         var reset = Kit.BigButton(canvas, "Reset", "Reset", 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
         LeaderboardPanel.MenuScores(canvas, 40, 250, P, false);
-        LeaderboardPanel.Opener(canvas, LeaderboardPanel.Build(canvas, GameOverScript.IslandNumber, P, false), 1020, 250, P, false);
+        LeaderboardPanel.Opener(canvas, LeaderboardPanel.Build(canvas, Island.Slicing.Index, P, false), 1020, 250, P, false);
 
         var storeRoot = canvas.Widget("StoreLayer");
         var store = SlicingStoreKit.Build(new SlicingStoreKit.Setup(storeRoot, false, new Vector2(0.095f, 0.1f), Vector2.Zero, _ => menu.Cross()));
@@ -97,7 +97,7 @@ public static class SlicingMenuScene
         Kit.BigButton(card, "ResetYes", "Delete", 50, 200, 210, 80, P.Primary, P.PrimaryText).onClick.AddListener(() =>
         {
             menu.ResetPP();
-            SceneManager.LoadScene("MainMenu");
+            SceneManager.LoadScene(Island.SlicingMenuScene);
         });
         Kit.BigButton(card, "ResetNo", "Keep", 300, 200, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(() => ask.SetActive(false));
         return ask;

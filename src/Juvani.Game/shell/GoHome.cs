@@ -13,13 +13,13 @@ public class GoHome : Behaviour
     public void goHome()
     {
         Log.Info("Going to Splash");
-        SceneManager.LoadScene("Splash");
+        SceneManager.LoadScene(Island.HubScene);
     }
 
     public void UpdatePlayerData()
     {
         if (OnChangedBestScore is null && FireBaseManager1.Instance is { } service)
             OnChangedBestScore += service.UpdateFirebaseDatabase;
-        OnChangedBestScore?.Invoke(1, GameVariables.RelaxModeHighestScore);
+        OnChangedBestScore?.Invoke(Island.Slicing.Index, GameVariables.RelaxModeHighestScore);
     }
 }

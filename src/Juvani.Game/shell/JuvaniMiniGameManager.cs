@@ -8,7 +8,7 @@ public class JuvaniMiniGameManager : Behaviour
 {
     public static JuvaniMiniGameManager? intancs;
 
-    public string SceneName = "Splash";
+    public string SceneName = Island.HubScene;
 
     static JuvaniMiniGameManager() => GameStatics.Register(() => intancs = null);
 

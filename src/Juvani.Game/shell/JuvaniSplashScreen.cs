@@ -14,10 +14,8 @@ public class JuvaniSplashScreen : Behaviour
 
     protected override void OnEnable()
     {
-        Prefs.SetInt(PrefKeys.FeedMascotBest, 0);
-        Prefs.SetInt(PrefKeys.SlicingBest, 0);
-        Prefs.SetInt(PrefKeys.CatchOrangesBest, 0);
-        Prefs.SetInt(PrefKeys.FlyingMascotBest, 0);
+        foreach (var island in Island.All)
+            Prefs.SetInt(island.BestKey, 0);
         GameVariables.RelaxModeHighestScore = 0;
         Juvani.Platform.Analytics.AnalyticsClient.Initialize();
     }

@@ -49,22 +49,13 @@ public class SelectionScreen : Behaviour
         Log.Error(overlay?.name ?? "null");
         yield return new WaitForSeconds(2f);
 
-        bool arabic = Language.IsArabic;
-        string? scene = islandnumber switch
-        {
-            1 => arabic ? "CatchTheOrangeArabic" : "CatchTheOrangesMain",
-            2 => arabic ? "GameplayArabic" : "Gameplay",
-            3 => arabic ? "FlyingMascotArabic" : "FlyingMascotMain",
-            4 => arabic ? "FeedMascotArabic" : "FeedMascot",
-            _ => null,
-        };
-        if (scene is null)
+        if (Island.AtHubNumber(islandnumber) is not { } island)
         {
             Log.Error("No valid island is selected");
             yield break;
         }
-        if (islandnumber is 2 or 4)
+        if (island == Island.Slicing || island == Island.FeedMascot)
             Log.Info("Going to Juvani ninja island");
-        SceneManager.LoadScene(scene);
+        SceneManager.LoadScene(island.Scene(Language.IsArabic));
     }
 }

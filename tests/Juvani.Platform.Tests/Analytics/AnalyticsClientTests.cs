@@ -30,7 +30,7 @@ public sealed class AnalyticsClientTests : IDisposable
         File.ReadAllLines(_dir.File("analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
     [Fact]
-    public void EventsAreWrittenAsJsonLinesOfOneSession()
+    public void Events_are_written_as_json_lines_of_one_session()
     {
         var before = CultureInfo.CurrentCulture;
         try
@@ -62,7 +62,7 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public void AnEventBeforeInitialisationStartsTheSession()
+    public void An_event_before_initialisation_starts_the_session()
     {
         AnalyticsClient.NewDesignEvent("x", 1);
         AnalyticsClient.Close();
@@ -70,7 +70,7 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public void BadEventsAreRefused()
+    public void Bad_events_are_refused()
     {
         Assert.Throws<ArgumentException>(() => AnalyticsClient.NewDesignEvent("", 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => AnalyticsClient.NewDesignEvent("x", float.NaN));
@@ -78,7 +78,7 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public void WithAnEndpointEventsArePostedInstead()
+    public void With_an_endpoint_events_are_posted_instead()
     {
         var received = new List<string>();
         using (var server = new LocalHttpServer((request, body) =>

@@ -37,7 +37,7 @@ public class AnimatorTests
     private static bool In(Animator a, string state) => a.GetCurrentAnimatorStateInfo(0).IsName(state);
 
     [Fact]
-    public void TriggerIsConsumedByTheTransitionThatTestsIt()
+    public void Trigger_is_consumed_by_the_transition_that_tests_it()
     {
         var (host, anim) = Setup();
         anim.SetTrigger("CutFruit");
@@ -50,7 +50,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void TriggerSetWhereNothingTestsItWaitsForALaterState()
+    public void Trigger_set_where_nothing_tests_it_waits_for_a_later_state()
     {
         var (host, anim) = Setup();
         anim.SetTrigger("CutFruit");
@@ -64,7 +64,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void BoolHoldsItsStateUntilCleared()
+    public void Bool_holds_its_state_until_cleared()
     {
         var (host, anim) = Setup();
         anim.SetBool("State", true);
@@ -78,7 +78,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void TracksBlendBetweenKeysOnGameTime()
+    public void Tracks_blend_between_keys_on_game_time()
     {
         var (host, anim) = Setup();
         anim.SetTrigger(Animator.StringToHash("CutFruit"));
@@ -93,7 +93,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void StateInfoHashesTheStateName()
+    public void State_info_hashes_the_state_name()
     {
         var (host, anim) = Setup();
         int tweenHash = Animator.StringToHash("PlayComboTween");
@@ -109,7 +109,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void DisablingTheAnimatorFreezesThePoseAndEnablingResumes()
+    public void Disabling_the_animator_freezes_the_pose_and_enabling_resumes()
     {
         var (host, anim) = Setup();
         anim.SetTrigger("CutFruit");
@@ -124,7 +124,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ObjectOffAndOnInOneFrameResetsStateAndParameters()
+    public void Object_off_and_on_in_one_frame_resets_state_and_parameters()
     {
         var (host, anim) = Setup();
         anim.SetBool("State", true);
@@ -139,7 +139,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void DuringATimedTransitionTheSourceIsReported()
+    public void During_a_timed_transition_the_source_is_reported()
     {
         var host = TestHost.Empty();
         var c = new AnimatorController().AddBool("GO");
@@ -157,7 +157,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void TracksReachChildrenAndDriveActiveAlphaAndSpeed()
+    public void Tracks_reach_children_and_drive_active_alpha_and_speed()
     {
         var host = TestHost.Empty();
         var root = new GameObject("intro");
@@ -179,7 +179,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AnyStateTransitionFiresFromEveryStateOnItsTrigger()
+    public void Any_state_transition_fires_from_every_state_on_its_trigger()
     {
         var host = TestHost.Empty();
         var c = new AnimatorController().AddTrigger("1").AddTrigger("2");
@@ -200,7 +200,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void PlayingAnimatorsAllocateNothingPerFrame()
+    public void Playing_animators_allocate_nothing_per_frame()
     {
         var (host, anim) = Setup();
         var sway = new GameObject("sway").AddComponent<Animator>();

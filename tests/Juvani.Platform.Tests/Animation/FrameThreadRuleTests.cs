@@ -8,7 +8,7 @@ namespace Juvani.Platform.Tests.Animation;
 public class FrameThreadRuleTests
 {
     [Fact]
-    public void AnimationAndAudioCallsFromAnotherThreadThrow()
+    public void Animation_and_audio_calls_from_another_thread_throw()
     {
         TestHost.Empty();
         var go = new GameObject("thing");

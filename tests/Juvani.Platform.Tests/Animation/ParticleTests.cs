@@ -32,7 +32,7 @@ public class ParticleTests
     [Theory]
     [InlineData(20, 200, 20)]
     [InlineData(500, 50, 50)]
-    public void BurstIsCappedByThePool(int burst, int max, int expected)
+    public void Burst_is_capped_by_the_pool(int burst, int max, int expected)
     {
         var host = TestHost.Empty();
         var ps = Emitter(p => { p.burstCount = burst; p.maxParticles = max; p.emissionRate = 0; });
@@ -41,7 +41,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void ParticlesDieAfterTheirLifetimeAndAStoppedEmitterEmitsNoMore()
+    public void Particles_die_after_their_lifetime_and_a_stopped_emitter_emits_no_more()
     {
         var host = TestHost.Empty();
         var ps = Emitter(p => { p.burstCount = 10; p.emissionRate = 60; p.startLifetime = 0.5f; });
@@ -54,7 +54,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void NonLoopingEmitterEndsAfterItsDurationAndItsParticles()
+    public void Non_looping_emitter_ends_after_its_duration_and_its_particles()
     {
         var host = TestHost.Empty();
         var ps = Emitter(p => { p.loop = false; p.duration = 0.5f; p.emissionRate = 60; p.startLifetime = 0.25f; });
@@ -67,7 +67,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void GameTimeDrivesParticles()
+    public void Game_time_drives_particles()
     {
         var host = TestHost.Empty();
         var ps = Emitter(p => { p.burstCount = 1; p.emissionRate = 0; p.startSpeedMin = p.startSpeedMax = 6f; p.direction = Vector2.UnitX; p.spreadAngle = 0; p.startLifetime = 5f; });
@@ -82,7 +82,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void TaggedPlayTintsAndAnUnknownTagKeepsTheLastTint()
+    public void Tagged_play_tints_and_an_unknown_tag_keeps_the_last_tint()
     {
         var host = TestHost.Empty();
         var ps = Emitter(p =>
@@ -104,7 +104,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void DisablingClearsAndEnablingPlaysOnAwake()
+    public void Disabling_clears_and_enabling_plays_on_awake()
     {
         var host = TestHost.Empty();
         var ps = Emitter(p => { p.burstCount = 8; p.emissionRate = 0; });
@@ -118,7 +118,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void EmitterOnAScreenCanvasDrawsInVirtualPixels()
+    public void Emitter_on_a_screen_canvas_draws_in_virtual_pixels()
     {
         var host = TestHost.Empty();
         var canvas = new GameObject("Canvas", true);
@@ -138,7 +138,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void RunningEmitterAllocatesNothingPerFrame()
+    public void Running_emitter_allocates_nothing_per_frame()
     {
         var host = TestHost.Empty();
         var ps = Emitter(p => { p.emissionRate = 120; p.startLifetime = 0.5f; p.maxParticles = 100; });

@@ -11,7 +11,7 @@ public class TrailAndCameraEffectTests
     private static readonly Func<Vector3, Vector2> Identity = p => new Vector2(p.X, p.Y);
 
     [Fact]
-    public void TrailRecordsMovementWhileEmittingAndDrawsOneStrip()
+    public void Trail_records_movement_while_emitting_and_draws_one_strip()
     {
         var host = TestHost.Empty();
         var go = new GameObject("slicer");
@@ -32,7 +32,7 @@ public class TrailAndCameraEffectTests
     }
 
     [Fact]
-    public void TimeZeroEmptiesTheTrailAndOldPointsExpire()
+    public void Time_zero_empties_the_trail_and_old_points_expire()
     {
         var host = TestHost.Empty();
         var go = new GameObject("slicer");
@@ -47,7 +47,7 @@ public class TrailAndCameraEffectTests
     }
 
     [Fact]
-    public void CameraShakeOffsetsTheWorldWithinTheAmplitudeThenStops()
+    public void Camera_shake_offsets_the_world_within_the_amplitude_then_stops()
     {
         var host = TestHost.Empty();
         var shake = new GameObject("MainCamera").AddComponent<CameraShake>();
@@ -71,7 +71,7 @@ public class TrailAndCameraEffectTests
     }
 
     [Fact]
-    public void AberrationFlashesAndFadesOnGameTime()
+    public void Aberration_flashes_and_fades_on_game_time()
     {
         var host = TestHost.Empty();
         var fringe = new GameObject("MainCamera").AddComponent<ColorFringe>();

@@ -18,7 +18,7 @@ public class TweenTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEaseStartsAtZeroAndEndsAtOne(EaseType ease)
+    public void Every_ease_starts_at_zero_and_ends_at_one(EaseType ease)
     {
         Assert.Equal(0f, Ease.Evaluate(ease, 0f));
         Assert.Equal(1f, Ease.Evaluate(ease, 1f));
@@ -29,11 +29,11 @@ public class TweenTests
     [InlineData(EaseType.linear, 0.25f, 0.25f)]
     [InlineData(EaseType.easeOutExpo, 0.5f, 0.96875f)]
     [InlineData(EaseType.easeInOutElastic, 0.5f, 0.5f)]
-    public void EaseShapes(EaseType ease, float t, float expected) =>
+    public void Ease_shapes(EaseType ease, float t, float expected) =>
         Assert.Equal(expected, Ease.Evaluate(ease, t), 3);
 
     [Fact]
-    public void OutElasticOvershootsBeforeSettling()
+    public void Out_elastic_overshoots_before_settling()
     {
         float max = 0;
         for (int i = 1; i < 100; i++) max = MathF.Max(max, Ease.Evaluate(EaseType.easeOutElastic, i / 100f));
@@ -46,7 +46,7 @@ public class TweenTests
     [InlineData(0f, false, 0f)]
     [InlineData(0f, true, 5f)]
     [InlineData(0.5f, true, 5f)]
-    public void HalfASecondOfFramesMovesByTheClockItFollows(float scale, bool ignoreTimeScale, float expectedX)
+    public void Half_a_second_of_frames_moves_by_the_clock_it_follows(float scale, bool ignoreTimeScale, float expectedX)
     {
         var host = TestHost.Empty();
         Time.timeScale = scale;
@@ -60,7 +60,7 @@ public class TweenTests
     [Theory]
     [InlineData(1f, 60)]
     [InlineData(0.5f, 120)]
-    public void CompletesOnceExactlyAtTheEnd(float scale, int frames)
+    public void Completes_once_exactly_at_the_end(float scale, int frames)
     {
         var host = TestHost.Empty();
         Time.timeScale = scale;
@@ -80,7 +80,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void CompletionGoesToEveryBehaviourOfTheTargetWithItsArgument()
+    public void Completion_goes_to_every_behaviour_of_the_target_with_its_argument()
     {
         var host = TestHost.Empty();
         var mover = new GameObject("mover");
@@ -95,7 +95,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void CompletionWithoutReceiverIsNoError()
+    public void Completion_without_receiver_is_no_error()
     {
         var host = TestHost.Empty();
         var go = new GameObject("mover");
@@ -105,7 +105,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void StopEndsAtOnceWithoutCompletionAndKeepsValuesOnlyForThatObject()
+    public void Stop_ends_at_once_without_completion_and_keeps_values_only_for_that_object()
     {
         var host = TestHost.Empty();
         var go = new GameObject("stopped");
@@ -124,7 +124,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void StopByKindLeavesOtherKinds()
+    public void Stop_by_kind_leaves_other_kinds()
     {
         var host = TestHost.Empty();
         var go = new GameObject("both");
@@ -138,7 +138,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void NewTweenOfTheSameKindReplacesTheOld()
+    public void New_tween_of_the_same_kind_replaces_the_old()
     {
         var host = TestHost.Empty();
         var go = new GameObject("mover");
@@ -156,7 +156,7 @@ public class TweenTests
     [Theory]
     [InlineData(TweenKind.move, 10f, 5f, 120)]
     [InlineData(TweenKind.rotate, 90f, 45f, 120)]
-    public void SpeedGivesDurationFromTheChange(TweenKind kind, float change, float speed, int frames)
+    public void Speed_gives_duration_from_the_change(TweenKind kind, float change, float speed, int frames)
     {
         var host = TestHost.Empty();
         var go = new GameObject("fast");
@@ -170,7 +170,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RotateByAddsAFullTurnAndRotateToTakesTheShortWay()
+    public void Rotate_by_adds_a_full_turn_and_rotate_to_takes_the_short_way()
     {
         var host = TestHost.Empty();
         var spinner = new GameObject("spinner");
@@ -186,7 +186,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void MoveFromStartsAtTheGivenValueAndReturnsHome()
+    public void Move_from_starts_at_the_given_value_and_returns_home()
     {
         var host = TestHost.Empty();
         var go = new GameObject("icon");
@@ -200,7 +200,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ShakeStaysWithinAmplitudeAndEndsAtTheStart()
+    public void Shake_stays_within_amplitude_and_ends_at_the_start()
     {
         var host = TestHost.Empty();
         var go = new GameObject("bg");
@@ -222,7 +222,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void PingPongNeverCompletesAndSwingsBack()
+    public void Ping_pong_never_completes_and_swings_back()
     {
         var host = TestHost.Empty();
         var go = new GameObject("counter");
@@ -238,7 +238,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void LoopRestartsFromTheStart()
+    public void Loop_restarts_from_the_start()
     {
         var host = TestHost.Empty();
         var go = new GameObject("looper");
@@ -250,7 +250,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ValueStepsEveryFrameAndTheLastIsTheEndValue()
+    public void Value_steps_every_frame_and_the_last_is_the_end_value()
     {
         var host = TestHost.Empty();
         var go = new GameObject("label");
@@ -268,7 +268,7 @@ public class TweenTests
     [InlineData(0f, false, false)]
     [InlineData(0f, true, true)]
     [InlineData(1f, false, true)]
-    public void DelayRunsOnTheTweensClock(float scale, bool ignoreTimeScale, bool expectMoved)
+    public void Delay_runs_on_the_tweens_clock(float scale, bool ignoreTimeScale, bool expectMoved)
     {
         var host = TestHost.Empty();
         Time.timeScale = scale;
@@ -282,7 +282,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DeactivationKillsWithoutCompletionAndReactivationRestartsNothing()
+    public void Deactivation_kills_without_completion_and_reactivation_restarts_nothing()
     {
         var host = TestHost.Empty();
         var parent = new GameObject("parent");
@@ -300,7 +300,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DestroyKillsTheObjectsTweens()
+    public void Destroy_kills_the_objects_tweens()
     {
         var host = TestHost.Empty();
         var go = new GameObject("doomed");
@@ -312,7 +312,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RemovingOneComponentLeavesTheObjectsTweens()
+    public void Removing_one_component_leaves_the_objects_tweens()
     {
         var host = TestHost.Empty();
         var go = new GameObject("mover");
@@ -326,7 +326,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void TweenOnAnInactiveObjectWaitsUntilItIsShown()
+    public void Tween_on_an_inactive_object_waits_until_it_is_shown()
     {
         var host = TestHost.Empty();
         var star = new GameObject("star");
@@ -341,7 +341,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void CompletionCanChainANewTweenOfTheSameKind()
+    public void Completion_can_chain_a_new_tween_of_the_same_kind()
     {
         var host = TestHost.Empty();
         var go = new GameObject("chain");
@@ -357,7 +357,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RunningTweensAllocateNothingPerFrame()
+    public void Running_tweens_allocate_nothing_per_frame()
     {
         var host = TestHost.Empty();
         var go = new GameObject("steady");

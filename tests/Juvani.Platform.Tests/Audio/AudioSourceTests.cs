@@ -38,7 +38,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayPauseUnpauseStopFollowTheClip()
+    public void Play_pause_unpause_stop_follow_the_clip()
     {
         var s = Source(loop: true);
         s.Play();
@@ -61,7 +61,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayRestartsFromTheBeginning()
+    public void Play_restarts_from_the_beginning()
     {
         var s = Source(loop: true);
         s.Play();
@@ -75,7 +75,7 @@ public sealed class AudioSourceTests : IDisposable
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void AudioIgnoresTheTimeScale(float scale)
+    public void Audio_ignores_the_time_scale(float scale)
     {
         Time.timeScale = scale;
         var s = Source(loop: true);
@@ -85,7 +85,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ClipEndsWhenTheDeviceVoiceEnds()
+    public void Clip_ends_when_the_device_voice_ends()
     {
         var s = Source();
         s.Play();
@@ -98,7 +98,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void VolumePitchAndMuteApplyAtOnce()
+    public void Volume_pitch_and_mute_apply_at_once()
     {
         var s = Source(loop: true);
         s.Play();
@@ -112,7 +112,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void OneShotOverlapsAndLeavesTheClipAlone()
+    public void One_shot_overlaps_and_leaves_the_clip_alone()
     {
         var s = Source(loop: true);
         s.Play();
@@ -126,7 +126,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayOnAwakeStartsOnEnableStopsOnDisableAndEnablingTwiceDoesNothing()
+    public void Play_on_awake_starts_on_enable_stops_on_disable_and_enabling_twice_does_nothing()
     {
         var s = Source("music/music_hub", playOnAwake: true, loop: true);
         Assert.True(s.isPlaying);
@@ -144,7 +144,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ADisabledSourceDoesNotPlay()
+    public void A_disabled_source_does_not_play()
     {
         var s = Source();
         s.enabled = false;
@@ -155,7 +155,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnEnabledListenerAllIsSilentButSourcesRun()
+    public void Without_an_enabled_listener_all_is_silent_but_sources_run()
     {
         var listener = GameObject.Find("camera")!.GetComponent<AudioListener>()!;
         var s = Source(loop: true);
@@ -171,7 +171,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ListenerVolumeAndPauseActOnEverything()
+    public void Listener_volume_and_pause_act_on_everything()
     {
         var s = Source(loop: true);
         s.Play();
@@ -188,7 +188,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayClipAtPointPlaysOnceAtFullStrength()
+    public void Play_clip_at_point_plays_once_at_full_strength()
     {
         AudioSource.PlayClipAtPoint(new AudioClip("sounds/coin"), new Vector3(40, 0, 0), 0.8f);
         var v = Assert.Single(_device.Voices);
@@ -196,7 +196,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayingSourcesAllocateNothingPerFrame()
+    public void Playing_sources_allocate_nothing_per_frame()
     {
         var music = Source("music/music_hub", loop: true);
         var tick = Source("sounds/countdown_tick", loop: true);
@@ -223,7 +223,7 @@ public sealed class SilentAudioTests
     [InlineData(0.5f, 29, true)]
     [InlineData(0.5f, 30, false)]
     [InlineData(0f, 2, false)]
-    public void SilentDevicePlaysForTheClipsLength(float length, int frames, bool stillPlaying)
+    public void Silent_device_plays_for_the_clips_length(float length, int frames, bool stillPlaying)
     {
         AudioDevice.Output = new SilentAudioOutput();
         var host = TestHost.Empty();
@@ -237,7 +237,7 @@ public sealed class SilentAudioTests
     }
 
     [Fact]
-    public void SilentLoopPlaysUntilStopped()
+    public void Silent_loop_plays_until_stopped()
     {
         AudioDevice.Output = new SilentAudioOutput();
         var host = TestHost.Empty();
@@ -251,7 +251,7 @@ public sealed class SilentAudioTests
     }
 
     [Fact]
-    public void ClipRejectsBadInput()
+    public void Clip_rejects_bad_input()
     {
         Assert.Throws<ArgumentException>(() => new AudioClip(" "));
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("sounds/x", float.NaN));

@@ -34,7 +34,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void DeviceIdIsMadeOnceAndReadBackInTheNextRun()
+    public void Device_id_is_made_once_and_read_back_in_the_next_run()
     {
         string id = DeviceApi.deviceUniqueIdentifier;
         Assert.Matches("^[0-9a-f]{32}$", id);
@@ -50,7 +50,7 @@ public sealed class DeviceTests : IDisposable
     [InlineData("not-an-id")]
     [InlineData("0123456789ABCDEF0123456789ABCDEF")]
     [InlineData("0123456789abcdef0123456789abcde&x=1")]
-    public void AStoredIdThatIsNotValidIsReplaced(string stored)
+    public void A_stored_id_that_is_not_valid_is_replaced(string stored)
     {
         File.WriteAllText(_dir.File("device-id"), stored);
         string id = DeviceApi.deviceUniqueIdentifier;
@@ -61,7 +61,7 @@ public sealed class DeviceTests : IDisposable
     [Theory]
     [InlineData("https://example.org/intent/tweet?text=Check%20this%0A%26%23")]
     [InlineData("http://127.0.0.1:9000/page")]
-    public void WebAddressesGoToTheOpener(string url)
+    public void Web_addresses_go_to_the_opener(string url)
     {
         DeviceApi.OpenURL(url);
         Assert.Equal(new Uri(url), Assert.Single(_opener.Opened));
@@ -74,7 +74,7 @@ public sealed class DeviceTests : IDisposable
     [InlineData("relative/page.html")]
     [InlineData("")]
     [InlineData(null)]
-    public void OtherAddressesAreRefusedWithAnError(string? url)
+    public void Other_addresses_are_refused_with_an_error(string? url)
     {
         using var log = new LogCapture();
         DeviceApi.OpenURL(url!);
@@ -83,7 +83,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [SkippableFact]
-    public void TheSystemOpenerPassesTheAddressAsOneArgument()
+    public void The_system_opener_passes_the_address_as_one_argument()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "checks the Linux opener");
         var start = SystemUrlOpener.StartInfo("https://example.org/?q=a;rm -rf ~&b=$(id)");
@@ -93,7 +93,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void QuitIsReportedOnce()
+    public void Quit_is_reported_once()
     {
         int raised = 0;
         DeviceApi.QuitRequested += () => raised++;
@@ -105,7 +105,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void ExitFullScreenActsOnlyInFullScreen()
+    public void Exit_full_screen_acts_only_in_full_screen()
     {
         int raised = 0;
         DeviceApi.FullScreenExitRequested += () => raised++;

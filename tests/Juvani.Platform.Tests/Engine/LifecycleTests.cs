@@ -46,7 +46,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SceneBuildWakesAllThenStartsBeforeFirstUpdate()
+    public void Scene_build_wakes_all_then_starts_before_first_update()
     {
         var catalog = new SceneCatalog();
         catalog.Add("Test", () =>
@@ -64,7 +64,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectCreatedDuringUpdateStartsNextFrameAndGetsNoCallbackBefore()
+    public void Object_created_during_update_starts_next_frame_and_gets_no_callback_before()
     {
         Recorder? spawned = null;
         var host = NewHost(() =>
@@ -83,7 +83,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AddThenDestroyInOneFrameNeverStartsOrUpdates()
+    public void Add_then_destroy_in_one_frame_never_starts_or_updates()
     {
         var host = NewHost(() =>
         {
@@ -101,7 +101,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivationStopsSequencesAndReactivationRestartsNothing()
+    public void Deactivation_stops_sequences_and_reactivation_restarts_nothing()
     {
         int ticks = 0;
         Recorder? r = null;
@@ -123,7 +123,7 @@ public class LifecycleTests
     [InlineData(0f, 600, false)]
     [InlineData(0.5f, 119, false)]
     [InlineData(0.5f, 120, true)]
-    public void GameTimeWaitFollowsTimeScale(float scale, int frames, bool done)
+    public void Game_time_wait_follows_time_scale(float scale, int frames, bool done)
     {
         Recorder? r = null;
         bool finished = false;
@@ -138,7 +138,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void RealTimeWaitRunsAtTimeScaleZero()
+    public void Real_time_wait_runs_at_time_scale_zero()
     {
         Recorder? r = null;
         bool finished = false;
@@ -152,7 +152,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ScheduledCallsFireByNameAndCancelByName()
+    public void Scheduled_calls_fire_by_name_and_cancel_by_name()
     {
         Counter? c = null;
         var catalog = new SceneCatalog();
@@ -178,7 +178,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SceneLoadKeepsSurvivorsAndDestroysTheRest()
+    public void Scene_load_keeps_survivors_and_destroys_the_rest()
     {
         Recorder? keep = null, drop = null;
         var host = NewHost(() =>

@@ -7,7 +7,7 @@ namespace Juvani.Platform.Tests.Firebase;
 public sealed class FirebaseAuthTests : FirebaseFixture
 {
     [Fact]
-    public async Task CreatingAnAccountSignsItIn()
+    public async Task Creating_an_account_signs_it_in()
     {
         var user = await Auth.CreateUserWithEmailAndPasswordAsync("sara@example.org", "123456");
 
@@ -27,7 +27,7 @@ public sealed class FirebaseAuthTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task SignInFindsTheAccountCaseInsensitively()
+    public async Task Sign_in_finds_the_account_case_insensitively()
     {
         await Auth.CreateUserWithEmailAndPasswordAsync("sara@example.org", "123456");
         Auth.SignOut();
@@ -42,7 +42,7 @@ public sealed class FirebaseAuthTests : FirebaseFixture
     [Theory]
     [InlineData("nobody@example.org", "123456", "EMAIL_NOT_FOUND")]
     [InlineData("sara@example.org", "654321", "INVALID_PASSWORD")]
-    public async Task AFailedSignInFaultsWithTheServiceMessageAndKeepsThePreviousAccount(string email, string password, string message)
+    public async Task A_failed_sign_in_faults_with_the_service_message_and_keeps_the_previous_account(string email, string password, string message)
     {
         var before = await Auth.CreateUserWithEmailAndPasswordAsync("sara@example.org", "123456");
 
@@ -53,7 +53,7 @@ public sealed class FirebaseAuthTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task CreatingAnExistingAccountFails()
+    public async Task Creating_an_existing_account_fails()
     {
         await Auth.CreateUserWithEmailAndPasswordAsync("sara@example.org", "123456");
         var error = await Faulted<FirebaseException>(Auth.CreateUserWithEmailAndPasswordAsync("Sara@Example.org", "123456"));
@@ -61,7 +61,7 @@ public sealed class FirebaseAuthTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task AnonymousSignInSendsNoCredentials()
+    public async Task Anonymous_sign_in_sends_no_credentials()
     {
         var user = await Auth.SignInAnonymouslyAsync();
         Assert.True(user.IsAnonymous);
@@ -73,7 +73,7 @@ public sealed class FirebaseAuthTests : FirebaseFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task HandlersAddedOnTheFrameThreadRunOnThreadPoolThreads(bool unreachable)
+    public async Task Handlers_added_on_the_frame_thread_run_on_thread_pool_threads(bool unreachable)
     {
         Service.Unreachable = unreachable;
         Task<bool>? handler = null;
@@ -85,7 +85,7 @@ public sealed class FirebaseAuthTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task NoAnswerIsAFailureWithCodeZero()
+    public async Task No_answer_is_a_failure_with_code_zero()
     {
         Service.Unreachable = true;
         var error = await Faulted<FirebaseException>(Auth.SignInWithEmailAndPasswordAsync("a@b.org", "123456"));
@@ -95,7 +95,7 @@ public sealed class FirebaseAuthTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task AnExchangeThatTakesTooLongIsCancelled()
+    public async Task An_exchange_that_takes_too_long_is_cancelled()
     {
         RestCall.Timeout = TimeSpan.FromMilliseconds(100);
         Service.Delay = TimeSpan.FromSeconds(10);
@@ -105,7 +105,7 @@ public sealed class FirebaseAuthTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task AWrongApiKeyIsReported()
+    public async Task A_wrong_api_key_is_reported()
     {
         FirebaseApp.Configure(Identity, Database, "wrong key&x=1");
         var error = await Faulted<FirebaseException>(Auth.SignInAnonymouslyAsync());

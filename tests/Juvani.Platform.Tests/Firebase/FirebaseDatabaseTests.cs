@@ -13,7 +13,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
         + "\"u4\":{\"name\":\"e@x.org\"}}";
 
     [Fact]
-    public async Task WritesGoToTheLocationWithTheSignedInToken()
+    public async Task Writes_go_to_the_location_with_the_signed_in_token()
     {
         var user = await Auth.CreateUserWithEmailAndPasswordAsync("a@x.org", "123456");
         var record = Root.Child("CatchTheOranges").Child(user.UserId);
@@ -32,7 +32,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task ReadsWithoutAnAccountCarryNoToken()
+    public async Task Reads_without_an_account_carry_no_token()
     {
         Service.Data["/db/t.json"] = "{}";
         await Root.Child("t").GetValueAsync();
@@ -40,7 +40,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task AnOrderedQueryAsksTheDatabaseAndSortsItsAnswer()
+    public async Task An_ordered_query_asks_the_database_and_sorts_its_answer()
     {
         Service.Data["/db/Gameplay.json"] = Table;
 
@@ -55,7 +55,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     [Theory]
     [InlineData(true, 2, new[] { "u3", "u2" }, "limitToLast=2")]
     [InlineData(false, 2, new[] { "u4", "u1" }, "limitToFirst=2")]
-    public async Task LimitsKeepTheEndOfTheOrder(bool last, int count, string[] keys, string parameter)
+    public async Task Limits_keep_the_end_of_the_order(bool last, int count, string[] keys, string parameter)
     {
         Service.Data["/db/Gameplay.json"] = Table;
         var query = Root.Child("Gameplay").OrderByChild("score");
@@ -66,7 +66,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task SnapshotsGiveValuesChildrenAndRawJson()
+    public async Task Snapshots_give_values_children_and_raw_json()
     {
         Service.Data["/db/t/u1.json"] = "{\"name\":\"a@x.org\",\"score\":5,\"ratio\":2.5,\"ok\":true,\"tags\":[\"x\",\"y\"],\"nested\":{\"b\":2,\"a\":1}}";
 
@@ -92,7 +92,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task AnAbsentLocationDoesNotExist()
+    public async Task An_absent_location_does_not_exist()
     {
         var snapshot = await Root.Child("t/nobody").GetValueAsync();
         Assert.False(snapshot.Exists);
@@ -102,7 +102,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task ARefusedRequestFaultsWithTheDatabaseText()
+    public async Task A_refused_request_faults_with_the_database_text()
     {
         Service.DatabaseFailure = (HttpStatusCode.Unauthorized, "{\"error\":\"Permission denied\"}");
         var write = await Faulted<FirebaseException>(Root.Child("t/other").SetValueAsync(1));
@@ -116,7 +116,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task RawJsonThatIsNotJsonIsRefusedBeforeSending()
+    public async Task Raw_json_that_is_not_json_is_refused_before_sending()
     {
         await Faulted<ArgumentException>(Root.Child("t").SetRawJsonValueAsync("{\"name\":"));
         Assert.Empty(Service.Requests);
@@ -130,13 +130,13 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     [InlineData("x]")]
     [InlineData("tab\there")]
     [InlineData("del\u007f")]
-    public void ForbiddenKeysAreRefused(string key)
+    public void Forbidden_keys_are_refused(string key)
     {
         Assert.Throws<ArgumentException>(() => Root.Child("t").Child(key));
     }
 
     [Fact]
-    public void OverlongKeysAndDeepPathsAreRefused()
+    public void Overlong_keys_and_deep_paths_are_refused()
     {
         Root.Child(new string('k', 768));
         Assert.Throws<ArgumentException>(() => Root.Child(new string('k', 769)));
@@ -146,7 +146,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task KeysAreEscapedSoTheyStayOneLevel()
+    public async Task Keys_are_escaped_so_they_stay_one_level()
     {
         await Root.Child("t").Child("who?auth=x&y %").GetValueAsync();
         Assert.Equal("/db/t/who%3Fauth%3Dx%26y%20%25.json", Service.Requests.Single().Url.AbsolutePath);
@@ -154,7 +154,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public void ReferencesKnowTheirKeysAndParents()
+    public void References_know_their_keys_and_parents()
     {
         var score = Root.Child("/t//u1/").Child("score");
         Assert.Equal("score", score.Key);
@@ -165,7 +165,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public void AQueryTakesOneOrderAndOneLimit()
+    public void A_query_takes_one_order_and_one_limit()
     {
         var ordered = Root.Child("t").OrderByChild("score");
         Assert.Throws<InvalidOperationException>(() => ordered.OrderByKey());
@@ -174,7 +174,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task AnExpiringTokenIsRefreshedBeforeTheRequest()
+    public async Task An_expiring_token_is_refreshed_before_the_request()
     {
         Service.ExpiresIn = "60";
         await Auth.CreateUserWithEmailAndPasswordAsync("a@x.org", "123456");
@@ -190,7 +190,7 @@ public sealed class FirebaseDatabaseTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task KeysThatAreNumbersSortFirstInNumericOrder()
+    public async Task Keys_that_are_numbers_sort_first_in_numeric_order()
     {
         Service.Data["/db/t.json"] = "{\"b\":1,\"10\":1,\"9\":1,\"-2\":1,\"a\":1,\"007\":1}";
         var snapshot = await Root.Child("t").GetValueAsync();

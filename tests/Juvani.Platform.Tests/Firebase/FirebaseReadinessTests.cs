@@ -9,7 +9,7 @@ public sealed class FirebaseReadinessTests : FirebaseFixture
     public FirebaseReadinessTests() : base(configure: false) { }
 
     [Fact]
-    public async Task RequestsIssuedBeforeConfigurationWaitForIt()
+    public async Task Requests_issued_before_configuration_wait_for_it()
     {
         var signIn = Auth.SignInAnonymouslyAsync();
         await Task.Delay(100);
@@ -22,7 +22,7 @@ public sealed class FirebaseReadinessTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task TheSettingsRecordIsEnoughOnceItHoldsTheAddresses()
+    public async Task The_settings_record_is_enough_once_it_holds_the_addresses()
     {
         var read = Root.Child("t").GetValueAsync();
         await Task.Delay(50);
@@ -33,7 +33,7 @@ public sealed class FirebaseReadinessTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task WithoutConfigurationRequestsFailAfterTheReadyTimeout()
+    public async Task Without_configuration_requests_fail_after_the_ready_timeout()
     {
         FirebaseApp.ReadyTimeout = TimeSpan.FromMilliseconds(100);
         var error = await Faulted<FirebaseException>(Auth.SignInWithEmailAndPasswordAsync("a@x.org", "123456"));
@@ -42,7 +42,7 @@ public sealed class FirebaseReadinessTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task OfflineRunsReportTheDependencyAndFailAtOnce()
+    public async Task Offline_runs_report_the_dependency_and_fail_at_once()
     {
         GameSettings.Current = GameSettings.Current with { Backend = "off", IdentityBaseUrl = Identity, DatabaseUrl = Database };
         Assert.Equal(DependencyStatus.UnavailableDisabled, await FirebaseApp.CheckAndFixDependenciesAsync());
@@ -52,7 +52,7 @@ public sealed class FirebaseReadinessTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task MalformedSettingsFailWithAClearMessage()
+    public async Task Malformed_settings_fail_with_a_clear_message()
     {
         GameSettings.Current = GameSettings.Current with { IdentityBaseUrl = "fake.test", DatabaseUrl = Database };
         var error = await Faulted<FirebaseException>(Auth.SignInAnonymouslyAsync());
@@ -63,7 +63,7 @@ public sealed class FirebaseReadinessTests : FirebaseFixture
     [InlineData("", Database)]
     [InlineData("ftp://fake.test", Database)]
     [InlineData(Identity, "db/")]
-    public void ConfigureRefusesAddressesThatAreNotWebAddresses(string identity, string database)
+    public void Configure_refuses_addresses_that_are_not_web_addresses(string identity, string database)
     {
         Assert.Throws<ArgumentException>(() => FirebaseApp.Configure(identity, database, FakeService.Key));
     }

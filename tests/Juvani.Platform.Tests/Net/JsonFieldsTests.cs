@@ -29,14 +29,14 @@ public sealed class JsonFieldsTests
     }
 
     [Fact]
-    public void WritesPublicFieldsInOrderCompactAndEscaped()
+    public void Writes_public_fields_in_order_compact_and_escaped()
     {
         var body = new SignUp { email = "a\"b@x.org", password = "p\\w", user = "سارة\n", returnSecureToken = true };
         Assert.Equal("{\"email\":\"a\\\"b@x.org\",\"password\":\"p\\\\w\",\"user\":\"سارة\\n\",\"returnSecureToken\":true}", JsonFields.ToJson(body));
     }
 
     [Fact]
-    public void ReadsByNameIgnoringUnknownMembersAndKeepingAbsentOnes()
+    public void Reads_by_name_ignoring_unknown_members_and_keeping_absent_ones()
     {
         var answer = JsonFields.FromJson<Answer>(
             "{\"expiresIn\":\"3600\",\"code\":\"400\",\"ratio\":2.5,\"extra\":{\"x\":1},\"errors\":[{\"reason\":\"invalid\",\"domain\":\"global\"}],\"Property\":\"p\",\"KIND\":\"wrong case\"}")!;
@@ -49,7 +49,7 @@ public sealed class JsonFieldsTests
     }
 
     [Fact]
-    public void NumbersUseTheInvariantFormUnderAnyCulture()
+    public void Numbers_use_the_invariant_form_under_any_culture()
     {
         var before = CultureInfo.CurrentCulture;
         try
@@ -70,14 +70,14 @@ public sealed class JsonFieldsTests
     [InlineData("{\"code\":\"many\"}")]
     [InlineData("{\"code\":1.5}")]
     [InlineData("")]
-    public void UnreadableTextIsAFormatError(string json)
+    public void Unreadable_text_is_a_format_error(string json)
     {
         Assert.Throws<FormatException>(() => JsonFields.FromJson<Answer>(json));
         Assert.False(JsonFields.TryFromJson<Answer>(json, out _));
     }
 
     [Fact]
-    public void NullTextGivesNull()
+    public void Null_text_gives_null()
     {
         Assert.Null(JsonFields.FromJson<Answer>("null"));
         Assert.Equal("null", JsonFields.ToJson(null));

@@ -18,7 +18,7 @@ public sealed class WebRequestTests : IDisposable
     public void Dispose() => _server.Dispose();
 
     [Fact]
-    public async Task SendsMethodHeadersAndUtf8BodyAndReadsTheAnswer()
+    public async Task Sends_method_headers_and_utf_8_body_and_reads_the_answer()
     {
         var request = WebRequest.WithBody(_server.Address + "db/table.json", "patch", "{\"name\":\"سارة\"}");
         request.SetRequestHeader("X-Probe", "yes");
@@ -34,7 +34,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public async Task AnErrorStatusIsAnAnswerNotATransportFailure()
+    public async Task An_error_status_is_an_answer_not_a_transport_failure()
     {
         var op = WebRequest.Get(_server.Address + "missing").Send();
         await op.Completion;
@@ -46,7 +46,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public async Task NoAnswerIsATransportFailure()
+    public async Task No_answer_is_a_transport_failure()
     {
         var refused = WebRequest.Get($"http://127.0.0.1:{LocalHttpServer.FreePort()}/").Send();
         var slow = new WebRequest(_server.Address + "slow") { Timeout = TimeSpan.FromMilliseconds(200) }.Send();
@@ -67,7 +67,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("not an address")]
     [InlineData("ftp://127.0.0.1/file")]
     [InlineData("/relative/path")]
-    public void ABadAddressFailsAtOnceWithoutThrowing(string url)
+    public void A_bad_address_fails_at_once_without_throwing(string url)
     {
         var op = WebRequest.Get(url).Send();
         Assert.True(op.IsDone);
@@ -76,7 +76,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void ARequestIsSentOnce()
+    public void A_request_is_sent_once()
     {
         var request = WebRequest.Get("not an address");
         request.Send();
@@ -84,7 +84,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public async Task TheTraceGetsThePathWithSecretsMasked()
+    public async Task The_trace_gets_the_path_with_secrets_masked()
     {
         var events = new List<(string Kind, object? Fields)>();
         Action<string, object?> listener = (k, f) => { lock (events) events.Add((k, f)); };
@@ -120,7 +120,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void ASequenceResumesOnTheFrameAfterTheAnswer()
+    public void A_sequence_resumes_on_the_frame_after_the_answer()
     {
         var catalog = new SceneCatalog();
         Fetcher? fetcher = null;

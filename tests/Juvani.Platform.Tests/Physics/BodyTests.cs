@@ -15,7 +15,7 @@ public class BodyTests
     [InlineData(1)]
     [InlineData(10)]
     [InlineData(50)]
-    public void GravityFallFollowsSemiImplicitEuler(int steps)
+    public void Gravity_fall_follows_semi_implicit_euler(int steps)
     {
         Rigidbody rb = null!;
         var rig = PhysicsRig.Start(() => rb = Body(new GameObject("b"), gravity: true));
@@ -27,7 +27,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void GravityFlagWorldGravityAndGravityScaleGateTheFall()
+    public void Gravity_flag_world_gravity_and_gravity_scale_gate_the_fall()
     {
         Rigidbody off = null!;
         Rigidbody2D half = null!;
@@ -45,7 +45,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void GravityBelongsToTheWorldSoANewHostStartsAtTheDefault()
+    public void Gravity_belongs_to_the_world_so_a_new_host_starts_at_the_default()
     {
         PhysicsRig.Start(() => { });
         PhysicsApi.gravity = new Vector3(0f, -100f, 0f);
@@ -59,7 +59,7 @@ public class BodyTests
     [InlineData(ForceMode.Acceleration, 10f * 0.02f)]
     [InlineData(ForceMode.Impulse, 10f / 2f)]
     [InlineData(ForceMode.VelocityChange, 10f)]
-    public void AddedForceActsOnceAtTheNextStep(ForceMode mode, float expectedDv)
+    public void Added_force_acts_once_at_the_next_step(ForceMode mode, float expectedDv)
     {
         Rigidbody rb = null!;
         var rig = PhysicsRig.Start(() => { rb = Body(new GameObject("b")); rb.mass = 2f; });
@@ -75,7 +75,7 @@ public class BodyTests
     [Theory]
     [InlineData(ForceMode2D.Force, 10f * 0.02f / 2f)]
     [InlineData(ForceMode2D.Impulse, 10f / 2f)]
-    public void AddedForce2DActsOnceAtTheNextStep(ForceMode2D mode, float expectedDv)
+    public void Added_force_2_d_acts_once_at_the_next_step(ForceMode2D mode, float expectedDv)
     {
         Rigidbody2D rb = null!;
         var rig = PhysicsRig.Start(() =>
@@ -91,7 +91,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void SetVelocityIsImmediateAndMovesTheBodyEachStep()
+    public void Set_velocity_is_immediate_and_moves_the_body_each_step()
     {
         Rigidbody rb = null!;
         var rig = PhysicsRig.Start(() => rb = Body(new GameObject("b")));
@@ -102,7 +102,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void DragSlowsTheBody()
+    public void Drag_slows_the_body()
     {
         Rigidbody rb = null!;
         var rig = PhysicsRig.Start(() => { rb = Body(new GameObject("b")); rb.drag = 5f; });
@@ -112,7 +112,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void FrozenAxisHoldsWhileTheOthersMove()
+    public void Frozen_axis_holds_while_the_others_move()
     {
         Rigidbody rb = null!;
         var rig = PhysicsRig.Start(() =>
@@ -131,7 +131,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void UnfreezingStartsFromRest()
+    public void Unfreezing_starts_from_rest()
     {
         Rigidbody rb = null!;
         var rig = PhysicsRig.Start(() => rb = Body(new GameObject("b"), gravity: true));
@@ -147,7 +147,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void FrozenAll2DBodyHoldsUnderGravityAndForces()
+    public void Frozen_all_2_d_body_holds_under_gravity_and_forces()
     {
         Rigidbody2D rb = null!;
         var rig = PhysicsRig.Start(() =>
@@ -164,7 +164,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void KinematicBodyFollowsItsTransformAndIgnoresForces()
+    public void Kinematic_body_follows_its_transform_and_ignores_forces()
     {
         Rigidbody rb = null!;
         var rig = PhysicsRig.Start(() => rb = Body(new GameObject("k"), kinematic: true, gravity: true));
@@ -181,7 +181,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void SettingADynamicBodysPositionTeleportsItAndMoveRotationWaitsForTheStep()
+    public void Setting_a_dynamic_bodys_position_teleports_it_and_move_rotation_waits_for_the_step()
     {
         Rigidbody rb = null!;
         var rig = PhysicsRig.Start(() => rb = Body(new GameObject("b")));
@@ -195,7 +195,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void ConstantForceAppliesWorldAndRelativeForceEveryStep()
+    public void Constant_force_applies_world_and_relative_force_every_step()
     {
         Rigidbody rb = null!;
         var rig = PhysicsRig.Start(() =>
@@ -215,7 +215,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void TorqueSpinsTheBodyUpToTheSpinCap()
+    public void Torque_spins_the_body_up_to_the_spin_cap()
     {
         Rigidbody rb = null!;
         var rig = PhysicsRig.Start(() =>
@@ -234,7 +234,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void SameStepsGiveTheSameResult()
+    public void Same_steps_give_the_same_result()
     {
         static Vector3[] Run()
         {

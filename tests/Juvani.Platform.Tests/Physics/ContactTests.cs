@@ -28,7 +28,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void MovingThroughATriggerEntersOnceStaysThenExitsOnce()
+    public void Moving_through_a_trigger_enters_once_stays_then_exits_once()
     {
         var (rig, zone, mover) = TriggerScene();
         zone.GetComponent<ContactLog>()!.logStays = true;
@@ -46,7 +46,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TeleportingInAndOutBetweenStepsReportsNothing()
+    public void Teleporting_in_and_out_between_steps_reports_nothing()
     {
         var (rig, _, mover) = TriggerScene();
         mover.transform.position = Vector3.Zero;
@@ -66,7 +66,7 @@ public class ContactTests
     [InlineData(Removal.DisableCollider)]
     [InlineData(Removal.DeactivateObject)]
     [InlineData(Removal.Destroy)]
-    public void LeavingByRemovalGivesNoExitAndComingBackEntersAgain(Removal how)
+    public void Leaving_by_removal_gives_no_exit_and_coming_back_enters_again(Removal how)
     {
         var (rig, _, mover) = TriggerScene();
         mover.transform.position = Vector3.Zero;
@@ -89,7 +89,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void DestroyedObjectDropsOutWithinTheFrame()
+    public void Destroyed_object_drops_out_within_the_frame()
     {
         var (rig, zone, mover) = TriggerScene();
         mover.transform.position = Vector3.Zero;
@@ -105,7 +105,7 @@ public class ContactTests
     [InlineData(false, false, false)]
     [InlineData(true, false, true)]
     [InlineData(false, true, true)]
-    public void APairReportsOnlyWhenOneSideHasABody(bool bodyOnTrigger, bool bodyOnOther, bool reports)
+    public void A_pair_reports_only_when_one_side_has_a_body(bool bodyOnTrigger, bool bodyOnOther, bool reports)
     {
         var rig = PhysicsRig.Start(() =>
         {
@@ -121,7 +121,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TriggerOnAChildReportsToTheChildAndToTheBodysObject()
+    public void Trigger_on_a_child_reports_to_the_child_and_to_the_bodys_object()
     {
         var rig = PhysicsRig.Start(() =>
         {
@@ -140,7 +140,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ABodySpawnedDuringUpdateStartsBeforeItsFirstTrigger()
+    public void A_body_spawned_during_update_starts_before_its_first_trigger()
     {
         var spawner = new Prefab("spawned", () =>
         {
@@ -181,7 +181,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ABodySpawnedDuringFixedUpdateWaitsForItsStartBeforeContacts()
+    public void A_body_spawned_during_fixed_update_waits_for_its_start_before_contacts()
     {
         var rig = PhysicsRig.Start(() =>
         {
@@ -199,7 +199,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AReportThatSwitchesTheOtherObjectOffSilencesItsSide()
+    public void A_report_that_switches_the_other_object_off_silences_its_side()
     {
         var (rig, zone, mover) = TriggerScene();
         zone.GetComponent<ContactLog>()!.onTriggerEnter = other => other.gameObject.SetActive(false);
@@ -209,7 +209,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void DisabledBehaviourStillHearsContacts()
+    public void Disabled_behaviour_still_hears_contacts()
     {
         var (rig, zone, mover) = TriggerScene();
         zone.GetComponent<ContactLog>()!.enabled = false;
@@ -219,7 +219,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TwoDAndThreeDAreSeparateWorlds()
+    public void Two_d_and_three_d_are_separate_worlds()
     {
         var rig = PhysicsRig.Start(() =>
         {
@@ -236,7 +236,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TwoDTriggersReportWithTwoDColliders()
+    public void Two_d_triggers_report_with_two_d_colliders()
     {
         GameObject tile = null!;
         var rig = PhysicsRig.Start(() =>
@@ -264,7 +264,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void BallRestsOnAFloorAndReportsTheCollisionOnce()
+    public void Ball_rests_on_a_floor_and_reports_the_collision_once()
     {
         Rigidbody ball = null!;
         var rig = PhysicsRig.Start(() =>
@@ -285,7 +285,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void CircleRestsOnA2DBoxAndTheBoxIsNotMoved()
+    public void Circle_rests_on_a_2_d_box_and_the_box_is_not_moved()
     {
         Rigidbody2D circle = null!;
         var rig = PhysicsRig.Start(() =>
@@ -310,7 +310,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TwoDynamicBodiesArePushedApartByMass()
+    public void Two_dynamic_bodies_are_pushed_apart_by_mass()
     {
         Rigidbody light = null!, heavy = null!;
         var rig = PhysicsRig.Start(() =>
@@ -327,7 +327,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void BroadphaseFindsExactlyTheOverlappingPairs()
+    public void Broadphase_finds_exactly_the_overlapping_pairs()
     {
         var rnd = new Random(7);
         var centres = new List<Vector3>();

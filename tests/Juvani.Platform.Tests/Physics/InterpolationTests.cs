@@ -96,7 +96,7 @@ public class InterpolationTests
     [InlineData("2D")]
     [InlineData("widget")]
     [InlineData("3D")]
-    public void AnInterpolatingFallIsDrawnEvenlyInEveryFrame(string kind)
+    public void An_interpolating_fall_is_drawn_evenly_in_every_frame(string kind)
     {
         var (rig, f) = Faller.Start(kind, interpolate: true);
         RunFrames(rig, WarmUp);
@@ -108,7 +108,7 @@ public class InterpolationTests
     [Theory]
     [InlineData("2D")]
     [InlineData("3D")]
-    public void WithoutInterpolationTheSameFallStandsStillOneFrameInSixAndThenJumps(string kind)
+    public void Without_interpolation_the_same_fall_stands_still_one_frame_in_six_and_then_jumps(string kind)
     {
         var (rig, f) = Faller.Start(kind, interpolate: false);
         RunFrames(rig, WarmUp);
@@ -118,7 +118,7 @@ public class InterpolationTests
     }
 
     [Fact]
-    public void ASpinIsDrawnEvenlyToo()
+    public void A_spin_is_drawn_evenly_too()
     {
         var (rig, f) = Faller.Start("2D", interpolate: true, more: f =>
         {
@@ -132,7 +132,7 @@ public class InterpolationTests
     }
 
     [Fact]
-    public void GameCodeTurningTheTransformEveryFrameIsShownAsSetAndTheFallStillBlends()
+    public void Game_code_turning_the_transform_every_frame_is_shown_as_set_and_the_fall_still_blends()
     {
         // A swaying animator turns a falling pack each frame; the sway is its own, the fall is physics'.
         var turns = new List<Quaternion>();
@@ -161,7 +161,7 @@ public class InterpolationTests
 
     [Theory]
     [MemberData(nameof(Teleports))]
-    public void AMoveByGameCodeStandsAsATeleportAndIsNotBlendedAcross(string how, int atFrame, bool inFixedStep)
+    public void A_move_by_game_code_stands_as_a_teleport_and_is_not_blended_across(string how, int atFrame, bool inFixedStep)
     {
         var target = new Vector3(100f, 200f, 0f);
         var moved = false;
@@ -196,7 +196,7 @@ public class InterpolationTests
     }
 
     [Fact]
-    public void AMoveInAContactCallbackStandsAsATeleport()
+    public void A_move_in_a_contact_callback_stands_as_a_teleport()
     {
         // A pack reaching the ground is put back at the top, as a respawn would.
         var top = new Vector3(100f, 690f, 0f);
@@ -216,7 +216,7 @@ public class InterpolationTests
     }
 
     [Fact]
-    public void BodyPositionIsThePhysicsPoseWhileUpdateMaySeeTheDrawnOne()
+    public void Body_position_is_the_physics_pose_while_update_may_see_the_drawn_one()
     {
         var seen = new List<(Vector3 Transform, Vector3 Body)>();
         (PhysicsRig, Faller) Run(bool interpolate) => Faller.Start("3D", interpolate, more: f =>
@@ -234,7 +234,7 @@ public class InterpolationTests
     }
 
     [Fact]
-    public void ContactsQueriesAndPosesAreTheSameWithAndWithoutInterpolation()
+    public void Contacts_queries_and_poses_are_the_same_with_and_without_interpolation()
     {
         List<string> Run(bool interpolate)
         {
@@ -295,7 +295,7 @@ public class InterpolationTests
     }
 
     [Fact]
-    public void TurningInterpolationOffLeavesTheBodyAtItsPhysicsPose()
+    public void Turning_interpolation_off_leaves_the_body_at_its_physics_pose()
     {
         var (rig, f) = Faller.Start("2D", interpolate: true);
         RunFrames(rig, WarmUp + 1);

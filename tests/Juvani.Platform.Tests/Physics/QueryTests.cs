@@ -10,7 +10,7 @@ namespace Juvani.Platform.Tests.Physics;
 public class QueryTests
 {
     [Fact]
-    public void OverlapSphereReturnsEveryMeetingColliderOnceTriggersIncluded()
+    public void Overlap_sphere_returns_every_meeting_collider_once_triggers_included()
     {
         PhysicsRig.Start(() =>
         {
@@ -30,7 +30,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapSphereSeesTransformsMovedSinceTheLastStep()
+    public void Overlap_sphere_sees_transforms_moved_since_the_last_step()
     {
         GameObject ball = null!;
         PhysicsRig.Start(() => ball = Ball("ball", new Vector3(20f, 0f, 0f)));
@@ -40,7 +40,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapSphereHonoursTheLayerMask()
+    public void Overlap_sphere_honours_the_layer_mask()
     {
         PhysicsRig.Start(() =>
         {
@@ -66,7 +66,7 @@ public class QueryTests
     [InlineData(~(1 << 9), 100f, "box", 5.5f)]
     [InlineData(1 << 0, 100f, "box", 5.5f)]
     [InlineData(~(1 << 9), 5f, null, 0f)]
-    public void RaycastReturnsTheNearestHitWithinLengthAndMask(int mask, float length, string? expected, float distance)
+    public void Raycast_returns_the_nearest_hit_within_length_and_mask(int mask, float length, string? expected, float distance)
     {
         RayScene();
         bool hit = PhysicsApi.Raycast(new Ray(Vector3.Zero, new Vector3(2f, 0f, 0f)), out var info, length, mask);
@@ -80,7 +80,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaycastAllListsHitsNearestFirst()
+    public void Raycast_all_lists_hits_nearest_first()
     {
         RayScene();
         var hits = PhysicsApi.RaycastAll(new Ray(new Vector3(20f, 0f, 0f), -Vector3.UnitX));
@@ -89,7 +89,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaysSkipTheIgnoreLayerAndColliderTheyStartIn()
+    public void Rays_skip_the_ignore_layer_and_collider_they_start_in()
     {
         PhysicsRig.Start(() =>
         {
@@ -101,7 +101,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void TwoDQueriesMeetTwoDCollidersOnly()
+    public void Two_d_queries_meet_two_d_colliders_only()
     {
         PhysicsRig.Start(() =>
         {
@@ -125,7 +125,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void BoundsFollowTheScaledShape()
+    public void Bounds_follow_the_scaled_shape()
     {
         GameObject go = null!;
         PhysicsRig.Start(() =>

@@ -30,7 +30,7 @@ public class ShapeMathTests
     [InlineData("box", "box", 0.65f, 0.65f, true, true)]
     [InlineData("box", "box", 1.0f, 1.0f, true, false)]      // turned squares: bounds overlap, faces apart
     [InlineData("box", "sphere", 0.2f, 0.1f, false, true)]   // centre inside the box
-    public void OverlapMatchesTheShapes(string first, string second, float x, float y, bool turned, bool expected)
+    public void Overlap_matches_the_shapes(string first, string second, float x, float y, bool turned, bool expected)
     {
         var a = Make(first, 0f, 0f, turned);
         var b = Make(second, x, y, turned);
@@ -47,7 +47,7 @@ public class ShapeMathTests
     [InlineData("sphere", 3.5f)]
     [InlineData("box", 3.5f)]
     [InlineData("capsule", 3.75f)]
-    public void RayMeetsTheNearSurface(string kind, float expected)
+    public void Ray_meets_the_near_surface(string kind, float expected)
     {
         var s = Make(kind, 4f, 0.5f);
         Assert.True(ShapeMath.Raycast(s, new Vector3(0f, 0.5f, 0f), Vector3.UnitX, 100f, out float d, out var n, out _));
@@ -58,7 +58,7 @@ public class ShapeMathTests
     }
 
     [Fact]
-    public void RayDownACapsuleMeetsItsRoundEnd()
+    public void Ray_down_a_capsule_meets_its_round_end()
     {
         var s = Make("capsule", 0f, 0f);
         Assert.True(ShapeMath.Raycast(s, new Vector3(0f, 5f, 0f), -Vector3.UnitY, 100f, out float d, out var n, out _));
@@ -67,7 +67,7 @@ public class ShapeMathTests
     }
 
     [Fact]
-    public void RayStartingInsideReportsIt()
+    public void Ray_starting_inside_reports_it()
     {
         Assert.False(ShapeMath.Raycast(Make("box", 0f, 0f), Vector3.Zero, Vector3.UnitX, 10f, out _, out _, out bool inside));
         Assert.True(inside);

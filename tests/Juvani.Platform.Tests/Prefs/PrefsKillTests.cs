@@ -13,7 +13,7 @@ public sealed class PrefsKillTests
     private const int Keys = 2000;
 
     [Fact]
-    public void KillAtAnyMomentLeavesTheOldOrTheNewFile()
+    public void Kill_at_any_moment_leaves_the_old_or_the_new_file()
     {
         using var dir = new TempDir();
         var random = new Random(1234);

@@ -24,7 +24,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void ValuesSurviveCloseAndReopen()
+    public void Values_survive_close_and_reopen()
     {
         PrefStore.Open(_dir.Path);
         PrefStore.SetInt("HighScore", 42);
@@ -46,7 +46,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void KeysAreCaseSensitiveAndTypedValuesDoNotCross()
+    public void Keys_are_case_sensitive_and_typed_values_do_not_cross()
     {
         PrefStore.Open(_dir.Path);
         PrefStore.SetInt("SoundOf", 1);
@@ -60,7 +60,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAllIsWrittenToo()
+    public void Delete_all_is_written_too()
     {
         PrefStore.Open(_dir.Path);
         PrefStore.SetInt("a", 1);
@@ -76,7 +76,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void ManySavesEndWithTheLatestValuesOnDisk()
+    public void Many_saves_end_with_the_latest_values_on_disk()
     {
         PrefStore.Open(_dir.Path);
         for (int i = 0; i <= 500; i++)
@@ -92,7 +92,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void ChangedReportsEverySetWithItsValue()
+    public void Changed_reports_every_set_with_its_value()
     {
         var seen = new List<(string, object)>();
         PrefStore.Changed += (k, v) => seen.Add((k, v));
@@ -103,7 +103,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void UseOffTheFrameThreadThrows()
+    public void Use_off_the_frame_thread_throws()
     {
         Exception? error = null;
         var other = new Thread(() => error = Record.Exception(() => PrefStore.SetInt("x", 1)));
@@ -121,7 +121,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"a\": 99999999999}")]
     [InlineData("{\"a\": 1, \"b\": \"trunc")]
     [InlineData("")]
-    public void UnreadableFileIsMovedAsideAndTheStoreStartsEmpty(string contents)
+    public void Unreadable_file_is_moved_aside_and_the_store_starts_empty(string contents)
     {
         File.WriteAllText(_dir.File("prefs.json"), contents);
         using var log = new LogCapture();
@@ -140,7 +140,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void BeforeOpenTheStoreLivesInMemory()
+    public void Before_open_the_store_lives_in_memory()
     {
         PrefStore.SetInt("a", 1);
         PrefStore.Save();
@@ -150,7 +150,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void ResetWritesTheOpenStoreAndForgetsIt()
+    public void Reset_writes_the_open_store_and_forgets_it()
     {
         PrefStore.Open(_dir.Path);
         PrefStore.SetInt("a", 9);

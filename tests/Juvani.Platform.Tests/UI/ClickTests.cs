@@ -31,7 +31,7 @@ public class ClickTests
     [InlineData("press on b, release on a", 450, 150, 150, 150, "")]
     [InlineData("press on a, drag within a", 110, 110, 290, 190, "a")]
     [InlineData("press on nothing, release on a", 50, 50, 150, 150, "")]
-    public void ClickNeedsPressAndReleaseOnTheSameControl(string name, float x1, float y1, float x2, float y2, string expected)
+    public void Click_needs_press_and_release_on_the_same_control(string name, float x1, float y1, float x2, float y2, string expected)
     {
         var ui = Scene();
         ui.Tap(x1, y1, x2, y2);
@@ -39,7 +39,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void EntriesRunOncePerClickNotWhileHeld()
+    public void Entries_run_once_per_click_not_while_held()
     {
         var ui = Scene();
         ui.Down(150, 150);
@@ -55,7 +55,7 @@ public class ClickTests
     [InlineData("button not interactable")]
     [InlineData("group not interactable")]
     [InlineData("button disabled")]
-    public void LockedControlTakesNoClickAndShowsDisabledTint(string lockKind)
+    public void Locked_control_takes_no_click_and_shows_disabled_tint(string lockKind)
     {
         var ui = Scene();
         switch (lockKind)
@@ -71,7 +71,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void ControlStaysPressedWhilePointerSlidesOffUntilRelease()
+    public void Control_stays_pressed_while_pointer_slides_off_until_release()
     {
         var ui = Scene();
         ui.Down(150, 150);
@@ -85,7 +85,7 @@ public class ClickTests
     [Theory]
     [InlineData("locked")]
     [InlineData("hidden")]
-    public void ControlLockedOrHiddenMidPressIsReleasedAndTakesNoClick(string how)
+    public void Control_locked_or_hidden_mid_press_is_released_and_takes_no_click(string how)
     {
         var ui = Scene();
         ui.Down(150, 150);
@@ -99,7 +99,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void MouseActsAsTheSamePointer()
+    public void Mouse_acts_as_the_same_pointer()
     {
         var ui = Scene();
         var feed = ui.Host.Feed;
@@ -114,7 +114,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void HoverAndPressTintTheTargetGraphicInTheDrawList()
+    public void Hover_and_press_tint_the_target_graphic_in_the_draw_list()
     {
         var ui = Scene();
         var feed = ui.Host.Feed;
@@ -134,7 +134,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void FocusedButtonTakesSpaceAndEnter()
+    public void Focused_button_takes_space_and_enter()
     {
         var ui = Scene();
         ui.Tap(150, 150);
@@ -145,7 +145,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void PressOnNoControlClearsTheFocus()
+    public void Press_on_no_control_clears_the_focus()
     {
         var ui = Scene();
         ui.Tap(150, 150);
@@ -157,7 +157,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void HidingTheFocusedControlDropsTheFocus()
+    public void Hiding_the_focused_control_drops_the_focus()
     {
         var ui = Scene();
         ui.Tap(150, 150);

@@ -27,7 +27,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void WorldSpritesSortByLayerOrderAndDepthThenCanvasesByOrder()
+    public void World_sprites_sort_by_layer_order_and_depth_then_canvases_by_order()
     {
         var ui = UiHost.Of(() =>
         {
@@ -44,7 +44,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void WorldSpriteIsPlacedThroughTheCamera()
+    public void World_sprite_is_placed_through_the_camera()
     {
         var ui = UiHost.Of(() =>
         {
@@ -76,7 +76,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void DrawSourcesDrawBetweenTheWorldAndTheCanvases()
+    public void Draw_sources_draw_between_the_world_and_the_canvases()
     {
         var ui = UiHost.Of(() =>
         {
@@ -92,7 +92,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void NoCameraMeansNoWorldSpritesAndTheDefaultBackground()
+    public void No_camera_means_no_world_sprites_and_the_default_background()
     {
         var ui = UiHost.Of(() => Object("s").Sprite("s", 1, 1));
         Assert.Equal(0, ui.Draws.Count);
@@ -109,7 +109,7 @@ public class DrawListTests
     [InlineData("inactive", 0f)]
     [InlineData("disabled image", 0f)]
     [InlineData("transparent image", 0f)]
-    public void GroupAlphaMultipliesDownTheTree(string arrangement, float expectedAlpha)
+    public void Group_alpha_multiplies_down_the_tree(string arrangement, float expectedAlpha)
     {
         var ui = UiHost.Of(() =>
         {
@@ -138,7 +138,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void ImagesCarryFillShapeAndLetterboxAndAnEmptyFillDrawsNothing()
+    public void Images_carry_fill_shape_and_letterbox_and_an_empty_fill_draws_nothing()
     {
         SpriteCatalog.Register("test_wide", 200, 100);
         var ui = UiHost.Of(() =>
@@ -165,7 +165,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void WidgetsOffTheScreenAreLeftOut()
+    public void Widgets_off_the_screen_are_left_out()
     {
         var ui = UiHost.Of(() =>
         {
@@ -177,7 +177,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void TextCarriesItsLayout()
+    public void Text_carries_its_layout()
     {
         var ui = UiHost.Of(() =>
         {
@@ -193,7 +193,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void StaticSceneBuildsWithoutAllocating()
+    public void Static_scene_builds_without_allocating()
     {
         var ui = UiHost.Of(() =>
         {

@@ -52,7 +52,7 @@ public class HitTestTests
     [InlineData("front group lets presses through", "back")]
     [InlineData("front group fully transparent", "front")]
     [InlineData("nested group ignores the letting-through parent", "front")]
-    public void PressGoesToTopmostTarget(string arrangement, string expected)
+    public void Press_goes_to_topmost_target(string arrangement, string expected)
     {
         var ui = UiHost.Of(() => Build(arrangement));
         ui.Down(150, 150);
@@ -61,7 +61,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void PressBesideEveryWidgetHitsNothing()
+    public void Press_beside_every_widget_hits_nothing()
     {
         var ui = UiHost.Of(() => Build("later sibling"));
         ui.Down(50, 50);
@@ -70,7 +70,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void RotatedWidgetHitsWhereItIsDrawn()
+    public void Rotated_widget_hits_where_it_is_drawn()
     {
         var ui = UiHost.Of(() =>
         {

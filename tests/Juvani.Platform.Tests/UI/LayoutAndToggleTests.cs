@@ -9,7 +9,7 @@ namespace Juvani.Platform.Tests.UI;
 public class LayoutAndToggleTests
 {
     [Fact]
-    public void LayoutStacksActiveChildrenBySibling()
+    public void Layout_stacks_active_children_by_sibling()
     {
         VerticalLayoutGroup layout = null!;
         GameObject content = null!;
@@ -35,7 +35,7 @@ public class LayoutAndToggleTests
     }
 
     [Fact]
-    public void ToggleFlipsOnClickAndShowsItsCheckMark()
+    public void Toggle_flips_on_click_and_shows_its_check_mark()
     {
         Toggle toggle = null!;
         Image check = null!;

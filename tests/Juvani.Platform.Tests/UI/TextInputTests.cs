@@ -45,7 +45,7 @@ public class TextInputTests
     [InlineData("abc", "abc")]
     [InlineData("abcdefg", "abcde")]
     [InlineData("a\tb\nc", "abc")]
-    public void TypingIntoTheFocusedFieldKeepsItsLimit(string typed, string expected)
+    public void Typing_into_the_focused_field_keeps_its_limit(string typed, string expected)
     {
         var ui = Scene();
         ui.Tap(200, 130);
@@ -56,7 +56,7 @@ public class TextInputTests
     }
 
     [Fact]
-    public void BackspaceAndPasteEditTheText()
+    public void Backspace_and_paste_edit_the_text()
     {
         var ui = Scene();
         ui.Tap(200, 130);
@@ -69,7 +69,7 @@ public class TextInputTests
     }
 
     [Fact]
-    public void HeldBackspaceRepeatsAfterADelay()
+    public void Held_backspace_repeats_after_a_delay()
     {
         var ui = Scene();
         ui.Tap(200, 130);
@@ -85,7 +85,7 @@ public class TextInputTests
     }
 
     [Fact]
-    public void FocusedFieldCapturesTheKeyboardUntilAPressElsewhere()
+    public void Focused_field_captures_the_keyboard_until_a_press_elsewhere()
     {
         var ui = Scene();
         bool shortcutSeen = false;
@@ -110,7 +110,7 @@ public class TextInputTests
     }
 
     [Fact]
-    public void EnterEndsTheEdit()
+    public void Enter_ends_the_edit()
     {
         var ui = Scene();
         ui.Tap(200, 130);
@@ -121,7 +121,7 @@ public class TextInputTests
     }
 
     [Fact]
-    public void TabWalksTheInteractableControlsInSceneOrder()
+    public void Tab_walks_the_interactable_controls_in_scene_order()
     {
         var ui = Scene();
         var order = new List<string>();
@@ -136,7 +136,7 @@ public class TextInputTests
     }
 
     [Fact]
-    public void PlaceholderShowsOnlyWhileEmptyAndPasswordsAreMasked()
+    public void Placeholder_shows_only_while_empty_and_passwords_are_masked()
     {
         var ui = Scene();
         Assert.Equal(new[] { "Your name", "Your name" }, Texts(ui));
@@ -151,7 +151,7 @@ public class TextInputTests
     }
 
     [Fact]
-    public void CaretBlinksAfterTheTextWhileFocused()
+    public void Caret_blinks_after_the_text_while_focused()
     {
         var ui = Scene();
         _name.text = "abc";
@@ -173,7 +173,7 @@ public class TextInputTests
     [InlineData(TextAnchor.MiddleRight, "abc", "at the right edge")]
     [InlineData(TextAnchor.MiddleRight, "\u0633\u0644\u0627\u0645", "before the right-aligned Arabic text")]
     [InlineData(TextAnchor.MiddleLeft, "", "at the left edge")]
-    public void CaretSitsAtTheEndOfTheText(TextAnchor alignment, string typed, string where)
+    public void Caret_sits_at_the_end_of_the_text(TextAnchor alignment, string typed, string where)
     {
         var ui = Scene();
         _name.textComponent!.alignment = alignment;

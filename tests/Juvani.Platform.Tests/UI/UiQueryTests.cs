@@ -25,7 +25,7 @@ public class UiQueryTests
     }
 
     [Fact]
-    public void ScreenRectsUseTheTopLeftOrigin()
+    public void Screen_rects_use_the_top_left_origin()
     {
         UiHost.Of(Scene);
         Assert.Equal(new Rect(110, 70, 200, 80), UiQuery.ScreenRect(GameObject.Find("button")!));
@@ -42,7 +42,7 @@ public class UiQueryTests
     [InlineData("faded", false)]
     [InlineData("inside", false)]
     [InlineData("hidden", false)]
-    public void TouchVisibility(string name, bool expected)
+    public void Touch_visibility(string name, bool expected)
     {
         UiHost.Of(Scene);
         var go = GameObject.Find(name) ?? GameObject.Find("panel")!.transform.Find(name)!.gameObject;

@@ -107,9 +107,9 @@ public class GameManager : Behaviour
                 break;
             case GameState.RestartState:
                 if (Language.IsEnglish)
-                    SceneManager.LoadScene(CatchOrangesSceneNames.English);
+                    SceneManager.LoadScene(Island.CatchOranges.EnglishScene);
                 else if (Language.IsArabic)
-                    SceneManager.LoadScene(CatchOrangesSceneNames.Arabic);
+                    SceneManager.LoadScene(Island.CatchOranges.ArabicScene);
                 setI = true;
                 isplaying = true;
                 showStartPanel = true;
@@ -130,11 +130,4 @@ public class GameManager : Behaviour
     {
         if (go) go!.SetActive(active);
     }
-}
-
-/// <summary>The island's two scenes, one per language.</summary>
-public static class CatchOrangesSceneNames
-{
-    public const string English = "CatchTheOrangesMain";
-    public const string Arabic = "CatchTheOrangeArabic";
 }

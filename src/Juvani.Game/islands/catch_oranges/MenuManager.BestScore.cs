@@ -9,9 +9,6 @@ public partial class MenuManager
     /// <summary>Raised with the stored best after every game; the account service stores it for the signed-in player.</summary>
     public static event ChangeBestScoreAction? OnChangedBestScore;
 
-    /// <summary>This island's number in the account service.</summary>
-    public const int GameIndex = 0;
-
     /// <summary>Set (after <see cref="pScore"/>) by the account service's thread; the next frame step applies the record.</summary>
     public bool unsubscribeAfterUse;
     public int pScore;
@@ -21,7 +18,7 @@ public partial class MenuManager
         var service = FireBaseManager1.Instance;
         if (!service) return;
         FireBaseManager1.OnFirebaseGrantUserData += OnUserData;
-        service!.GetUserData(GameIndex);
+        service!.GetUserData(Island.CatchOranges.Index);
     }
 
     // A scene left before the answer came must not stay subscribed for the rest of the app's life.
@@ -48,6 +45,6 @@ public partial class MenuManager
     {
         if (OnChangedBestScore is null && FireBaseManager1.Instance)
             OnChangedBestScore += FireBaseManager1.Instance!.UpdateFirebaseDatabase;
-        OnChangedBestScore?.Invoke(GameIndex, best);
+        OnChangedBestScore?.Invoke(Island.CatchOranges.Index, best);
     }
 }

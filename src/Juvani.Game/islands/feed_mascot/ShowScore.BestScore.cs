@@ -12,9 +12,6 @@ public partial class ShowScore
 
     static ShowScore() => Juvani.Platform.Engine.GameStatics.Register(() => OnChangedBestScore = null);
 
-    /// <summary>This island's number in the account service.</summary>
-    public const int GameIndex = 3;
-
     /// <summary>Set (after <see cref="pScore"/>) by the account service's thread; the next frame step applies the record.</summary>
     public bool unsubscribeAfterUse;
 
@@ -26,7 +23,7 @@ public partial class ShowScore
         var service = FireBaseManager1.Instance;
         if (!service) return;
         FireBaseManager1.OnFirebaseGrantUserData += OnUserData;
-        service!.GetUserData(GameIndex);
+        service!.GetUserData(Island.FeedMascot.Index);
     }
 
     // Runs on the account service's thread: only copy and flag, the frame step does the rest.
@@ -50,6 +47,6 @@ public partial class ShowScore
     {
         if (OnChangedBestScore is null && FireBaseManager1.Instance)
             OnChangedBestScore += FireBaseManager1.Instance!.UpdateFirebaseDatabase;
-        OnChangedBestScore?.Invoke(GameIndex, best);
+        OnChangedBestScore?.Invoke(Island.FeedMascot.Index, best);
     }
 }

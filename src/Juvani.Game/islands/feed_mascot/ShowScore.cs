@@ -69,15 +69,8 @@ public partial class ShowScore : Behaviour
         if (Gameplay) Gameplay!.SetActive(false);
         gameObject.SetActive(false);
         FeedMascotVariables.ResetForNewGame();
-        if (Language.IsEnglish) SceneManager.LoadScene(FeedMascotSceneNames.English);
-        else if (Language.IsArabic) SceneManager.LoadScene(FeedMascotSceneNames.Arabic);
+        if (Language.IsEnglish) SceneManager.LoadScene(Island.FeedMascot.EnglishScene);
+        else if (Language.IsArabic) SceneManager.LoadScene(Island.FeedMascot.ArabicScene);
         Prefs.SetInt(FeedMascotVariables.currentUser, 0);
     }
-}
-
-/// <summary>The island's two scenes, one per language.</summary>
-public static class FeedMascotSceneNames
-{
-    public const string English = "FeedMascot";
-    public const string Arabic = "FeedMascotArabic";
 }

@@ -100,9 +100,9 @@ public class GameManager : Behaviour
                 break;
             case GameState.RestartState:
                 if (Language.IsEnglish)
-                    SceneManager.LoadScene(FlyingMascotSceneNames.English);
+                    SceneManager.LoadScene(Island.FlyingMascot.EnglishScene);
                 else if (Language.IsArabic)
-                    SceneManager.LoadScene(FlyingMascotSceneNames.Arabic);
+                    SceneManager.LoadScene(Island.FlyingMascot.ArabicScene);
                 SetMascotVolume(MascotVolume);
                 isplaying = true;
                 StartCoroutine(showSeconds());
@@ -135,11 +135,4 @@ public class GameManager : Behaviour
     }
 
     private static void SetMascotVolume(float volume) => ObjectSwitches.SetVolume(GameObject.FindWithTag("Basket"), volume);
-}
-
-/// <summary>The island's two scenes, one per language.</summary>
-public static class FlyingMascotSceneNames
-{
-    public const string English = "FlyingMascotMain";
-    public const string Arabic = "FlyingMascotArabic";
 }

@@ -206,14 +206,14 @@ public class GameController : Behaviour
     {
         if (!gameIsRunning) return;
         Prefs.SetInt("LastLevelScore", GameVariables.RelaxModeScore);
-        if (Prefs.GetInt("BestLevelScore") < GameVariables.RelaxModeHighestScore)
-            Prefs.SetInt("BestLevelScore", GameVariables.RelaxModeHighestScore);
+        if (Prefs.GetInt(Island.Slicing.BestKey) < GameVariables.RelaxModeHighestScore)
+            Prefs.SetInt(Island.Slicing.BestKey, GameVariables.RelaxModeHighestScore);
         Show(arcadeText, GameVariables.ArcadeModeScore);
         Show(classicText, GameVariables.ClassicModeScore);
         Show(relaxText, GameVariables.RelaxModeScore);
         Show(arcadeHighestText, GameVariables.ArcadeModeHighestScore);
         Show(classicHighestText, GameVariables.ClassicModeHighestScore);
-        Show(relaxHighestText, Prefs.GetInt("BestLevelScore"));
+        Show(relaxHighestText, Prefs.GetInt(Island.Slicing.BestKey));
         RefreshBonusLine();
     }
 

@@ -10,9 +10,6 @@ using Juvani.Platform.UI;
 /// </summary>
 public class GameOverScript : Behaviour
 {
-    /// <summary>The slicing island's number with the account service.</summary>
-    public const int IslandNumber = 1;
-
     public delegate void ChangeBestScoreAction(int gameIndex, int score);
 
     public static event ChangeBestScoreAction? OnChangedBestScore;
@@ -29,15 +26,15 @@ public class GameOverScript : Behaviour
         belt?.gameObject.SetActive(false);
         var score = GameVariables.RelaxModeScore;
         Show(LevelScoreText, score);
-        if (Prefs.GetInt("BestLevelScore") < score)
+        if (Prefs.GetInt(Island.Slicing.BestKey) < score)
         {
             GameVariables.RelaxModeHighestScore = score;
-            Prefs.SetInt("BestLevelScore", GameVariables.RelaxModeHighestScore);
+            Prefs.SetInt(Island.Slicing.BestKey, GameVariables.RelaxModeHighestScore);
             Log.Error("The curr is " + score.ToString(CultureInfo.InvariantCulture));
             Log.Error("The high is " + GameVariables.RelaxModeHighestScore.ToString(CultureInfo.InvariantCulture));
             RaiseBestScore(GameVariables.RelaxModeHighestScore);
         }
-        Show(BestScoreText, Prefs.GetInt("BestLevelScore"));
+        Show(BestScoreText, Prefs.GetInt(Island.Slicing.BestKey));
         slicer?.SetActive(false);
     }
 
@@ -45,7 +42,7 @@ public class GameOverScript : Behaviour
     {
         if (OnChangedBestScore is null && FireBaseManager1.Instance is { } service)
             OnChangedBestScore += service.UpdateFirebaseDatabase;
-        OnChangedBestScore?.Invoke(IslandNumber, best);
+        OnChangedBestScore?.Invoke(Island.Slicing.Index, best);
     }
 
     private static void Show(GameObject? label, int value)
@@ -69,7 +66,7 @@ public class GameOverScript : Behaviour
     public void ReturnHome()
     {
         Time.timeScale = 1f;
-        SceneManager.LoadScene("MainMenu");
+        SceneManager.LoadScene(Island.SlicingMenuScene);
         StaticVariables.pause = false;
     }
 }

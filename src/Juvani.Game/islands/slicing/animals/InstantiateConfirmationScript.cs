@@ -37,7 +37,7 @@ public class InstantiateConfirmationScript : Behaviour
     private void Confirm(Vector3 menuScale, Vector3 playScale)
     {
         if (confirmationPanel is null) return;
-        var onMenu = SceneManager.GetActiveScene().name == "MainMenu";
+        var onMenu = SceneManager.GetActiveScene().name == Island.SlicingMenuScene;
         var parent = onMenu ? FindObjectOfType<StoreScript>()?.transform : FindObjectOfType<PauseScript>()?.transform;
         var panel = Instantiate(confirmationPanel, transform.localPosition, transform.localRotation);
         panel.transform.SetParent(parent);

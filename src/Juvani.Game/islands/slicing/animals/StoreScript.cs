@@ -27,7 +27,7 @@ public class StoreScript : Behaviour
         Prefs.SetInt("FruitsEarned", fruits - BladeStore.HealthBoostCost);
         foreach (var animal in FindObjectsOfType<AnimalHealth>())
             if (animal.health > 0f) animal.health = MathF.Min(1f, animal.health + HealthBoost);
-        if (SceneManager.GetActiveScene().name == "MainMenu") Prefs.SetInt("SetHealth", 1);
+        if (SceneManager.GetActiveScene().name == Island.SlicingMenuScene) Prefs.SetInt("SetHealth", 1);
         inchealthpopup?.SetActive(true);
         var button = GameObject.Find("300Button")?.GetComponent<Button>();
         if (button is not null) button.interactable = false;
