@@ -1,6 +1,7 @@
 using Juvani.Backend.Database;
 using Juvani.Backend.Hosting;
 using Juvani.Backend.Storage;
+using Juvani.Backend.Storage.Sqlite;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -14,10 +15,10 @@ namespace Juvani.Backend;
 public sealed class EmbeddedBackend : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly BackendStorage _storage;
+    private readonly IBackendStore _storage;
     private int _disposed;
 
-    private EmbeddedBackend(WebApplication app, BackendStorage storage, Uri address, string apiKey, string databaseSecret)
+    private EmbeddedBackend(WebApplication app, IBackendStore storage, Uri address, string apiKey, string databaseSecret)
     {
         _app = app;
         _storage = storage;
@@ -52,7 +53,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         string apiKey = string.IsNullOrEmpty(options.ApiKey) ? keys.ApiKey : options.ApiKey;
         string secret = string.IsNullOrEmpty(options.DatabaseSecret) ? keys.DatabaseSecret : options.DatabaseSecret;
 
-        var storage = BackendStorage.Open(Path.Combine(folder, "database.sqlite"), loggers.CreateLogger("Juvani.Backend.Storage"));
+        IBackendStore storage = SqliteStore.Open(Path.Combine(folder, "database.sqlite"), loggers.CreateLogger("Juvani.Backend.Storage"));
         try
         {
             var app = BackendApp.Build(options, storage, rules, keys.SigningKeyBytes(), apiKey, secret, time, loggers);

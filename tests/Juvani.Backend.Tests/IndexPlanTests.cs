@@ -1,4 +1,4 @@
-using Juvani.Backend.Storage;
+using Juvani.Backend.Storage.Sqlite;
 
 namespace Juvani.Backend.Tests;
 

@@ -17,10 +17,13 @@ internal enum OrderKind
 /// </summary>
 internal sealed record DbQuery(OrderKind Order, DbPath? Child, SortValue? Start, SortValue? End, int? LimitToFirst, int? LimitToLast)
 {
-    /// <summary>Whether this query sorts the rows of a table by the child that the SQLite index covers.</summary>
+    /// <summary>The child of a table row that every store keeps an index for, so ordered reads by it need no scan.</summary>
+    public const string IndexedChild = "score";
+
+    /// <summary>Whether this query sorts the rows of a table by the child that the stores' index covers.</summary>
     public bool UsesScoreIndex(DbPath path) =>
         path.Depth == 1 && Order == OrderKind.Child &&
-        Child is { Depth: 1 } child && child.Segments[0] == Storage.Schema.IndexedChild;
+        Child is { Depth: 1 } child && child.Segments[0] == IndexedChild;
 
     /// <summary>A text that is equal for equal queries, to file their answers under.</summary>
     public string CacheKey() => string.Create(CultureInfo.InvariantCulture,

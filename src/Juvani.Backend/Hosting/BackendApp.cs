@@ -14,7 +14,7 @@ internal static class BackendApp
     private static readonly ReadOnlyMemory<byte> HealthAnswer = """{"status":"ok"}"""u8.ToArray();
 
     public static WebApplication Build(
-        BackendOptions options, BackendStorage storage, DatabaseRules rules, byte[] signingKey, string apiKey, string databaseSecret,
+        BackendOptions options, IBackendStore storage, DatabaseRules rules, byte[] signingKey, string apiKey, string databaseSecret,
         TimeProvider time, ILoggerFactory loggers)
     {
         // The empty builder reads no appsettings.json or ASPNETCORE_* variables from the game's directory.
@@ -34,11 +34,13 @@ internal static class BackendApp
 
         var app = builder.Build();
         var tokens = new TokenService(signingKey, options.ProjectId, TokenLifetime, time);
-        var identity = new IdentityService(new AccountStore(storage.Reads, storage.Writes), tokens, time);
+        var identity = new IdentityService(storage.Accounts, tokens, time);
         new IdentityEndpoints(identity, apiKey, loggers.CreateLogger("Juvani.Backend.Identity")).Map(app);
 
+        var tree = new CachedTreeStore(storage.Tree, storage.Changes);
+        app.Lifetime.ApplicationStopped.Register(tree.Dispose);
         var database = new DatabaseEndpoint(
-            new TreeStore(storage.Reads, storage.Writes, new QueryCache()),
+            tree,
             rules,
             new CallerResolver(tokens, databaseSecret),
             new PushIds(time),

@@ -11,7 +11,7 @@ namespace Juvani.Backend.Hosting;
 /// The realtime-database REST interface under <c>/db/</c>: every path ends in <c>.json</c>, and a
 /// request is checked whole (path, options, auth, body, rules) before anything is written.
 /// </summary>
-internal sealed class DatabaseEndpoint(TreeStore tree, DatabaseRules rules, CallerResolver callers, PushIds pushIds, ILogger logger)
+internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, CallerResolver callers, PushIds pushIds, ILogger logger)
 {
     /// <summary>Largest body a write may carry.</summary>
     public const long MaxBodyBytes = 16 * 1024 * 1024;
@@ -54,7 +54,7 @@ internal sealed class DatabaseEndpoint(TreeStore tree, DatabaseRules rules, Call
             switch (request.Method)
             {
                 case "GET":
-                    Read(path, options, caller, writer);
+                    await ReadAsync(path, options, caller, writer).ConfigureAwait(false);
                     break;
                 case "PUT" or "DELETE" when request.Headers.IfMatch.Count > 0:
                     await ConditionalWriteAsync(context, path, caller, writer).ConfigureAwait(false);
@@ -104,21 +104,21 @@ internal sealed class DatabaseEndpoint(TreeStore tree, DatabaseRules rules, Call
         return DbPath.ParseRequestPath(target[Prefix.Length..^Suffix.Length]);
     }
 
-    private void Read(DbPath path, RequestOptions options, Caller caller, Utf8JsonWriter writer)
+    private async ValueTask ReadAsync(DbPath path, RequestOptions options, Caller caller, Utf8JsonWriter writer)
     {
         if (!rules.CanRead(caller, path)) throw DatabaseError.PermissionDenied();
         if (options.Shallow)
         {
-            tree.WriteShallow(path, writer);
+            await tree.WriteShallowAsync(path, writer).ConfigureAwait(false);
         }
         else if (options.Query is { } query)
         {
             RequireIndex(path, query);
-            writer.WriteRawValue(tree.Query(path, query), skipInputValidation: true);
+            writer.WriteRawValue(await tree.QueryAsync(path, query).ConfigureAwait(false), skipInputValidation: true);
         }
         else
         {
-            tree.WriteValue(path, writer);
+            await tree.WriteValueAsync(path, writer).ConfigureAwait(false);
         }
     }
 

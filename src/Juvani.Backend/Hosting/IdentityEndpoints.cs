@@ -96,7 +96,7 @@ internal sealed class IdentityEndpoints(IdentityService identity, string apiKey,
             grantType = form.TryGetValue("grant_type", out var grant) ? grant.FirstOrDefault() : null;
             refreshToken = form.TryGetValue("refresh_token", out var token) ? token.FirstOrDefault() : null;
         }
-        return Task.FromResult(identity.Refresh(grantType, refreshToken));
+        return identity.RefreshAsync(grantType, refreshToken);
     }
 
     private static string? StringOrNull(JsonElement json, string name) =>

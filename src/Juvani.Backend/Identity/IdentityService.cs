@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Juvani.Backend.Storage;
 using Microsoft.AspNetCore.Identity;
 
 namespace Juvani.Backend.Identity;
@@ -10,7 +11,7 @@ namespace Juvani.Backend.Identity;
 /// Sign-up, password sign-in, account look-up and token refresh with the identity service's
 /// checks, in its order, and its answers.
 /// </summary>
-internal sealed class IdentityService(AccountStore accounts, TokenService tokens, TimeProvider time)
+internal sealed class IdentityService(IAccountStore accounts, TokenService tokens, TimeProvider time)
 {
     private const string UidAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
     private const int UidLength = 28;
@@ -33,7 +34,7 @@ internal sealed class IdentityService(AccountStore accounts, TokenService tokens
         if (!hasPassword) throw new IdentityError("MISSING_PASSWORD");
         if (!CredentialRules.IsValidEmail(email)) throw new IdentityError("INVALID_EMAIL");
         string normalized = CredentialRules.NormalizeEmail(email);
-        if (accounts.FindByEmail(normalized) is not null) throw new IdentityError("EMAIL_EXISTS");
+        if (await accounts.FindByEmailAsync(normalized).ConfigureAwait(false) is not null) throw new IdentityError("EMAIL_EXISTS");
         if (!CredentialRules.IsStrongEnough(password!)) throw new IdentityError(CredentialRules.WeakPassword);
         return await CreateAsync(normalized, password, displayName).ConfigureAwait(false);
     }
@@ -64,7 +65,7 @@ internal sealed class IdentityService(AccountStore accounts, TokenService tokens
         if (!CredentialRules.IsValidEmail(email)) throw new IdentityError("INVALID_EMAIL");
         if (string.IsNullOrEmpty(password)) throw new IdentityError("MISSING_PASSWORD");
 
-        var account = accounts.FindByEmail(CredentialRules.NormalizeEmail(email)) ?? throw new IdentityError("EMAIL_NOT_FOUND");
+        var account = await accounts.FindByEmailAsync(CredentialRules.NormalizeEmail(email)).ConfigureAwait(false) ?? throw new IdentityError("EMAIL_NOT_FOUND");
         var outcome = account.PasswordHash is null
             ? PasswordVerificationResult.Failed
             : _hasher.VerifyHashedPassword(account, account.PasswordHash, password);
@@ -87,7 +88,7 @@ internal sealed class IdentityService(AccountStore accounts, TokenService tokens
         if (string.IsNullOrEmpty(idToken)) throw new IdentityError("MISSING_ID_TOKEN");
         var check = await tokens.CheckAsync(idToken).ConfigureAwait(false);
         if (check.Status != TokenStatus.Valid) throw new IdentityError("INVALID_ID_TOKEN");
-        var account = accounts.FindByUid(check.Uid!) ?? throw new IdentityError("USER_NOT_FOUND");
+        var account = await accounts.FindByUidAsync(check.Uid!).ConfigureAwait(false) ?? throw new IdentityError("USER_NOT_FOUND");
 
         var user = new JsonObject { ["localId"] = account.Uid };
         var providers = new JsonArray();
@@ -115,14 +116,14 @@ internal sealed class IdentityService(AccountStore accounts, TokenService tokens
 
     /// <summary>A new ID token for the holder of a refresh token.</summary>
     /// <exception cref="IdentityError">The grant is missing or not a valid refresh token.</exception>
-    public JsonObject Refresh(string? grantType, string? refreshToken)
+    public async Task<JsonObject> RefreshAsync(string? grantType, string? refreshToken)
     {
         if (string.IsNullOrEmpty(grantType)) throw new IdentityError("MISSING_GRANT_TYPE");
         if (grantType != "refresh_token") throw new IdentityError("INVALID_GRANT_TYPE");
         if (string.IsNullOrEmpty(refreshToken)) throw new IdentityError("MISSING_REFRESH_TOKEN");
-        string uid = accounts.FindRefreshTokenOwner(TokenService.HashRefreshToken(refreshToken))
+        string uid = await accounts.FindRefreshTokenOwnerAsync(TokenService.HashRefreshToken(refreshToken)).ConfigureAwait(false)
             ?? throw new IdentityError("INVALID_REFRESH_TOKEN");
-        var account = accounts.FindByUid(uid) ?? throw new IdentityError("USER_NOT_FOUND");
+        var account = await accounts.FindByUidAsync(uid).ConfigureAwait(false) ?? throw new IdentityError("USER_NOT_FOUND");
         string idToken = tokens.CreateIdToken(account);
         return new JsonObject
         {

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Juvani.Backend.Storage;
+namespace Juvani.Backend.Storage.Sqlite;
 
 /// <summary>
 /// Read-only connections handed out one request at a time. WAL lets them read while the writer

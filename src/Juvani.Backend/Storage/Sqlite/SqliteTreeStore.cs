@@ -4,24 +4,27 @@ using System.Text.Json.Nodes;
 using Juvani.Backend.Database;
 using Microsoft.Data.Sqlite;
 
-namespace Juvani.Backend.Storage;
+namespace Juvani.Backend.Storage.Sqlite;
 
 /// <summary>
 /// The database tree in SQLite: one row per child of a top-level table holding that child's
 /// compact JSON, so a player's record is one row and a table read is one range of the primary key.
 /// Reads run on pooled read-only sessions; writes go through the single writer.
 /// </summary>
-internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache cache)
+internal sealed class SqliteTreeStore(ReadPool reads, WriteQueue writes, TreeChanges changes) : ITreeStore
 {
     private const string RowsOfTable = "SELECT key, value FROM nodes WHERE tbl = $1";
     private const string OneRow = "SELECT value FROM nodes WHERE tbl = $1 AND key = $2";
 
-    /// <summary>Writes the value at <paramref name="path"/> (<c>null</c> when there is none).</summary>
-    public void WriteValue(DbPath path, Utf8JsonWriter writer) => reads.Read(session =>
+    public ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer)
     {
-        WriteValue(session, path, writer);
-        return true;
-    });
+        reads.Read(session =>
+        {
+            WriteValue(session, path, writer);
+            return true;
+        });
+        return ValueTask.CompletedTask;
+    }
 
     private static void WriteValue(SqliteSession session, DbPath path, Utf8JsonWriter writer)
     {
@@ -39,11 +42,7 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache ca
         }
     }
 
-    /// <summary>
-    /// Replaces the value at <paramref name="path"/> only if it still has the entity tag
-    /// <paramref name="expectedTag"/>, checked and written in one step of the writer. Returns null
-    /// when written, else the current value's compact JSON (nothing written).
-    /// </summary>
+    /// <summary>Checked and written in one step of the writer.</summary>
     public async Task<byte[]?> SetIfMatchAsync(DbPath path, JsonNode? value, string expectedTag)
     {
         byte[]? current = null;
@@ -57,8 +56,13 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache ca
         return current;
     }
 
-    /// <summary>Writes the keys of the children at <paramref name="path"/> (objects as <c>true</c>), or the plain value there.</summary>
-    public void WriteShallow(DbPath path, Utf8JsonWriter writer) => reads.Read(session =>
+    public ValueTask WriteShallowAsync(DbPath path, Utf8JsonWriter writer)
+    {
+        reads.Read(session => WriteShallow(session, path, writer));
+        return ValueTask.CompletedTask;
+    }
+
+    private static bool WriteShallow(SqliteSession session, DbPath path, Utf8JsonWriter writer)
     {
         var children = path.Depth switch
         {
@@ -70,22 +74,10 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache ca
         else if (children.Count == 1 && children[0].Key.Length == 0) writer.WriteRawValue(children[0].Json, skipInputValidation: true);
         else WriteShallowObject(writer, children);
         return true;
-    });
-
-    /// <summary>
-    /// The children at <paramref name="path"/> that pass <paramref name="query"/>, as one compact
-    /// object in query order (<c>null</c> when none pass). Answers on a table are kept until it is written.
-    /// </summary>
-    public byte[] Query(DbPath path, DbQuery query)
-    {
-        if (path.Depth != 1) return reads.Read(session => RenderQuery(session, path, query));
-        string table = path.Segments[0], key = query.CacheKey();
-        if (cache.TryGet(table, key, out var cached)) return cached;
-        var stamp = cache.Stamp(table);
-        var json = reads.Read(session => RenderQuery(session, path, query));
-        QueryCache.Store(stamp, key, json);
-        return json;
     }
+
+    public ValueTask<byte[]> QueryAsync(DbPath path, DbQuery query) =>
+        ValueTask.FromResult(reads.Read(session => RenderQuery(session, path, query)));
 
     private static byte[] RenderQuery(SqliteSession session, DbPath path, DbQuery query)
     {
@@ -113,7 +105,6 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache ca
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Replaces the value at <paramref name="path"/> (normalized; <c>null</c> deletes) once committed.</summary>
     public Task SetAsync(DbPath path, JsonNode? value)
     {
         if (MemberUpdate.For(path, value) is { } member)
@@ -126,13 +117,12 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache ca
         return WriteAsync(path, session => SetAt(session, path, value));
     }
 
-    /// <summary>Replaces every named location below <paramref name="path"/> in one atomic write.</summary>
     public Task UpdateAsync(DbPath path, IReadOnlyList<(DbPath Relative, JsonNode? Value)> changes) => WriteAsync(path, session =>
     {
         foreach (var (relative, value) in changes) SetAt(session, path.Append(relative), value);
     });
 
-    /// <summary>Runs a write on the writer and, once it is committed, drops the cached answers it may have changed.</summary>
+    /// <summary>Runs a write on the writer and, once it is committed, publishes the change.</summary>
     private async Task WriteAsync(DbPath path, Action<SqliteSession> write)
     {
         try
@@ -145,7 +135,7 @@ internal sealed class TreeStore(ReadPool reads, WriteQueue writes, QueryCache ca
         }
         finally
         {
-            cache.Invalidate(path.Depth == 0 ? null : path.Segments[0]);
+            changes.Publish(path);
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Juvani.Backend.Storage;
+namespace Juvani.Backend.Storage.Sqlite;
 
 /// <summary>
 /// Copies the write-ahead log back into the database file on its own connection and thread,

@@ -1,21 +1,20 @@
-using Juvani.Backend.Storage;
+using Juvani.Backend.Identity;
 using Microsoft.Data.Sqlite;
 
-namespace Juvani.Backend.Identity;
+namespace Juvani.Backend.Storage.Sqlite;
 
 /// <summary>Accounts and refresh tokens in the backend's SQLite file; writes go through the single writer.</summary>
-internal sealed class AccountStore(ReadPool reads, WriteQueue writes)
+internal sealed class SqliteAccountStore(ReadPool reads, WriteQueue writes) : IAccountStore
 {
     private const string SelectColumns =
         "SELECT uid, email, display_name, password_hash, created_at, last_login_at, password_updated_at FROM accounts";
 
-    public AccountRecord? FindByEmail(string normalizedEmail) =>
-        reads.Read(session => ReadOne(session.Command(SelectColumns + " WHERE email = $1", 1), normalizedEmail));
+    public ValueTask<AccountRecord?> FindByEmailAsync(string normalizedEmail) =>
+        ValueTask.FromResult(reads.Read(session => ReadOne(session.Command(SelectColumns + " WHERE email = $1", 1), normalizedEmail)));
 
-    public AccountRecord? FindByUid(string uid) =>
-        reads.Read(session => ReadOne(session.Command(SelectColumns + " WHERE uid = $1", 1), uid));
+    public ValueTask<AccountRecord?> FindByUidAsync(string uid) =>
+        ValueTask.FromResult(reads.Read(session => ReadOne(session.Command(SelectColumns + " WHERE uid = $1", 1), uid)));
 
-    /// <summary>Stores a new account; false when its e-mail is already taken.</summary>
     public Task<bool> TryCreateAsync(AccountRecord account) => writes.Enqueue(session =>
     {
         var insert = session.Command(
@@ -26,7 +25,6 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes)
         return insert.ExecuteNonQuery() == 1;
     });
 
-    /// <summary>Records a sign-in, and a new hash when the stored one used older parameters.</summary>
     public Task RecordSignInAsync(string uid, long atMs, string? newPasswordHash) => writes.Enqueue(session =>
     {
         var update = session.Command(
@@ -35,7 +33,6 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes)
         return update.ExecuteNonQuery();
     });
 
-    /// <summary>Stores the hash of a refresh token issued to <paramref name="uid"/>.</summary>
     public Task StoreRefreshTokenAsync(byte[] tokenHash, string uid, long atMs) => writes.Enqueue(session =>
     {
         var insert = session.Command("INSERT INTO refresh_tokens (token_hash, uid, created_at) VALUES ($1, $2, $3)", 3);
@@ -43,13 +40,12 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes)
         return insert.ExecuteNonQuery();
     });
 
-    /// <summary>The account a refresh token (by its hash) was issued to, if any.</summary>
-    public string? FindRefreshTokenOwner(byte[] tokenHash) => reads.Read(session =>
+    public ValueTask<string?> FindRefreshTokenOwnerAsync(byte[] tokenHash) => ValueTask.FromResult(reads.Read(session =>
     {
         var select = session.Command("SELECT uid FROM refresh_tokens WHERE token_hash = $1", 1);
         Bind(select, tokenHash);
         return select.ExecuteScalar() as string;
-    });
+    }));
 
     private static AccountRecord? ReadOne(SqliteCommand select, string value)
     {

@@ -1,7 +1,7 @@
 using System.Text;
 using Juvani.Backend.Database;
 
-namespace Juvani.Backend.Storage;
+namespace Juvani.Backend.Storage.Sqlite;
 
 /// <summary>
 /// An ordered query over a table's rows by their indexed child, answered by walking the

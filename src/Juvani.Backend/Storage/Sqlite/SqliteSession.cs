@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Juvani.Backend.Storage;
+namespace Juvani.Backend.Storage.Sqlite;
 
 /// <summary>
 /// One open SQLite connection with its prepared statements, reused for the connection's lifetime

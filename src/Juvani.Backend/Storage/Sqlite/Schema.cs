@@ -1,4 +1,4 @@
-namespace Juvani.Backend.Storage;
+namespace Juvani.Backend.Storage.Sqlite;
 
 /// <summary>
 /// Tables of the backend's SQLite file. The tree keeps one row per child of a top-level table
@@ -7,9 +7,6 @@ namespace Juvani.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    /// <summary>The child of a table row that ordered reads find through an index.</summary>
-    public const string IndexedChild = "score";
-
     /// <summary>Sort rank of a row's "score" child: missing/null, false, true, number, string, object.</summary>
     public const string ScoreRank =
         "(CASE json_type(value, '$.score') WHEN 'false' THEN 1 WHEN 'true' THEN 2 WHEN 'integer' THEN 3 " +

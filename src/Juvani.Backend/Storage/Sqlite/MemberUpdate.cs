@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Juvani.Backend.Database;
 
-namespace Juvani.Backend.Storage;
+namespace Juvani.Backend.Storage.Sqlite;
 
 /// <summary>
 /// The hot write (a player's score: a plain value replacing one member of an existing record)

@@ -1,7 +1,7 @@
 using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 
-namespace Juvani.Backend.Storage;
+namespace Juvani.Backend.Storage.Sqlite;
 
 /// <summary>
 /// The database's only writer. Requests queue their writes here; one thread drains whatever is

@@ -1,0 +1,47 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Juvani.Backend.Database;
+
+namespace Juvani.Backend.Storage;
+
+/// <summary>
+/// Keeps the answers of queries on a table until a change of that table is published, whichever
+/// instance wrote it; while changes may be missed it passes every query through.
+/// </summary>
+internal sealed class CachedTreeStore : ITreeStore, IDisposable
+{
+    private readonly ITreeStore _inner;
+    private readonly TreeChanges _changes;
+    private readonly QueryCache _cache = new();
+    private readonly IDisposable _subscription;
+
+    public CachedTreeStore(ITreeStore inner, TreeChanges changes)
+    {
+        _inner = inner;
+        _changes = changes;
+        _subscription = changes.Subscribe(path => _cache.Invalidate(path.Depth == 0 ? null : path.Segments[0]));
+    }
+
+    public async ValueTask<byte[]> QueryAsync(DbPath path, DbQuery query)
+    {
+        if (path.Depth != 1 || !_changes.Complete) return await _inner.QueryAsync(path, query).ConfigureAwait(false);
+        string table = path.Segments[0], key = query.CacheKey();
+        if (_cache.TryGet(table, key, out var cached)) return cached;
+        var stamp = _cache.Stamp(table);
+        var json = await _inner.QueryAsync(path, query).ConfigureAwait(false);
+        if (_changes.Complete) QueryCache.Store(stamp, key, json);
+        return json;
+    }
+
+    public ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer) => _inner.WriteValueAsync(path, writer);
+
+    public ValueTask WriteShallowAsync(DbPath path, Utf8JsonWriter writer) => _inner.WriteShallowAsync(path, writer);
+
+    public Task SetAsync(DbPath path, JsonNode? value) => _inner.SetAsync(path, value);
+
+    public Task UpdateAsync(DbPath path, IReadOnlyList<(DbPath Relative, JsonNode? Value)> changes) => _inner.UpdateAsync(path, changes);
+
+    public Task<byte[]?> SetIfMatchAsync(DbPath path, JsonNode? value, string expectedTag) => _inner.SetIfMatchAsync(path, value, expectedTag);
+
+    public void Dispose() => _subscription.Dispose();
+}
