@@ -64,7 +64,8 @@ public static class WindowLoop
             Raylib.SetExitKey(KeyboardKey.Null);
             SetIcon();
             Raylib.SetWindowMinSize(320, 180);
-            Raylib.SetTargetFPS(60);
+            // Frames are paced by FramePacer, which polls input while it waits.
+            Raylib.SetTargetFPS(0);
             if (options.Window is null && remembered.X is int x && remembered.Y is int y && OnMonitor(x, y)) Raylib.SetWindowPosition(x, y);
             Device.FullScreen = options.Fullscreen || (options.Window is null && remembered.Fullscreen);
 
@@ -106,13 +107,15 @@ public static class WindowLoop
     {
         var input = new WindowInput();
         var clock = new WindowClock(Raylib.GetTime(), holdsWhenAway: !automated);
+        var pacer = new FramePacer(Raylib.GetTime());
         var keyboard = session.Host.World.System<InputSystem>();
         bool wasPaused = false;
         while (!Raylib.WindowShouldClose() && !session.Stopping)
         {
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Box = box;
-            WindowShortcuts(audio, keyboard.KeyboardCaptured);
+            WindowShortcuts(input, audio, keyboard.KeyboardCaptured);
+            input.ClearPresses();
             FollowGameFullScreen();
             double? delta = clock.Tick(Raylib.GetTime(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             if (clock.Paused != wasPaused) audio?.SetSuspended(clock.Paused);
@@ -120,6 +123,7 @@ public static class WindowLoop
             if (delta is double seconds) session.RunFrame(seconds, input);
             audio?.Update();
             renderer.Present(box);
+            pacer.WaitForNextFrame(input);
             if (session.Frames == 1) backend.StartIfEmbedded(settings);
             backend.Poll();
         }
@@ -140,12 +144,12 @@ public static class WindowLoop
         if (Device.FullScreen != IsFullScreen) Raylib.ToggleBorderlessWindowed();
     }
 
-    private static void WindowShortcuts(RaylibAudioOutput? audio, bool typing)
+    private static void WindowShortcuts(WindowInput input, RaylibAudioOutput? audio, bool typing)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (input.Pressed(KeyboardKey.F11) || (alt && input.Pressed(KeyboardKey.Enter)))
             Device.FullScreen = !IsFullScreen;
-        if (!typing && audio is not null && Raylib.IsKeyPressed(KeyboardKey.M)) audio.Muted = !audio.Muted;
+        if (!typing && audio is not null && input.Pressed(KeyboardKey.M)) audio.Muted = !audio.Muted;
     }
 
     private static WindowPlacement Placement(WindowSize requested)

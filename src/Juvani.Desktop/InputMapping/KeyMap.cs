@@ -9,6 +9,14 @@ public static class KeyMap
     /// <summary>An array, so the window can walk it every frame without allocating.</summary>
     public static readonly (KeyCode Code, KeyboardKey Key)[] Keys = Build().ToArray();
 
+    /// <summary>The game's code for a Raylib key, or null for a key the game does not read.</summary>
+    public static KeyCode? CodeOf(KeyboardKey key)
+    {
+        foreach (var (code, k) in Keys)
+            if (k == key) return code;
+        return null;
+    }
+
     private static List<(KeyCode, KeyboardKey)> Build()
     {
         var map = new List<(KeyCode, KeyboardKey)>();

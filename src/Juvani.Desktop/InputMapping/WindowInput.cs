@@ -10,36 +10,56 @@ namespace Juvani.Desktop.InputMapping;
 /// The window's mouse and keyboard as the game's input: the left button is finger 0 and mouse
 /// button 0 (positions through the letterbox into virtual pixels from the bottom-left), keys by
 /// <see cref="KeyMap"/>, typed characters, and Ctrl+V pasting the clipboard's first line as typed text.
+/// The window is sampled after every event poll, several times a frame, and the changes queue up
+/// (<see cref="InputQueue"/>), so a click or key tap shorter than a frame still counts.
 /// </summary>
 public sealed class WindowInput : IFrameInput
 {
+    private readonly InputQueue _queue = new();
+    private readonly HashSet<KeyboardKey> _pressed = new();
     private readonly StringBuilder _typed = new();
 
     /// <summary>The letterbox of the current window size (the window loop updates it).</summary>
     public Letterbox Box { get; set; } = Letterbox.For(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
 
-    public void Fill(InputFeed feed)
+    /// <summary>Reads what changed since the last event poll; call it after each poll.</summary>
+    public void Sample()
     {
         var position = Box.ToEngine(Raylib.GetMousePosition());
-        feed.MousePosition = position;
-        feed.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (feed.MouseDown) feed.Pointers[0] = position;
-        if (feed.MouseDown) feed.Keys.Add(KeyCode.Mouse0);
-        if (Raylib.IsMouseButtonDown(MouseButton.Right)) feed.Keys.Add(KeyCode.Mouse1);
+        _queue.MoveTo(position);
+        Track(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left), position);
+        Track(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right), position);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        // A key pressed and released between two polls shows only in the poll's press queue.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            _pressed.Add(key);
+            if (ctrl && key == KeyboardKey.V) _typed.Append(PasteText.FirstLine(Raylib.GetClipboardText_()));
+            if (!Raylib.IsKeyDown(key) && KeyMap.CodeOf(key) is KeyCode tapped && !_queue.IsDown(tapped))
+            {
+                _queue.Add(tapped, true, position);
+                _queue.Add(tapped, false, position);
+            }
+        }
         var keys = KeyMap.Keys;
-        for (int i = 0; i < keys.Length; i++)
-            if (Raylib.IsKeyDown(keys[i].Key)) feed.Keys.Add(keys[i].Code);
-        FillTyped(feed);
-    }
-
-    private void FillTyped(InputFeed feed)
-    {
-        _typed.Clear();
+        for (int i = 0; i < keys.Length; i++) Track(keys[i].Code, Raylib.IsKeyDown(keys[i].Key), position);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (Rune.IsValid(c) && !char.IsControl((char)Math.Min(c, 0xFFFF))) _typed.Append(char.ConvertFromUtf32(c));
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) _typed.Append(PasteText.FirstLine(Raylib.GetClipboardText_()));
-        if (_typed.Length > 0) feed.TypedText = _typed.ToString();
+        if (_typed.Length > 0) _queue.Type(_typed.ToString());
+        _typed.Clear();
+    }
+
+    /// <summary>Whether the key was pressed since <see cref="ClearPresses"/> (window shortcuts).</summary>
+    public bool Pressed(KeyboardKey key) => _pressed.Contains(key);
+
+    public void ClearPresses() => _pressed.Clear();
+
+    public void Fill(InputFeed feed) => _queue.Fill(feed);
+
+    private void Track(KeyCode code, bool down, System.Numerics.Vector2 position)
+    {
+        if (_queue.IsDown(code) != down) _queue.Add(code, down, position);
     }
 }
 
