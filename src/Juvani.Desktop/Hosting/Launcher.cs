@@ -22,11 +22,13 @@ public static class Launcher
         var console = new TextWriterLogSink(Console.Out);
         Log.AddSink(recent);
         Log.AddSink(console);
-        var settings = new GameSettings();
+        var environment = Environment.GetEnvironmentVariables();
+        // Known before anything can fail, so that a crash report lands in the data directory the player gave.
+        var settings = new GameSettings { DataDir = SettingsResolver.DataDir(options, environment) };
         using var stop = StopSignal.Listen();
         try
         {
-            settings = SettingsResolver.Resolve(options, Environment.GetEnvironmentVariables(), out var given);
+            settings = SettingsResolver.Resolve(options, environment, out var given);
             return RunGame(options, settings, given);
         }
         catch (ScriptException e)

@@ -15,7 +15,7 @@ namespace Juvani.Desktop.Hosting;
 /// <c>JUVANI_&lt;NAME&gt;</c> environment variable (NAME in upper snake case, e.g. JUVANI_API_KEY),
 /// then <c>settings.json</c> in the data directory (keys are the setting names, any case), then the
 /// built-in default. The data directory itself comes from the option, JUVANI_DATA_DIR or the default.
-/// A settings file that cannot be read is moved aside with a timestamp and ignored.
+/// A settings file that cannot be read, whatever the reason, is moved aside with a timestamp and ignored.
 /// </summary>
 public static class SettingsResolver
 {
@@ -39,18 +39,21 @@ public static class SettingsResolver
         return sb.ToString();
     }
 
+    /// <summary>The data directory: the option, then JUVANI_DATA_DIR, then the default.</summary>
+    public static string DataDir(LaunchOptions options, IDictionary environment) =>
+        Path.GetFullPath(options.DataDir
+            ?? NonEmpty(environment[EnvironmentName(nameof(GameSettings.DataDir))] as string)
+            ?? GameSettings.DefaultDataDir());
+
     /// <summary>The settings in force; <paramref name="given"/> names those that did not fall back to the default.</summary>
     public static GameSettings Resolve(LaunchOptions options, IDictionary environment, out IReadOnlySet<string> given)
     {
         var named = new HashSet<string>(StringComparer.Ordinal);
         given = named;
-        string dataDir = options.DataDir
-            ?? NonEmpty(environment[EnvironmentName(nameof(GameSettings.DataDir))] as string)
-            ?? GameSettings.DefaultDataDir();
-        dataDir = Path.GetFullPath(dataDir);
+        string dataDir = DataDir(options, environment);
         object settings = new GameSettings { DataDir = dataDir };
 
-        var file = ReadFile(Path.Combine(dataDir, FileName));
+        var file = ReadFile(dataDir);
         foreach (var property in Settable)
         {
             if (property.Name == nameof(GameSettings.DataDir)) continue;
@@ -110,31 +113,21 @@ public static class SettingsResolver
         return bool.TryParse(text, out bool b) ? b : null;
     }
 
-    private static Dictionary<string, JsonNode?> ReadFile(string path)
+    private static Dictionary<string, JsonNode?> ReadFile(string dataDir) =>
+        DataFile.Load(Path.Combine(dataDir, FileName), dataDir, FileName, Parse,
+            new Dictionary<string, JsonNode?>(StringComparer.OrdinalIgnoreCase), out _);
+
+    private static Dictionary<string, JsonNode?> Parse(byte[] utf8)
     {
+        if (JsonNode.Parse(utf8) is not JsonObject obj)
+            throw new JsonException("the top level is not an object");
         var result = new Dictionary<string, JsonNode?>(StringComparer.OrdinalIgnoreCase);
-        if (!File.Exists(path)) return result;
-        try
+        foreach (var (key, value) in obj)
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject obj)
-                throw new JsonException("the top level is not an object");
-            foreach (var (key, value) in obj) result[key] = value;
-            return result;
+            // Strings are decoded lazily; an invalid one must fail here, while the file can still be moved aside.
+            if (value is JsonValue v && v.GetValueKind() == JsonValueKind.String) _ = v.GetValue<string>();
+            result[key] = value;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Log.Warning($"{FileName} could not be read ({e.Message}); moved to {aside}; using the defaults.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"{FileName} could not be read ({e.Message}) nor moved aside ({moveError.Message}); using the defaults.");
-            }
-            result.Clear();
-            return result;
-        }
+        return result;
     }
 }

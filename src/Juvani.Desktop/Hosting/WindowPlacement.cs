@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Juvani.Platform.Logging;
+using Juvani.Platform.Settings;
 
 namespace Juvani.Desktop.Hosting;
 
@@ -14,25 +15,18 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
 
     public static readonly WindowPlacement Default = new(1280, 720, null, null, false);
 
-    /// <summary>The remembered placement, or the default when there is none or it cannot be read.</summary>
-    public static WindowPlacement Load(string dataDir)
+    /// <summary>The remembered placement, or the default when there is none or it cannot be read (then it is moved aside).</summary>
+    public static WindowPlacement Load(string dataDir) =>
+        DataFile.Load(Path.Combine(dataDir, FileName), dataDir, FileName, Parse, Default, out _);
+
+    private static WindowPlacement Parse(byte[] utf8)
     {
-        string path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return Default;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = doc.RootElement;
-            int width = root.GetProperty("width").GetInt32(), height = root.GetProperty("height").GetInt32();
-            if (width < 160 || height < 90 || width > 16384 || height > 16384) return Default;
-            return new WindowPlacement(width, height, Optional(root, "x"), Optional(root, "y"),
-                root.TryGetProperty("fullscreen", out var f) && f.GetBoolean());
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or KeyNotFoundException or InvalidOperationException or FormatException)
-        {
-            Log.Warning($"{FileName} could not be read ({e.Message}); the window opens at its default size.");
-            return Default;
-        }
+        using var doc = JsonDocument.Parse(utf8);
+        var root = doc.RootElement;
+        int width = root.GetProperty("width").GetInt32(), height = root.GetProperty("height").GetInt32();
+        if (width < 160 || height < 90 || width > 16384 || height > 16384) return Default;
+        return new WindowPlacement(width, height, Optional(root, "x"), Optional(root, "y"),
+            root.TryGetProperty("fullscreen", out var f) && f.GetBoolean());
     }
 
     private static int? Optional(JsonElement root, string name) =>

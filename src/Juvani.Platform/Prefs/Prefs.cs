@@ -40,7 +40,7 @@ public static class Prefs
         Close();
         Directory.CreateDirectory(dataDir);
         string path = Path.Combine(dataDir, PrefsFile.FileName);
-        _values = PrefsFile.Load(path, out bool writable);
+        _values = PrefsFile.Load(dataDir, out bool writable);
         _dirty = false;
         if (!writable) return;
         FilePath = path;

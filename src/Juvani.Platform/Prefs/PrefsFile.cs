@@ -1,7 +1,7 @@
-using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Juvani.Platform.Logging;
+using Juvani.Platform.Settings;
 
 namespace Juvani.Platform.Prefs;
 
@@ -21,23 +21,17 @@ internal static class PrefsFile
     };
 
     /// <summary>
-    /// Reads the store. A missing file is an empty store; a file that cannot be read or parsed is
-    /// moved aside under a timestamped name, logged, and the store starts empty. When it cannot even be
-    /// moved aside, <paramref name="writable"/> is false: writing would destroy the only copy.
+    /// Reads the store from <paramref name="dataDir"/>. A missing file is an empty store; a file that cannot be
+    /// read or parsed, whatever the reason, is moved aside under a timestamped name, logged, and the store
+    /// starts empty. When it cannot even be moved aside, <paramref name="writable"/> is false: writing would
+    /// destroy the only copy.
     /// </summary>
-    public static Dictionary<string, object> Load(string path, out bool writable)
+    public static Dictionary<string, object> Load(string dataDir, out bool writable)
     {
-        writable = true;
-        if (!File.Exists(path)) return new Dictionary<string, object>(StringComparer.Ordinal);
-        try
-        {
-            return Parse(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
-        {
-            writable = MoveAside(path, e);
-            return new Dictionary<string, object>(StringComparer.Ordinal);
-        }
+        var values = DataFile.Load(Path.Combine(dataDir, FileName), dataDir, "The preference file", bytes => Parse(bytes),
+            new Dictionary<string, object>(StringComparer.Ordinal), out var outcome);
+        writable = outcome != DataFile.Outcome.Stuck;
+        return values;
     }
 
     /// <summary>Parses the file's bytes; throws <see cref="FormatException"/> or <see cref="JsonException"/> for anything but the stored shape.</summary>
@@ -70,8 +64,8 @@ internal static class PrefsFile
             {
                 switch (values[key])
                 {
-                    case int i: writer.WriteNumber(key, i); break;
-                    case string s: writer.WriteString(key, s); break;
+                    case int i: writer.WriteNumber(WellFormed(key), i); break;
+                    case string s: writer.WriteString(WellFormed(key), WellFormed(s)); break;
                     default: throw new InvalidOperationException($"Unsupported preference value for '{key}'.");
                 }
             }
@@ -79,6 +73,13 @@ internal static class PrefsFile
         }
         return buffer.ToArray();
     }
+
+    /// <summary>
+    /// JSON text holds only whole characters: a half of a surrogate pair (a name cut at its character
+    /// limit) is written as U+FFFD instead of making the whole store unwritable.
+    /// </summary>
+    private static string WellFormed(string text) =>
+        text.AsSpan().ContainsAnyInRange('\ud800', '\udfff') ? Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text)) : text;
 
     /// <summary>
     /// Writes the file so that a crash or kill at any moment leaves the old file or the new one:
@@ -93,22 +94,5 @@ internal static class PrefsFile
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);
-    }
-
-    private static bool MoveAside(string path, Exception reason)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-            Log.Warning($"The preference file could not be read ({reason.Message}); it was moved to {aside} and preferences start empty.");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The preference file could not be read ({reason.Message}) nor moved aside ({e.Message}); preferences start empty and are not saved in this run.");
-            return false;
-        }
     }
 }

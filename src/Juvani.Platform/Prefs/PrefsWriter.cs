@@ -5,7 +5,8 @@ namespace Juvani.Platform.Prefs;
 /// <summary>
 /// Writes preference snapshots on its own thread: only the latest snapshot handed over is
 /// written, at most four times a second, and the last one is written before <see cref="Close"/> returns.
-/// The frame thread only swaps a reference and signals, so it never waits on the disk.
+/// The frame thread only swaps a reference and signals, so it never waits on the disk. A failed write is
+/// logged once and retried; it never ends the thread or the process.
 /// </summary>
 internal sealed class PrefsWriter
 {
@@ -67,9 +68,10 @@ internal sealed class PrefsWriter
             PrefsFile.WriteAtomically(_path, PrefsFile.Serialize(snapshot));
             _failing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // Keep the snapshot unless a newer one arrived, and try again after the interval.
+            // Whatever went wrong, the values stay in memory and the thread lives on: keep the snapshot
+            // unless a newer one arrived, and try again after the interval.
             Interlocked.CompareExchange(ref _pending, snapshot, null);
             _wake.Set();
             if (!_failing) Log.Warning($"Preferences could not be written to {_path}: {e.Message}");
