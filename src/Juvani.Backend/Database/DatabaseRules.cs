@@ -11,14 +11,14 @@ internal sealed class DatabaseRules
 {
     /// <summary>
     /// The game's rules: every top-level table readable by anyone, a player's row writable with
-    /// that player's token, rows indexed by "score".
+    /// that player's token, rows indexed by the child the storage keeps an index on.
     /// </summary>
-    public const string DefaultText = """
+    public const string DefaultText = $$"""
         {
           "rules": {
             "$table": {
               ".read": true,
-              ".indexOn": ["score"],
+              ".indexOn": ["{{DbQuery.IndexedChild}}"],
               "$uid": {
                 ".write": "$uid === auth.uid"
               }

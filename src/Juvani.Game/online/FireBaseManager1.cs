@@ -202,7 +202,7 @@ public partial class FireBaseManager1 : Behaviour
             Log.Warning("The database is not ready yet; the new player's records were not written.");
             return;
         }
-        string json = RecordJson(newUser);
+        string json = RecordJson(newUser, fireBaseSettings.sortBy);
         foreach (var table in fireBaseSettings.tableName)
         {
             var node = root.Child(table).Child(account.UserId);
@@ -222,7 +222,7 @@ public partial class FireBaseManager1 : Behaviour
                 return;
             }
             if (!task.IsCompletedSuccessfully) return;
-            var users = LeaderboardRows.FromSnapshot(task.Result, PlaceholderEmail);
+            var users = LeaderboardRows.FromSnapshot(task.Result, fireBaseSettings.sortBy, PlaceholderEmail);
             if (OnFirebaseGrantData is null)
             {
                 Log.Error("Please subscribe FirebaseManager.OnFirebaseGrantData to reterive data from firebase.");
@@ -342,15 +342,15 @@ public partial class FireBaseManager1 : Behaviour
         return root.Child(fireBaseSettings.tableName[gameIndex]);
     }
 
-    /// <summary>The record as one compact JSON object with "name", "score", "userName" in this order.</summary>
-    public static string RecordJson(User record)
+    /// <summary>The record as one compact JSON object with "name", the score (as <paramref name="scoreMember"/>), "userName" in this order.</summary>
+    public static string RecordJson(User record, string scoreMember)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteString("name", record.name);
-            w.WriteNumber("score", record.score);
+            w.WriteNumber(scoreMember, record.score);
             w.WriteString("userName", record.userName);
             w.WriteEndObject();
         }

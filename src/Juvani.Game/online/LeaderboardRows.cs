@@ -6,9 +6,9 @@ public static class LeaderboardRows
 {
     /// <summary>
     /// One row per child, filled from the last slot towards the front; a child without "name" or without a
-    /// whole-number "score" leaves its slot empty (null) at the front.
+    /// whole-number score (the member <paramref name="scoreMember"/>) leaves its slot empty (null) at the front.
     /// </summary>
-    public static FireBaseManager1.User?[] FromSnapshot(DataSnapshot table, string placeholderEmail)
+    public static FireBaseManager1.User?[] FromSnapshot(DataSnapshot table, string scoreMember, string placeholderEmail)
     {
         var children = table.Children.ToList();
         var users = new FireBaseManager1.User?[children.Count];
@@ -32,7 +32,7 @@ public static class LeaderboardRows
                 userName = Fallback(ref name, placeholderEmail);
             }
             // One record without a whole-number score is left out (its slot stays empty at the front), not the whole table.
-            if (!int.TryParse(child.Child("score").ValueText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int score))
+            if (!int.TryParse(child.Child(scoreMember).ValueText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int score))
                 continue;
             users[at--] = new FireBaseManager1.User(name, score, userName);
         }

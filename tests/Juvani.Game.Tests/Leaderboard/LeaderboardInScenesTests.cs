@@ -82,7 +82,7 @@ public class LeaderboardInScenesTests : IClassFixture<OnlineFixture>
         foreach (var (uid, userName, score) in players)
         {
             string url = $"{_online.Address}db/{table}/{uid}.json?auth={Uri.EscapeDataString(_online.Server.DatabaseSecret)}";
-            string json = FireBaseManager1.RecordJson(new FireBaseManager1.User(uid + "@mail.test", score, userName));
+            string json = FireBaseManager1.RecordJson(new FireBaseManager1.User(uid + "@mail.test", score, userName), "score");
             using var answer = Http.PutAsync(url, new StringContent(json, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
             Assert.True(answer.IsSuccessStatusCode);
         }

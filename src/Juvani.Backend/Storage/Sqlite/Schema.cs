@@ -7,15 +7,17 @@ namespace Juvani.Backend.Storage.Sqlite;
 /// </summary>
 internal static class Schema
 {
-    /// <summary>Sort rank of a row's "score" child: missing/null, false, true, number, string, object.</summary>
+    private const string IndexedPath = "'$." + Database.DbQuery.IndexedChild + "'";
+
+    /// <summary>Sort rank of a row's indexed child: missing/null, false, true, number, string, object.</summary>
     public const string ScoreRank =
-        "(CASE json_type(value, '$.score') WHEN 'false' THEN 1 WHEN 'true' THEN 2 WHEN 'integer' THEN 3 " +
+        "(CASE json_type(value, " + IndexedPath + ") WHEN 'false' THEN 1 WHEN 'true' THEN 2 WHEN 'integer' THEN 3 " +
         "WHEN 'real' THEN 3 WHEN 'text' THEN 4 WHEN 'object' THEN 5 WHEN 'array' THEN 5 ELSE 0 END)";
 
-    /// <summary>Sort value of a row's "score" child within its rank (0 where the rank alone decides).</summary>
+    /// <summary>Sort value of a row's indexed child within its rank (0 where the rank alone decides).</summary>
     public const string ScoreValue =
-        "(CASE WHEN json_type(value, '$.score') IN ('integer', 'real', 'text') " +
-        "THEN json_extract(value, '$.score') ELSE 0 END)";
+        "(CASE WHEN json_type(value, " + IndexedPath + ") IN ('integer', 'real', 'text') " +
+        "THEN json_extract(value, " + IndexedPath + ") ELSE 0 END)";
 
     /// <summary>Creates the tables and indexes that are missing.</summary>
     public static void Create(SqliteSession session)
