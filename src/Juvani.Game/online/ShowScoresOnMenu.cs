@@ -7,7 +7,7 @@ using Juvani.Platform.UI;
 /// The slicing island's menu scores: the last and the best stored score, the best replaced by the
 /// signed-in player's online best when it arrives (on another thread; applied on the next frame).
 /// </summary>
-public class ShowScoresOnMenu : Behaviour
+public class ShowScoresOnMenu : Behaviour, IOnlineBestReceiver
 {
     private const string LastLevelScore = "LastLevelScore";
 
@@ -23,45 +23,31 @@ public class ShowScoresOnMenu : Behaviour
     /// <summary>Set when <see cref="pScore"/> has arrived; the next frame applies it.</summary>
     public bool unsubscribeAfterUse;
 
-    private bool _subscribed;
+    private OnlineBestHandOver? _onlineBest;
+
+    ref int IOnlineBestReceiver.HandedOverScore => ref pScore;
+
+    ref bool IOnlineBestReceiver.HandedOver => ref unsubscribeAfterUse;
+
+    private OnlineBestHandOver OnlineBest => _onlineBest ??= new OnlineBestHandOver(Island.Slicing, this);
 
     protected override void OnEnable()
     {
         if (LevelScoreText is not null) Show(LevelScoreText, Prefs.GetInt(LastLevelScore));
         if (BestScoreText is null) return;
         Show(BestScoreText, Prefs.GetInt(PrefKeys.SlicingBest));
-        if (!_subscribed)
-        {
-            FireBaseManager1.OnFirebaseGrantUserData += OnGetBestScore;
-            _subscribed = true;
-        }
-        FireBaseManager1.Instance?.GetUserData(1);
+        OnlineBest.Request();
     }
 
     protected override void Update()
     {
-        if (!Volatile.Read(ref unsubscribeAfterUse)) return;
-        Unsubscribe();
-        Prefs.SetInt(PrefKeys.SlicingBest, Volatile.Read(ref pScore));
-        if (BestScoreText is not null) Show(BestScoreText, Prefs.GetInt(PrefKeys.SlicingBest));
-        unsubscribeAfterUse = false;
+        if (OnlineBest.TryTake() && BestScoreText is not null) Show(BestScoreText, Prefs.GetInt(PrefKeys.SlicingBest));
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => OnlineBest.StopListening();
 
     /// <summary>The player's record of the slicing island; runs on the client library's thread.</summary>
-    public void OnGetBestScore(FireBaseManager1.User player)
-    {
-        Volatile.Write(ref pScore, player.score);
-        Volatile.Write(ref unsubscribeAfterUse, true);
-    }
-
-    private void Unsubscribe()
-    {
-        if (!_subscribed) return;
-        FireBaseManager1.OnFirebaseGrantUserData -= OnGetBestScore;
-        _subscribed = false;
-    }
+    public void OnGetBestScore(FireBaseManager1.User player) => OnlineBest.Receive(player);
 
     private static void Show(GameObject target, int value)
     {

@@ -1,7 +1,6 @@
 using Juvani.Platform.Logging;
-using Juvani.Platform.Prefs;
 
-public partial class MenuManager
+public partial class MenuManager : IOnlineBestReceiver
 {
     /// <summary>The type of <see cref="OnChangedBestScore"/>: an island number and a score.</summary>
     public delegate void ChangeBestScoreAction(int gameIndex, int score);
@@ -13,32 +12,23 @@ public partial class MenuManager
     public bool unsubscribeAfterUse;
     public int pScore;
 
-    protected override void OnEnable()
-    {
-        var service = FireBaseManager1.Instance;
-        if (!service) return;
-        FireBaseManager1.OnFirebaseGrantUserData += OnUserData;
-        service!.GetUserData(Island.CatchOranges.Index);
-    }
+    private OnlineBestHandOver? _onlineBest;
 
-    // A scene left before the answer came must not stay subscribed for the rest of the app's life.
-    protected override void OnDestroy() => FireBaseManager1.OnFirebaseGrantUserData -= OnUserData;
+    ref int IOnlineBestReceiver.HandedOverScore => ref pScore;
 
-    // Runs on the account service's thread: only copy and flag, the frame step does the rest.
-    private void OnUserData(FireBaseManager1.User player)
-    {
-        pScore = player.score;
-        Volatile.Write(ref unsubscribeAfterUse, true);
-    }
+    ref bool IOnlineBestReceiver.HandedOver => ref unsubscribeAfterUse;
+
+    private OnlineBestHandOver OnlineBest => _onlineBest ??= new OnlineBestHandOver(Island.CatchOranges, this);
+
+    protected override void OnEnable() => OnlineBest.Request();
+
+    protected override void OnDestroy() => OnlineBest.StopListening();
 
     private void TakeOnlineBest()
     {
-        if (!Volatile.Read(ref unsubscribeAfterUse)) return;
-        FireBaseManager1.OnFirebaseGrantUserData -= OnUserData;
-        Prefs.SetInt(PrefKeys.CatchOrangesBest, pScore);
+        if (!OnlineBest.TryTake()) return;
         ShowBest(HighScoreText);
         GameTrace.Value(nameof(MenuManager), "best", pScore);
-        unsubscribeAfterUse = false;
     }
 
     private static void SendBest(int best)

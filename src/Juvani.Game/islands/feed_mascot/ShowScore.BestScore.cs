@@ -1,8 +1,6 @@
-using System.Globalization;
 using Juvani.Platform.Logging;
-using Juvani.Platform.Prefs;
 
-public partial class ShowScore
+public partial class ShowScore : IOnlineBestReceiver
 {
     /// <summary>The type of <see cref="OnChangedBestScore"/>: an island number and a score.</summary>
     public delegate void ChangeBestScoreAction(int gameIndex, int score);
@@ -18,29 +16,23 @@ public partial class ShowScore
     /// <summary>The online best handed over by the account service.</summary>
     public int pScore;
 
-    private void RequestOnlineBest()
-    {
-        var service = FireBaseManager1.Instance;
-        if (!service) return;
-        FireBaseManager1.OnFirebaseGrantUserData += OnUserData;
-        service!.GetUserData(Island.FeedMascot.Index);
-    }
+    private OnlineBestHandOver? _onlineBest;
 
-    // Runs on the account service's thread: only copy and flag, the frame step does the rest.
-    private void OnUserData(FireBaseManager1.User player)
-    {
-        pScore = player.score;
-        Volatile.Write(ref unsubscribeAfterUse, true);
-    }
+    ref int IOnlineBestReceiver.HandedOverScore => ref pScore;
+
+    ref bool IOnlineBestReceiver.HandedOver => ref unsubscribeAfterUse;
+
+    private OnlineBestHandOver OnlineBest => _onlineBest ??= new OnlineBestHandOver(Island.FeedMascot, this);
+
+    private void RequestOnlineBest() => OnlineBest.Request();
+
+    protected override void OnDestroy() => OnlineBest.StopListening();
 
     private void TakeOnlineBest()
     {
-        if (!Volatile.Read(ref unsubscribeAfterUse)) return;
-        FireBaseManager1.OnFirebaseGrantUserData -= OnUserData;
-        Prefs.SetInt(PrefKeys.FeedMascotBest, pScore);
-        if (HighestScorer) HighestScorer!.text = Prefs.GetInt(PrefKeys.FeedMascotBest).ToString(CultureInfo.InvariantCulture);
+        if (!OnlineBest.TryTake()) return;
+        ShowStoredBest();
         GameTrace.Value(nameof(ShowScore), "best", pScore);
-        unsubscribeAfterUse = false;
     }
 
     private static void SendBest(int best)
