@@ -1,5 +1,6 @@
 using Juvani.Desktop.Rendering;
 using Juvani.Platform.Rendering;
+using Juvani.Platform.Text;
 
 namespace Juvani.Desktop.Tests;
 
@@ -85,19 +86,40 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
-    [InlineData("سارة", true)]
-    [InlineData("Ali", false)]
-    [InlineData("00 : 59", false)]
-    public void Unshaped_arabic_is_shaped_for_display_and_other_text_is_left_alone(string text, bool shaped)
+    [InlineData("سارة")]
+    [InlineData("Ali علي")]
+    [InlineData("علي Ali")]
+    [InlineData("Ali")]
+    [InlineData("00 : 59")]
+    public void Unshaped_arabic_is_shaped_in_its_own_direction_and_other_text_is_left_alone(string text)
     {
-        string expected = shaped ? Juvani.Platform.Text.ArabicShaper.Shape(text) : text;
-        Assert.Equal(expected, TextLayouts.DisplayForm(text));
+        var layout = Layouts().Get(text, 10, false, 500, 100, wrap: true);
+
+        Assert.Equal(new[] { ArabicShaper.ShapeLines(text) }, Lines(layout));
     }
 
     [Fact]
     public void Text_the_game_already_shaped_is_drawn_as_given()
     {
-        string once = Juvani.Platform.Text.ArabicShaper.Shape("مرحبا بكم");
-        Assert.Equal(once, TextLayouts.DisplayForm(once));
+        string once = ArabicShaper.Shape("مرحبا بكم");
+        var layout = Layouts().Get(once, 10, false, 500, 100, wrap: true);
+
+        Assert.Equal(new[] { once }, Lines(layout));
+    }
+
+    [Fact]
+    public void A_typed_line_that_starts_with_a_latin_name_wraps_from_the_left()
+    {
+        var layout = Layouts().Get("Ali Omar سارة", 10, false, 45, 200, wrap: true);
+
+        Assert.Equal(new[] { "Ali Omar", ArabicShaper.Shape("سارة") }, Lines(layout));
+    }
+
+    [Fact]
+    public void A_typed_arabic_line_wraps_from_the_right()
+    {
+        var layout = Layouts().Get("سارة و Ali", 10, false, 30, 200, wrap: true);
+
+        Assert.Equal(new[] { ArabicShaper.ShapeLines("سارة و"), "Ali" }, Lines(layout));
     }
 }

@@ -35,10 +35,12 @@ public sealed class TextLayout
 
 /// <summary>
 /// Lays out text blocks and caches them by text, size, style and box, so an unchanged label costs a
-/// dictionary look-up a frame. Unshaped Arabic is shaped first (<see cref="DisplayForm"/>). Wrapping
-/// breaks at spaces within the box width; right-to-left text (in visual order) fills its first line
-/// from the right end. A line still too wide,
-/// or a block too tall, is drawn smaller until it fits.
+/// dictionary look-up a frame. Arabic that reaches the screen unshaped (typed into an input, a short
+/// name the game shows as stored) is shaped here, so it is never drawn as loose letters in the wrong
+/// order; text that already holds presentation forms was shaped by the game and is drawn as given.
+/// Wrapping breaks at spaces within the box width; a right-to-left line (in visual order) fills its
+/// first line from the right end. A line still too wide, or a block too tall, is drawn smaller until
+/// it fits.
 /// </summary>
 public sealed class TextLayouts
 {
@@ -66,28 +68,45 @@ public sealed class TextLayouts
 
     private TextLayout Lay(string text, float size, bool bold, float width, float height, bool wrap)
     {
-        text = DisplayForm(text);
+        var paragraphs = Paragraphs(text);
         float drawn = size;
-        List<string> lines = Break(text, drawn, bold, width, wrap);
+        List<string> lines = Break(paragraphs, drawn, bold, width, wrap);
         float widest = lines.Max(l => _measure(l, drawn, bold));
         if (width > 0 && widest > width) drawn = MathF.Max(size * MinShrink, drawn * width / widest);
         while (height > 0 && lines.Count * drawn * LineSpacing > height && drawn > size * MinShrink)
         {
             drawn *= 0.9f;
-            if (wrap) lines = Break(text, drawn, bold, width, wrap);
+            if (wrap) lines = Break(paragraphs, drawn, bold, width, wrap);
         }
         var widths = lines.Select(l => _measure(l, drawn, bold)).ToArray();
         var codepoints = lines.Select(ToCodepoints).ToArray();
         return new TextLayout(codepoints, widths, drawn, drawn * LineSpacing);
     }
 
-    private List<string> Break(string text, float size, bool bold, float width, bool wrap)
+    /// <summary>A line of the text in visual order and the way it reads.</summary>
+    private readonly record struct Paragraph(string Visual, bool RightToLeft);
+
+    /// <summary>
+    /// The text's lines as drawn, each with its direction. A line the layout shapes itself takes the
+    /// direction of its first strong letter; a line the game shaped reads right to left when its
+    /// rightmost letter is Arabic (where a right-to-left line keeps its first word).
+    /// </summary>
+    private static Paragraph[] Paragraphs(string text)
+    {
+        bool asGiven = IsShaped(text) || !HasBaseLetters(text);
+        var lines = text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
+        return Array.ConvertAll(lines, line => asGiven
+            ? new Paragraph(line, TextDirection.ReadsRightToLeft(line))
+            : new Paragraph(ArabicShaper.ShapeLines(line), TextDirection.IsRightToLeft(line)));
+    }
+
+    private List<string> Break(Paragraph[] paragraphs, float size, bool bold, float width, bool wrap)
     {
         var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r", "", StringComparison.Ordinal).Split('\n'))
+        foreach (var (paragraph, rightToLeft) in paragraphs)
         {
             if (!wrap || width <= 0 || _measure(paragraph, size, bold) <= width) lines.Add(paragraph);
-            else if (IsRightToLeft(paragraph)) WrapFromRight(paragraph, size, bold, width, lines);
+            else if (rightToLeft) WrapFromRight(paragraph, size, bold, width, lines);
             else WrapFromLeft(paragraph, size, bold, width, lines);
         }
         return lines;
@@ -127,26 +146,17 @@ public sealed class TextLayouts
         lines.Add(line);
     }
 
-    /// <summary>
-    /// The text as drawn. Arabic that reaches the screen unshaped (typed into an input, a short name the
-    /// game shows as stored) is shaped here, so it is never drawn as loose letters in the wrong order;
-    /// text that already holds presentation forms was shaped by the game and is drawn as given.
-    /// </summary>
-    public static string DisplayForm(string text)
+    private static bool IsShaped(string text)
     {
-        bool baseLetters = false;
         foreach (char c in text)
-        {
-            if (c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return text;
-            if (c is >= '\u0621' and <= '\u064A' or >= '\u0671' and <= '\u06D3') baseLetters = true;
-        }
-        return baseLetters ? ArabicShaper.Shape(text) : text;
+            if (c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
+        return false;
     }
 
-    public static bool IsRightToLeft(string text)
+    private static bool HasBaseLetters(string text)
     {
         foreach (char c in text)
-            if (c is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
+            if (c is >= '\u0621' and <= '\u064A' or >= '\u0671' and <= '\u06D3') return true;
         return false;
     }
 

@@ -44,7 +44,7 @@ internal sealed class CaretPainter
             1 => box.X - width / 2f,
             _ => left + box.Width - width,
         };
-        bool rtl = IsRightToLeft(text.text);
+        bool rtl = Text.TextDirection.IsRightToLeft(text.text);
         float caretWidth = CaretWidth(size);
         float x = rtl ? textLeft - caretWidth / 2f : textLeft + width + caretWidth / 2f;
         float y = Row(text.alignment) switch
@@ -60,14 +60,6 @@ internal sealed class CaretPainter
         c.Width = caretWidth;
         c.Height = lineHeight;
         c.Tint = tint;
-    }
-
-    /// <summary>Whether the text holds Arabic letters (basic block or presentation forms), so it runs right to left.</summary>
-    private static bool IsRightToLeft(string text)
-    {
-        foreach (char ch in text)
-            if (ch is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
-        return false;
     }
 
     private static float CaretWidth(float fontSize) => MathF.Max(2f, fontSize / 16f);

@@ -34,6 +34,20 @@ public static class ArabicShaper
         return BidiReorder.ToVisual(ArabicJoiner.Join(text), rightToLeft);
     }
 
+    /// <summary>
+    /// Shapes <paramref name="text"/> for display with each line in its own direction, that of its first
+    /// strong letter (<see cref="TextDirection.IsRightToLeft"/>): an Arabic sentence, or a number with an
+    /// Arabic unit, reads right to left; a line that starts with a Latin name reads left to right.
+    /// </summary>
+    public static string ShapeLines(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return string.Empty;
+        if (!ContainsArabic(text))
+            return text;
+        return BidiReorder.ToVisual(ArabicJoiner.Join(text), rightToLeft: null);
+    }
+
     private static bool ContainsArabic(string text)
     {
         foreach (char c in text)

@@ -9,12 +9,15 @@ namespace Juvani.Platform.Text;
 /// neutrals between runs take the direction around them, and brackets in right-to-left runs are
 /// mirrored. Each line (split at line feeds) is its own paragraph. A letter and the combining marks
 /// after it move as one unit and stay in that order, so a mark is drawn over the glyph before it.
+/// A plus or minus sign written straight before a number (and not between two numbers) is part of
+/// that number, so "-1" keeps its sign on the left in right-to-left text too.
 /// </summary>
 internal static class BidiReorder
 {
-    public static string ToVisual(string text, bool rightToLeft)
+    /// <param name="text">Logical text.</param>
+    /// <param name="rightToLeft">Every line's direction, or null for each line's own (<see cref="TextDirection.IsRightToLeft"/>).</param>
+    public static string ToVisual(string text, bool? rightToLeft)
     {
-        int paragraphLevel = rightToLeft ? 1 : 0;
         var output = new StringBuilder(text.Length);
         int start = 0;
         while (start <= text.Length)
@@ -23,7 +26,9 @@ internal static class BidiReorder
             if (end < 0)
                 end = text.Length;
             int lineEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
-            ReorderLine(text.AsSpan(start, lineEnd - start), paragraphLevel, output);
+            var line = text.AsSpan(start, lineEnd - start);
+            bool lineRightToLeft = rightToLeft ?? TextDirection.IsRightToLeft(line);
+            ReorderLine(line, lineRightToLeft ? 1 : 0, output);
             output.Append(text, lineEnd, end - lineEnd);
             if (end < text.Length)
                 output.Append('\n');
@@ -92,6 +97,14 @@ internal static class BidiReorder
         for (int i = 0; i < t.Length; i++)
             if (t[i] == BidiClass.AL)
                 t[i] = BidiClass.R;
+
+        // A sign before a number that does not follow another number is the number's own ("-1", "+2").
+        for (int i = 0; i + 1 < t.Length; i++)
+        {
+            bool afterNumber = i > 0 && t[i - 1] is BidiClass.EN or BidiClass.AN;
+            if (t[i] == BidiClass.ES && (t[i + 1] is BidiClass.EN or BidiClass.AN) && !afterNumber)
+                t[i] = t[i + 1];
+        }
 
         // One separator between two numbers of the same kind belongs to the number ("1,000", "3.5").
         for (int i = 1; i + 1 < t.Length; i++)

@@ -68,6 +68,26 @@ public class ArabicShaperTests
     public void Mixed_text_is_put_in_visual_order(string input, bool rightToLeft, string expected) =>
         Assert.Equal(Hex(Mixed(expected)), Hex(ArabicShaper.Shape(input, rightToLeft)));
 
+    // Expected lines are written left to right as drawn; {word} stands for that Arabic word joined
+    // and turned to visual order on its own, so each case shows where words and numbers end up.
+    [Theory]
+    [InlineData("00 : 59", "00 : 59")]                                   // a timer with spaces reads left to right
+    [InlineData("00:51", "00:51")]
+    [InlineData("-1 ث", "{ث} -1")]                                       // the sign stays with its number
+    [InlineData("+2 ث", "{ث} +2")]
+    [InlineData("في الدلو +2 ث", "{ث} +2 {الدلو} {في}")]
+    [InlineData("المفاتيح من 1 إلى 4", "4 {إلى} 1 {من} {المفاتيح}")]    // Arabic words with numbers inside
+    [InlineData("النتيجة 120", "120 {النتيجة}")]
+    [InlineData("مرحبا Ali Ahmed!", "!Ali Ahmed {مرحبا}")]               // a Latin name inside an Arabic sentence
+    [InlineData("Ali فاز!", "Ali {فاز}!")]                               // a line that starts with a Latin name reads left to right
+    [InlineData("(مرحبا!)", "(!{مرحبا})")]                               // punctuation at both ends, brackets mirrored
+    [InlineData("«انطلق»", "«{انطلق}»")]
+    [InlineData("Score: 10", "Score: 10")]                               // pure Latin text, in an Arabic scene too
+    [InlineData("Ali (12) - 3%", "Ali (12) - 3%")]
+    [InlineData("Ali\nمرحبا بك", "Ali\n{بك} {مرحبا}")]                 // each line takes its own direction
+    public void Each_line_reads_in_the_direction_of_its_first_strong_letter(string logical, string drawn) =>
+        Assert.Equal(Hex(Words(drawn)), Hex(ArabicShaper.ShapeLines(logical)));
+
     [Theory]
     [InlineData("")]
     [InlineData("English")]
@@ -77,6 +97,7 @@ public class ArabicShaperTests
     {
         Assert.Same(input, ArabicShaper.Shape(input));
         Assert.Same(input, ArabicShaper.Shape(input, rightToLeft: false));
+        Assert.Same(input, ArabicShaper.ShapeLines(input));
     }
 
     [Fact]
@@ -139,6 +160,10 @@ public class ArabicShaperTests
     // Pieces separated by '|': a piece of hex code points, or literal text.
     private static string Mixed(string pieces) =>
         string.Concat(pieces.Split('|').Select(piece => IsHexList(piece) ? CodePoints(piece) : piece));
+
+    // "{ث} -1" → the word ث joined on its own, then " -1".
+    private static string Words(string drawn) =>
+        System.Text.RegularExpressions.Regex.Replace(drawn, "{([^}]*)}", m => ArabicShaper.Shape(m.Groups[1].Value));
 
     private static bool IsHexList(string piece) =>
         piece.Length > 0 && piece.Split(' ').All(h => h.Length == 4 && h.All(Uri.IsHexDigit));
