@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Juvani.Desktop.Rendering;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.UI;
@@ -11,12 +12,17 @@ namespace Juvani.Desktop.Automation;
 /// <summary>
 /// Writes the scene tree as JSON: <c>{"scene": NAME, "objects": [NODE...]}</c>, each node with name,
 /// path, active, activeInHierarchy, tag, layer, rect ([x, y, w, h] on the virtual screen, top-left
-/// origin, or null), text (text widgets and inputs), components (type, enabled, public fields that are
-/// numbers, strings, booleans, enums, vectors or colours) and children.
+/// origin, or null), text (text widgets and inputs), drawn (a text widget's lines as the renderer lays
+/// them out: each line's glyphs left to right as placed on screen, after shaping, mirroring and
+/// wrapping), components (type, enabled, public fields that are numbers, strings, booleans, enums,
+/// vectors or colours) and children.
 /// </summary>
 public static class SceneDump
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    // Measures as the renderer does: the window's font, or the glyph estimate when headless.
+    private static readonly TextLayouts Layouts = new((text, size, bold) => DrawListBuilder.MeasureText(text, size, bold));
 
     public static void Write(World world, string path)
     {
@@ -49,6 +55,7 @@ public static class SceneDump
         json.WriteNumber("layer", go.layer);
         WriteRect(json, UiQuery.ScreenRect(go));
         WriteText(json, go);
+        WriteDrawn(json, go.GetComponent<Text>());
         json.WriteStartArray("components");
         foreach (var c in go.GetComponents<Component>()) WriteComponent(json, c);
         json.WriteEndArray();
@@ -83,6 +90,22 @@ public static class SceneDump
         if (go.GetComponent<InputField>() is { } input) json.WriteString("text", input.text);
         else if (go.GetComponent<Text>() is { } text) json.WriteString("text", text.text);
         else json.WriteNull("text");
+    }
+
+    private static void WriteDrawn(Utf8JsonWriter json, Text? text)
+    {
+        if (text is null || UiQuery.TextBox(text) is not { } box)
+        {
+            json.WriteNull("drawn");
+            return;
+        }
+        json.WriteStartArray("drawn");
+        if (!string.IsNullOrEmpty(text.text) && box.FontSize > 0f)
+        {
+            var layout = Layouts.Get(text.text, box.FontSize, text.fontStyle == FontStyle.Bold, box.Width, box.Height, text.wrap);
+            foreach (var line in layout.Lines) json.WriteStringValue(string.Concat(line.Select(char.ConvertFromUtf32)));
+        }
+        json.WriteEndArray();
     }
 
     private static void WriteComponent(Utf8JsonWriter json, Component c)

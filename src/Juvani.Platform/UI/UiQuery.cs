@@ -67,6 +67,20 @@ public static class UiQuery
         return true;
     }
 
+    /// <summary>
+    /// The box size and font size, in virtual pixels, that a text widget is drawn with (as the
+    /// renderer receives them); null for a text outside any canvas.
+    /// </summary>
+    public static (float Width, float Height, float FontSize)? TextBox(Text text)
+    {
+        if (text.transform is not RectTransform rt) return null;
+        var canvas = rt.gameObject.GetComponentInParent<Canvas>();
+        if (canvas is null || CanvasMapping.For(canvas) is not { } mapping) return null;
+        var r = rt.rect;
+        var pose = ScreenPose.Of(rt, r.center, r.size, mapping);
+        return (pose.Width, pose.Height, text.fontSize * pose.Scale);
+    }
+
     private static Rect? WidgetRect(RectTransform rt)
     {
         var canvas = rt.gameObject.GetComponentInParent<Canvas>();
