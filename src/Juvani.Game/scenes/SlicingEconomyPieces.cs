@@ -179,7 +179,7 @@ public static class SlicingEconomyPieces
         var stage = Stage(canvas, "BonusStage");
         var banner = StagePart(stage, "bonusFruitText", 0, -700, 560, 200).Image(Color.white, Sprite.Named("money_bag"));
         banner.GetComponent<Image>()!.raycastTarget = false;
-        var label = Kit.Label(banner, "BonusText", W("+100 fruit!", "+١٠٠ فاكهة!"), 0, 150, 560, 90, 72, P.Highlight, bold: true);
+        var label = Kit.Label(banner, "BonusText", W("+100 fruit!", "+100 فاكهة!"), 0, 150, 560, 90, 72, P.Highlight, bold: true);
         label.shadow = true;
         banner.transform.localScale = Vector3.Zero;
         var music = banner.AddComponent<AudioSource>();

@@ -687,13 +687,13 @@ public static class SlicingScenes
             Start = S("Start", "ابدأ");
             Score = S("Score", "النتيجة");
             Best = S("Best", "الأفضل");
-            SixtySeconds = S("60 seconds", "٦٠ ثانية");
+            SixtySeconds = S("60 seconds", "60 ثانية");
             Go = S("GO!", "انطلق!");
             SwipeHint = S("Swipe across the fruit!", "اسحب عبر الفاكهة!");
             BonusTime = S("Bonus time!", "وقت إضافي!");
             Combo = S("Combo!", "كومبو!");
             BigCombo = S("Super combo!", "كومبو رائع!");
-            Revive = S("Revive 100", "إحياء ١٠٠");
+            Revive = S("Revive 100", "إحياء 100");
             GameOver = S("Game over", "انتهت اللعبة");
             FruitEarned = S("Fruit earned", "الفاكهة المكتسبة");
             Menu = S("Menu", "القائمة");
@@ -702,7 +702,7 @@ public static class SlicingScenes
             Rank = S("Rank", "الرتبة");
             PlayAgain = S("Play again", "العب مجددا");
             Home = S("Home", "الرئيسية");
-            NeedFruit = S("Reviving an animal needs 200 fruit.", "إحياء حيوان يحتاج ٢٠٠ فاكهة.");
+            NeedFruit = S("Reviving an animal needs 200 fruit.", "إحياء حيوان يحتاج 200 فاكهة.");
             Continue = S("Continue", "متابعة");
         }
 

@@ -180,8 +180,8 @@ public static class SlicingStoreKit
         back.onClick.AddListener(() => page.SetActive(false));
         var items = new (string Name, string Sprite, string Title, string Hint, int Amount, int Cost)[]
         {
-            ("Mud", "splat_orange", W("Mud", "الطين"), W("60 s of mud power", "٦٠ ثانية من قوة الطين"), BladeStore.MudPrice, BladeStore.MudPrice),
-            ("Rotten", "splat_green", W("Rotten", "الفاسد"), W("10 s of rotten power", "١٠ ثوان من قوة الفاسد"), BladeStore.RottenPrice, BladeStore.RottenPrice),
+            ("Mud", "splat_orange", W("Mud", "الطين"), W("60 s of mud power", "60 ثانية من قوة الطين"), BladeStore.MudPrice, BladeStore.MudPrice),
+            ("Rotten", "splat_green", W("Rotten", "الفاسد"), W("10 s of rotten power", "10 ثوان من قوة الفاسد"), BladeStore.RottenPrice, BladeStore.RottenPrice),
             ("300Button", "heart", W("Health boost", "دفعة صحة"), W("+0.15 health for the animals", "صحة أكثر للحيوانات"), BladeStore.HealthBoostAmount, BladeStore.HealthBoostCost),
         };
         var counters = new Text?[2];
