@@ -4,7 +4,7 @@ namespace Juvani.Desktop.Cli;
 public static class BackendChoice
 {
     public const string Embedded = "embedded";
-    public const string Off = "off";
+    public const string Off = Juvani.Platform.Settings.GameSettings.OfflineBackend;
 
     public static bool IsValid(string value) =>
         value == Embedded || value == Off || TryServerAddress(value) is not null;

@@ -2,7 +2,6 @@ using System.Collections;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Prefs;
-using Juvani.Platform.Settings;
 using Juvani.Platform.UI;
 
 /// <summary>
@@ -39,8 +38,8 @@ public class AuthenticationMenuEventListener : Behaviour
     public GameObject? offlineButton;
     public bool stopCheckAuthWait;
 
-    /// <summary>The shared account password, a setting (the value existing accounts were made with).</summary>
-    public string sharedPassword = GameSettings.Current.SharedSignInPassword;
+    /// <summary>The shared account password, a setting (the value existing accounts were made with); set by the scene builder.</summary>
+    public string sharedPassword = "";
 
     // Set on the service's thread, read by the frame step: a result asks for the 2 s hide of the panel.
     private volatile bool _hideFailurePanelRequested;

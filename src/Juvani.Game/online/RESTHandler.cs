@@ -2,7 +2,6 @@ using System.Globalization;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Net;
-using Juvani.Platform.Settings;
 
 /// <summary>
 /// The REST client's front: builds the identity and database addresses and bodies for sign-up,
@@ -53,10 +52,9 @@ public class RESTHandler : Behaviour
 
     protected override void Start() => init();
 
-    /// <summary>Copies the addresses, keys and table names from the account service and the settings record.</summary>
+    /// <summary>Copies the database address, keys and table names from the account service.</summary>
     public void init()
     {
-        identityBaseUrl = GameSettings.Current.IdentityBaseUrl.TrimEnd('/');
         if (FireBaseManager1.Instance is not { } service)
         {
             Log.Error("The account service is missing; the REST client keeps its own settings.");

@@ -13,7 +13,7 @@ public static class RemoteLogAddress
     public static string Resolve(string googleScriptUrl, GameSettings settings)
     {
         if (googleScriptUrl.Length > 0) return googleScriptUrl;
-        if (settings.Backend == "off" || settings.IdentityBaseUrl.Length == 0) return "";
+        if (settings.Offline || settings.IdentityBaseUrl.Length == 0) return "";
         string root = settings.IdentityBaseUrl.EndsWith('/') ? settings.IdentityBaseUrl : settings.IdentityBaseUrl + "/";
         return root + OwnServerPath;
     }

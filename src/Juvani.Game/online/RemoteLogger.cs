@@ -32,6 +32,14 @@ public class RemoteLogger : Behaviour
     /// <summary>Address of the web-script endpoint (setting); empty sends to the game's own server.</summary>
     public string googleScriptUrl = "";
 
+    /// <summary>
+    /// The settings in force, read when sending (set by the scene builder): the game's own server has an
+    /// address only once it listens, which is after the scene was built.
+    /// </summary>
+    public Func<GameSettings> settings = () => Unconfigured;
+
+    private static readonly GameSettings Unconfigured = new();
+
     /// <summary>Entries not yet sent.</summary>
     public Queue<string> logs = new();
 
@@ -56,7 +64,7 @@ public class RemoteLogger : Behaviour
         }
         instance = this;
         DontDestroyOnLoad(gameObject);
-        if (googleScriptUrl.Length == 0 && GameSettings.Current.Backend == "off")
+        if (googleScriptUrl.Length == 0 && settings().Offline)
             Log.Error("Remote Logger - Error: Google Script Url is empty");
         else if (googleScriptUrl.Length > 0 && !RemoteLogAddress.IsWebAddress(googleScriptUrl))
             Log.Error("Remote Logger - Error: Google Script Url is not an http or https address");
@@ -148,8 +156,9 @@ public class RemoteLogger : Behaviour
                 yield return null;
                 continue;
             }
-            string endpoint = RemoteLogAddress.Resolve(googleScriptUrl, GameSettings.Current);
-            if (endpoint.Length == 0 && GameSettings.Current.Backend != "off")
+            var now = settings();
+            string endpoint = RemoteLogAddress.Resolve(googleScriptUrl, now);
+            if (endpoint.Length == 0 && !now.Offline)
             {
                 // The game's own server is still starting: keep the entries until it listens.
                 yield return null;

@@ -3,7 +3,6 @@ using Juvani.Platform.Engine;
 using Juvani.Platform.Firebase;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Prefs;
-using Juvani.Platform.Settings;
 using Juvani.Platform.UI;
 
 /// <summary>
@@ -30,9 +29,9 @@ public class loginButtonInteraction : Behaviour
     public GameObject? loadingScreenObj;
     public FirebaseAuth? auth;
 
-    /// <summary>The shared account password and the demonstration account: settings, never built in.</summary>
-    public string sharedPassword = GameSettings.Current.SharedSignInPassword;
-    public string demoEmail = GameSettings.Current.DemoEmail;
+    /// <summary>The shared account password and the demonstration account: settings, never built in; set by the scene builder.</summary>
+    public string sharedPassword = "";
+    public string demoEmail = "";
 
     public event ClickAction? Login;
 

@@ -11,7 +11,11 @@ public static class OnlineServices
     /// <summary>Adds the two service objects to the scene and the share button to the canvas's title screen.</summary>
     public static void AddTo(GameObject canvas)
     {
-        Object("RemoteLogger").With<RemoteLogger>(r => r.googleScriptUrl = GameSettings.Current.RemoteLogUrl);
+        Object("RemoteLogger").With<RemoteLogger>(r =>
+        {
+            r.googleScriptUrl = GameSettings.Current.RemoteLogUrl;
+            r.settings = () => GameSettings.Current;
+        });
         Object("GameAnalyticsManager").With<GameAnalyticsManager>();
 
         var title = canvas.transform.Find("TitleScreen")?.gameObject ?? canvas;

@@ -14,21 +14,24 @@ public static class SignInScreens
     public static void Build(GameObject title, Button play, GameObject englishButton, GameObject arabicButton,
         GameObject selection, GameObject arabicSelection, GameObject loading)
     {
+        var settings = GameSettings.Current;
         Object("FireBaseManager").With<FireBaseManager1>(f =>
         {
-            f.fireBaseSettings.CopyFrom(GameSettings.Current);
+            f.fireBaseSettings.CopyFrom(settings);
             f.failureText.login = "Sign-in failed";
             f.failureText.newUser = "Could not create the account";
             f.failureText.guest = "Guest play is not available";
         });
-        Object("RESTClient").With<RESTHandler>().With<RESTAPICalls>();
+        Object("RESTClient").With<RESTHandler>(r => r.identityBaseUrl = settings.IdentityBaseUrl.TrimEnd('/')).With<RESTAPICalls>();
 
         var canvas = title.transform.parent!.gameObject;
-        var englishForm = Form(canvas, "EnglishAuth", arabic: false);
-        var arabicForm = Form(canvas, "ArabicAuth", arabic: true);
+        var englishForm = Form(canvas, "EnglishAuth", arabic: false, settings);
+        var arabicForm = Form(canvas, "ArabicAuth", arabic: true, settings);
 
         var interaction = title.AddComponent<loginButtonInteraction>();
         interaction.loginButton = play;
+        interaction.sharedPassword = settings.SharedSignInPassword;
+        interaction.demoEmail = settings.DemoEmail;
         interaction.eng = englishButton.GetComponent<Button>();
         interaction.arabic = arabicButton.GetComponent<Button>();
         interaction.engTitle = title.transform.Find("EnglishLogo")?.gameObject;
@@ -58,11 +61,12 @@ public static class SignInScreens
         }
     }
 
-    private static AuthenticationMenuEventListener Form(GameObject canvas, string name, bool arabic)
+    private static AuthenticationMenuEventListener Form(GameObject canvas, string name, bool arabic, GameSettings settings)
     {
         var root = Kit.Dim(canvas, name);
         var panel = Kit.Panel(root, "Panel", 340, 70, 600, 580, P);
         var listener = root.AddComponent<AuthenticationMenuEventListener>();
+        listener.sharedPassword = settings.SharedSignInPassword;
         string S(string en, string ar) => Words.Pick(arabic, en, ar);
 
         Kit.Label(panel, "Heading", S("Sign in", "تسجيل الدخول"), 40, 24, 520, 70, Theme.HeadingSize, P.PanelText, bold: true);

@@ -38,7 +38,7 @@ public static class FirebaseApp
         Task.Run(() => IsOffline ? DependencyStatus.UnavailableDisabled : DependencyStatus.Available);
 
     private static bool IsOffline =>
-        Volatile.Read(ref _offline) != 0 || GameSettings.Current.Backend == "off";
+        Volatile.Read(ref _offline) != 0 || GameSettings.Current.Offline;
 
     /// <summary>The configuration once known; waits for it up to <see cref="ReadyTimeout"/>.</summary>
     internal static async Task<FirebaseConfig> WhenReadyAsync()

@@ -10,8 +10,14 @@ public sealed record GameSettings
     /// <summary>Preferences, settings.json, logs and the embedded database live here.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
 
+    /// <summary>The <see cref="Backend"/> value that plays offline.</summary>
+    public const string OfflineBackend = "off";
+
     /// <summary>"embedded" (start our own server), "off" (play offline) or a server address.</summary>
     public string Backend { get; init; } = "embedded";
+
+    /// <summary>Whether this run plays offline, with no server at all.</summary>
+    public bool Offline => Backend == OfflineBackend;
 
     /// <summary>Base address of the identity service; for our own server, its root.</summary>
     public string IdentityBaseUrl { get; init; } = "";
