@@ -75,7 +75,7 @@ public static partial class BackendBench
         p.WaitForExit();
         double rps = double.Parse(Rps().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
         string p99 = P99().Match(output).Groups[1].Value;
-        report.Add("backend", name, rps, "req/s", $"p99 {p99}, 32 connections");
+        report.Info("backend", name, new[] { rps }, "req/s", $"p99 {p99}, 32 connections");
     }
 
     [GeneratedRegex(@"Requests/sec:\s+([\d.]+)")]

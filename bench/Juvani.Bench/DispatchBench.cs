@@ -22,13 +22,13 @@ public static class DispatchBench
             if (r.ResultStatistics is null) continue;
             int count = (int)r.BenchmarkCase.Parameters["Count"];
             double perObject = r.ResultStatistics.Median / count;
-            report.Add("dispatch", $"{r.BenchmarkCase.Descriptor.WorkloadMethod.Name} x{count}", perObject, "ns/object");
+            report.Info("dispatch", $"{r.BenchmarkCase.Descriptor.WorkloadMethod.Name} x{count}", new[] { perObject }, "ns/object");
         }
         foreach (var group in summary.Reports.Where(r => r.ResultStatistics is not null).GroupBy(r => (int)r.BenchmarkCase.Parameters["Count"]))
         {
             double plain = group.Single(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == nameof(Dispatch.PlainVirtualCalls)).ResultStatistics!.Median;
             double engine = group.Single(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == nameof(Dispatch.EngineUpdateDispatch)).ResultStatistics!.Median;
-            report.Add("dispatch", $"engine / plain x{group.Key}", engine / plain, "ratio", "goal at most 1.5");
+            report.Info("dispatch", $"engine / plain x{group.Key}", new[] { engine / plain }, "ratio", "goal at most 1.5");
         }
     }
 }

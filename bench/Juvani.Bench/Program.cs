@@ -1,18 +1,23 @@
 using Juvani.Bench;
 
-// dotnet run -c Release --project bench/Juvani.Bench -- all | frames | dispatch | render startup | backend
-if (RenderBench.RunChild(args)) return;
+// dotnet run -c Release --project bench/Juvani.Bench -- all | play | dispatch | render | startup | backend  [--rounds N]
+if (args.Length >= 2 && args[0] == "play-child") return PlayBench.RunChild(args[1]);
+if (RenderBench.RunChild(args)) return 0;
 string what = args.Length > 0 ? args[0] : "all";
+int rounds = 3;
+int at = Array.IndexOf(args, "--rounds");
+if (at >= 0 && at + 1 < args.Length) rounds = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
 var report = new Report();
 bool all = what == "all";
-if (all || what == "frames") FrameBench.Run(report);
+if (all || what == "play") PlayBench.Run(report, rounds);
 if (all || what == "dispatch")
 {
     SteadyBench.Run(report);
     DispatchBench.Run(report);
 }
-if (all || args.Contains("render")) RenderBench.Run(report);
-if (all || args.Contains("startup")) StartupBench.Run(report);
+if (all || what == "render") RenderBench.Run(report);
+if (all || what == "startup") StartupBench.Run(report);
 if (all || what == "backend") await BackendBench.RunAsync(report);
 report.Print();
 report.Save(Path.Combine(Environment.CurrentDirectory, "bench-results.json"));
+return 0;

@@ -31,9 +31,9 @@ public static class RenderBench
         {
             double bare = Child($"render-child bare {n}");
             double ours = Child($"render-child ours {n}");
-            report.Add("render", $"bare Raylib, {n} sprites", bare, "ms/frame");
-            report.Add("render", $"our renderer, {n} sprites", ours, "ms/frame");
-            report.Add("render", $"ours / bare, {n} sprites", ours / bare, "ratio", "goal at most 1.2");
+            report.Info("render", $"bare Raylib, {n} sprites", new[] { bare }, "ms/frame");
+            report.Info("render", $"our renderer, {n} sprites", new[] { ours }, "ms/frame");
+            report.Info("render", $"ours / bare, {n} sprites", new[] { ours / bare }, "ratio", "goal at most 1.2");
         }
     }
 

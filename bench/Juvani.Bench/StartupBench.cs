@@ -25,8 +25,8 @@ public static class StartupBench
         {
             double ours = Time(report, "window to first drawn hub frame", dll, $"--backend off --script {script}");
             double bare = RenderBench.BareStartup();
-            report.Add("startup", "bare Raylib window to first frame", bare, "s");
-            report.Add("startup", "ours / bare", ours / bare, "ratio", "goal at most 1.5");
+            report.Info("startup", "bare Raylib window to first frame", new[] { bare }, "s");
+            report.Info("startup", "ours / bare", new[] { ours / bare }, "ratio", "goal at most 1.5");
         }
         File.Delete(script);
     }
@@ -50,7 +50,7 @@ public static class StartupBench
             try { Directory.Delete(data, true); }
             catch (IOException) { }
         }
-        report.Add("startup", name, Stats.Median(times), "s", $"min {times.Min():0.###} s");
+        report.Info("startup", name, new[] { Stats.Median(times) }, "s", $"min {times.Min():0.###} s");
         return Stats.Median(times);
     }
 

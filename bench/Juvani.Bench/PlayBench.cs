@@ -1,0 +1,181 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Juvani.Desktop.Automation;
+using Juvani.Desktop.Cli;
+using Juvani.Desktop.Hosting;
+using Juvani.Game;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Settings;
+
+namespace Juvani.Bench;
+
+/// <summary>
+/// Each island played as a guest with the embedded backend on: from the hub through its start control,
+/// scripted input until its end panel shows, then some seconds on the end panel. Reports the bytes
+/// the frame thread allocates per frame in play and on the end panel (the frame statistics' own
+/// once-a-second averages), and the collections of each generation over the whole game. Every island
+/// runs in its own process, in alternating rounds.
+/// </summary>
+public static class PlayBench
+{
+    private const double EndPanelSeconds = 10;
+    private const double MaxPlaySeconds = 300;
+
+    /// <summary>What one island's run measured.</summary>
+    public sealed record Result(string Island, bool Ended, double PlayBytes, double PlayMaxBytes, double EndBytes, double EndMaxBytes,
+        int Gen0, int Gen1, int Gen2, double PlaySeconds, double UpdateMs);
+
+    public static void Run(Report report, int rounds)
+    {
+        var results = new Dictionary<string, List<Result>>();
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int i = 0; i < IslandPlan.All.Length; i++)
+            {
+                var island = IslandPlan.All[i];
+                var result = Child.RunJson<Result>($"play-child {i}");
+                if (result is null) continue;
+                Console.WriteLine($"  play {island.Name}: play {result.PlayBytes:0.#} B/frame, end {result.EndBytes:0.#} B/frame, gen2 {result.Gen2}");
+                (results.TryGetValue(island.Name, out var list) ? list : results[island.Name] = new()).Add(result);
+            }
+        }
+        foreach (var (island, list) in results)
+        {
+            if (list.Any(r => !r.Ended))
+                report.Note($"{island}: the end panel was not reached within {MaxPlaySeconds} s of play in some rounds");
+            report.Goal("alloc", $"{island}: bytes per frame in play", list.Select(r => r.PlayBytes), "B", GoalKind.AtMost, 0);
+            report.Goal("alloc", $"{island}: bytes per frame on the end panel", list.Select(r => r.EndBytes), "B", GoalKind.AtMost, 0);
+            report.Goal("alloc", $"{island}: gen-2 collections in a game", list.Select(r => (double)r.Gen2), "", GoalKind.AtMost, 0,
+                $"gen0 {Stats.Median(list.Select(r => (double)r.Gen0).ToList())}, gen1 {Stats.Median(list.Select(r => (double)r.Gen1).ToList())}, " +
+                $"{Stats.Median(list.Select(r => r.PlaySeconds).ToList()):0} s of play");
+            report.Info("frame", $"{island}: update ms per frame in play", list.Select(r => r.UpdateMs), "ms");
+        }
+    }
+
+    /// <summary>Entry of the child process: plays one island and prints its result as JSON.</summary>
+    public static int RunChild(string index)
+    {
+        var island = IslandPlan.All[int.Parse(index, CultureInfo.InvariantCulture)];
+        string dir = Path.Combine(Path.GetTempPath(), "juvani-play-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = new LaunchOptions { Headless = true, DataDir = dir, Seed = 1 };
+            var settings = SettingsResolver.Resolve(options, new Hashtable(), out _) with { Seed = 1 };
+            GameSettings.Current = settings;
+            BackendConnector.ConfigureClient(settings);
+            Directory.CreateDirectory(dir);
+            var plan = new SessionPlan(options, settings, 1, Launcher.StartScene, null, Build.Catalog());
+            var backend = new BackendConnector();
+            var session = SessionStarter.Start(plan);
+            Result result;
+            try
+            {
+                result = new Runner(session, backend, settings, island).Play();
+            }
+            finally
+            {
+                SessionStarter.Stop(session);
+                backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+            Console.WriteLine(Child.ResultPrefix + JsonSerializer.Serialize(result));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        }
+    }
+
+    private sealed class Runner(GameSession session, BackendConnector backend, GameSettings settings, IslandPlan island)
+    {
+        private readonly List<FrameStats.Snapshot> _seconds = new();
+
+        public Result Play()
+        {
+            session.Stats.SecondElapsed += _seconds.Add;
+            RunScript(island.ToPlay, player: null);
+            if (session.Script is { QuitRequested: false } && !session.Script.Finished)
+                throw new InvalidOperationException($"{island.Name}: the script did not reach play");
+
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+            _seconds.Clear();
+            double played = 0;
+            bool ended = false;
+            session.AttachScript(ScriptParser.Parse("wait 100000"), screenshots: null);
+            var player = island.Player();
+            while (played < MaxPlaySeconds)
+            {
+                Frame(player);
+                played += HeadlessLoop.Step;
+                if (ObjectFinder.Find(session.Host.World, island.EndPanel, includeInactive: false) is not null)
+                {
+                    ended = true;
+                    break;
+                }
+            }
+            // The first second holds the start's own work; the last one the end panel's arrival.
+            var play = _seconds.Skip(1).SkipLast(1).ToList();
+            _seconds.Clear();
+            for (double t = 0; t < EndPanelSeconds; t += HeadlessLoop.Step) Frame(null);
+            var end = _seconds.Skip(1).ToList();
+            return new Result(island.Name, ended,
+                Mean(play), Max(play), Mean(end), Max(end),
+                GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
+                played, play.Count == 0 ? 0 : play.Average(s => s.UpdateMs));
+        }
+
+        private static double Mean(List<FrameStats.Snapshot> s) => s.Count == 0 ? double.NaN : s.Average(x => (double)x.BytesAllocated);
+
+        private static double Max(List<FrameStats.Snapshot> s) => s.Count == 0 ? double.NaN : s.Max(x => (double)x.BytesAllocated);
+
+        private void RunScript(string script, IFrameInput? player)
+        {
+            session.AttachScript(ScriptParser.Parse(script), screenshots: null);
+            while (!session.Script!.Finished && !session.Stopping) Frame(player);
+        }
+
+        private void Frame(IFrameInput? player)
+        {
+            session.RunFrame(HeadlessLoop.Step, player);
+            if (session.Frames == 1) backend.StartIfEmbedded(settings);
+            backend.Poll();
+        }
+    }
+}
+
+/// <summary>Starts this program as a child process and reads the result line it prints.</summary>
+public static class Child
+{
+    public const string ResultPrefix = "RESULT ";
+
+    public static T? RunJson<T>(string arguments) where T : class
+    {
+        var (output, error, code) = Run(arguments);
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
+        if (line is null)
+        {
+            Console.WriteLine($"  child '{arguments}' gave no result (exit {code}): {error.Trim()}");
+            return null;
+        }
+        return JsonSerializer.Deserialize<T>(line[ResultPrefix.Length..]);
+    }
+
+    public static (string Output, string Error, int Code) Run(string arguments)
+    {
+        string self = typeof(Child).Assembly.Location;
+        using var p = Process.Start(new ProcessStartInfo("dotnet", $"\"{self}\" {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        var error = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return (output, error.GetAwaiter().GetResult(), p.ExitCode);
+    }
+
+    public static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+}
