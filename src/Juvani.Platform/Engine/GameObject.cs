@@ -174,6 +174,9 @@ public sealed class GameObject : EngineObject
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindAllByTag(tag);
 
+    /// <summary>As <see cref="FindGameObjectsWithTag(string)"/>, into a list the caller keeps (cleared first), so a lookup made every frame allocates nothing.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => World.Current.FindAllByTag(tag, results);
+
     /// <summary>Positions used by copies when the caller gives none.</summary>
     internal void PlaceCopy(Transform? parent, Vector3? position, Quaternion? rotation)
     {

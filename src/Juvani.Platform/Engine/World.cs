@@ -13,6 +13,7 @@ public sealed class World
     private long _serial;
 
     private readonly List<GameObject> _roots = new();
+    private readonly List<GameObject> _tagged = new();
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
@@ -374,26 +375,63 @@ public sealed class World
 
     internal GameObject[] FindAllByTag(string tag)
     {
-        var list = new List<GameObject>();
-        foreach (var go in Walk())
-            if (go.tag == tag) list.Add(go);
-        return list.ToArray();
+        FindAllByTag(tag, _tagged);
+        var found = _tagged.Count == 0 ? Array.Empty<GameObject>() : _tagged.ToArray();
+        _tagged.Clear();
+        return found;
+    }
+
+    /// <summary>
+    /// Every active object with the tag, in depth-first scene order, into <paramref name="results"/>
+    /// (cleared first). Allocates nothing once the list has room, for lookups a game makes every frame.
+    /// </summary>
+    internal void FindAllByTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        for (int i = 0; i < _roots.Count; i++) CollectTagged(_roots[i], tag, results);
+    }
+
+    private static void CollectTagged(GameObject go, string tag, List<GameObject> results)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy) return;
+        if (go.tag == tag) results.Add(go);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i].gameObject, tag, results);
     }
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var go in Walk(includeInactive))
-            foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.enabled)) return t;
+        for (int i = 0; i < _roots.Count; i++)
+            if (FirstOfType<T>(_roots[i], includeInactive) is { } found) return found;
+        return null;
+    }
+
+    private static T? FirstOfType<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) return null;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed && (includeInactive || components[i] is not Behaviour b || b.enabled)) return t;
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstOfType<T>(children[i].gameObject, includeInactive) is { } found) return found;
         return null;
     }
 
     internal List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var go in Walk())
-            foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (c is not Behaviour b || b.enabled)) list.Add(t);
+        for (int i = 0; i < _roots.Count; i++) CollectOfType(_roots[i], list);
         return list;
+    }
+
+    private static void CollectOfType<T>(GameObject go, List<T> results) where T : class
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed && (components[i] is not Behaviour b || b.enabled)) results.Add(t);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectOfType(children[i].gameObject, results);
     }
 }

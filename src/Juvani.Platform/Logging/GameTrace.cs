@@ -15,8 +15,11 @@ public static class GameTrace
         Event?.Invoke("state", new StateChange(component, from, to));
 
     /// <summary>A score, lives, best, countdown or other value the player sees has changed.</summary>
-    public static void Value(string component, string field, object value) =>
-        Event?.Invoke("value", new ValueChange(component, field, value));
+    /// <remarks>Generic so that a number is boxed only when someone listens.</remarks>
+    public static void Value<T>(string component, string field, T value) where T : notnull
+    {
+        if (Event is { } listeners) listeners("value", new ValueChange(component, field, value));
+    }
 
     /// <summary>Any other kind of event (for example "http" or "click"), with its fields.</summary>
     public static void Emit(string kind, object? fields) => Event?.Invoke(kind, fields);

@@ -38,6 +38,8 @@ public partial class MenuManager : Behaviour
     private const float CountdownSeconds = 3f;
     private const float CountdownTail = 0.25f;
     private const float LastSeconds = 10f;
+    private readonly List<GameObject> _juices = new();
+    private readonly NumberLabel _endScore = new(static score => " " + score.ToString(CultureInfo.InvariantCulture));
 
     protected override void Awake()
     {
@@ -126,7 +128,7 @@ public partial class MenuManager : Behaviour
         ObjectSwitches.SetAudioEnabled(bgmusic, false);
         SetPlayAnimators(false);
         SetTicking(false);
-        SetText(YourScore, " " + score.ToString(CultureInfo.InvariantCulture));
+        SetText(YourScore, _endScore.For(score));
         ObjectSwitches.Show(GameOverMenu, true);
         GameManager.instance?.ChangeGameState(GameManager.GameState.GameOverState);
     }
@@ -152,7 +154,8 @@ public partial class MenuManager : Behaviour
 
     private void SetPlayAnimators(bool enabled)
     {
-        foreach (var juice in GameObject.FindGameObjectsWithTag("Oranges"))
+        GameObject.FindGameObjectsWithTag("Oranges", _juices);
+        foreach (var juice in _juices)
             ObjectSwitches.SetAnimatorEnabled(juice, enabled);
         ObjectSwitches.SetAnimatorEnabled(mascot, enabled);
     }

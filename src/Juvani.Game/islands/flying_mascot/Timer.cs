@@ -31,6 +31,10 @@ public class Timer : Behaviour
     private const float DamageSeconds = 0.4f;
     private int shownSeconds = -1;
 
+    /// <summary>The clock's labels, "00:00" to "00:59", built once so the clock sets no new string each frame.</summary>
+    private static readonly string[] Labels = Enumerable.Range(0, (int)FullTime + 1)
+        .Select(s => "00:" + s.ToString("00", CultureInfo.InvariantCulture)).ToArray();
+
     protected override void Start()
     {
         TimeLeft = FullTime;
@@ -47,7 +51,7 @@ public class Timer : Behaviour
         if (TimeLeft <= 0f) TimeLeft = 0f;
         if (TimeLeft > FullTime) TimeLeft = FullTime;
         int s = (int)MathF.Round(TimeLeft, MidpointRounding.ToEven);
-        if (text) text!.text = "00:" + s.ToString("00", CultureInfo.InvariantCulture);
+        if (text) text!.text = Labels[s];
         if (s != shownSeconds)
         {
             shownSeconds = s;
