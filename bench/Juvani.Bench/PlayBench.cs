@@ -24,7 +24,7 @@ public static class PlayBench
     private const double MaxPlaySeconds = 300;
 
     /// <summary>What one island's run measured.</summary>
-    public sealed record Result(string Island, bool Ended, double PlayBytes, double PlayMaxBytes, double EndBytes, double EndMaxBytes,
+    public sealed record Result(string Island, bool Ended, double PlayBytes, double PlayMedianBytes, double EndBytes, double EndMedianBytes,
         int Gen0, int Gen1, int Gen2, double PlaySeconds, double UpdateMs);
 
     public static void Run(Report report, int rounds)
@@ -45,8 +45,10 @@ public static class PlayBench
         {
             if (list.Any(r => !r.Ended))
                 report.Note($"{island}: the end panel was not reached within {MaxPlaySeconds} s of play in some rounds");
-            report.Goal("alloc", $"{island}: bytes per frame in play", list.Select(r => r.PlayBytes), "B", GoalKind.AtMost, 0);
-            report.Goal("alloc", $"{island}: bytes per frame on the end panel", list.Select(r => r.EndBytes), "B", GoalKind.AtMost, 0);
+            report.Goal("alloc", $"{island}: bytes per frame in play (mean)", list.Select(r => r.PlayBytes), "B", GoalKind.AtMost, 0,
+                $"median frame {Stats.Median(list.Select(r => r.PlayMedianBytes).ToList())} B");
+            report.Goal("alloc", $"{island}: bytes per frame on the end panel (mean)", list.Select(r => r.EndBytes), "B", GoalKind.AtMost, 0,
+                $"median frame {Stats.Median(list.Select(r => r.EndMedianBytes).ToList())} B");
             report.Goal("alloc", $"{island}: gen-2 collections in a game", list.Select(r => (double)r.Gen2), "", GoalKind.AtMost, 0,
                 $"gen0 {Stats.Median(list.Select(r => (double)r.Gen0).ToList())}, gen1 {Stats.Median(list.Select(r => (double)r.Gen1).ToList())}, " +
                 $"{Stats.Median(list.Select(r => r.PlaySeconds).ToList()):0} s of play");
@@ -91,55 +93,56 @@ public static class PlayBench
 
     private sealed class Runner(GameSession session, BackendConnector backend, GameSettings settings, IslandPlan island)
     {
+        private const int WarmFrames = 60;
         private readonly List<FrameStats.Snapshot> _seconds = new();
+        private readonly List<double> _bytes = new();
 
         public Result Play()
         {
             session.Stats.SecondElapsed += _seconds.Add;
-            RunScript(island.ToPlay, player: null);
-            if (session.Script is { QuitRequested: false } && !session.Script.Finished)
-                throw new InvalidOperationException($"{island.Name}: the script did not reach play");
+            RunScript(island.ToPlay);
+            var endPanel = ObjectFinder.Find(session.Host.World, island.EndPanel, includeInactive: true)
+                ?? throw new InvalidOperationException($"{island.Name}: there is no {island.EndPanel}");
+            session.AttachScript(ScriptParser.Parse("wait 100000"), screenshots: null);
+            var player = island.Player();
 
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             _seconds.Clear();
+            _bytes.Clear();
             double played = 0;
-            bool ended = false;
-            session.AttachScript(ScriptParser.Parse("wait 100000"), screenshots: null);
-            var player = island.Player();
-            while (played < MaxPlaySeconds)
+            while (played < MaxPlaySeconds && !endPanel.activeInHierarchy)
             {
                 Frame(player);
                 played += HeadlessLoop.Step;
-                if (ObjectFinder.Find(session.Host.World, island.EndPanel, includeInactive: false) is not null)
-                {
-                    ended = true;
-                    break;
-                }
             }
-            // The first second holds the start's own work; the last one the end panel's arrival.
-            var play = _seconds.Skip(1).SkipLast(1).ToList();
-            _seconds.Clear();
+            bool ended = endPanel.activeInHierarchy;
+            // The first second holds the start's own work, the last frame the end panel's arrival.
+            var play = _bytes.Skip(WarmFrames).SkipLast(1).ToList();
+            double updateMs = _seconds.Count == 0 ? double.NaN : _seconds.Average(s => s.UpdateMs);
+            _bytes.Clear();
             for (double t = 0; t < EndPanelSeconds; t += HeadlessLoop.Step) Frame(null);
-            var end = _seconds.Skip(1).ToList();
+            var end = _bytes.Skip(WarmFrames).ToList();
             return new Result(island.Name, ended,
-                Mean(play), Max(play), Mean(end), Max(end),
+                Mean(play), Stats.Median(play), Mean(end), Stats.Median(end),
                 GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
-                played, play.Count == 0 ? 0 : play.Average(s => s.UpdateMs));
+                played, updateMs);
         }
 
-        private static double Mean(List<FrameStats.Snapshot> s) => s.Count == 0 ? double.NaN : s.Average(x => (double)x.BytesAllocated);
+        private static double Mean(List<double> values) => values.Count == 0 ? double.NaN : values.Average();
 
-        private static double Max(List<FrameStats.Snapshot> s) => s.Count == 0 ? double.NaN : s.Max(x => (double)x.BytesAllocated);
-
-        private void RunScript(string script, IFrameInput? player)
+        private void RunScript(string script)
         {
             session.AttachScript(ScriptParser.Parse(script), screenshots: null);
-            while (!session.Script!.Finished && !session.Stopping) Frame(player);
+            while (!session.Script!.Finished && !session.Stopping) Frame(null);
+            if (!session.Script.Finished) throw new InvalidOperationException($"{island.Name}: the run stopped before play");
         }
 
+        // The frame statistics count only the host's frame, not the script turn or the fed input.
         private void Frame(IFrameInput? player)
         {
+            long frames = session.Frames;
             session.RunFrame(HeadlessLoop.Step, player);
+            if (session.Frames > frames) _bytes.Add(session.Stats.LastFrameBytes);
             if (session.Frames == 1) backend.StartIfEmbedded(settings);
             backend.Poll();
         }

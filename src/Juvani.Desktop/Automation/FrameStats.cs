@@ -19,6 +19,9 @@ public sealed class FrameStats : IRenderer
 
     public event Action<Snapshot>? SecondElapsed;
 
+    /// <summary>Bytes the frame thread allocated in the last frame.</summary>
+    public long LastFrameBytes { get; private set; }
+
     /// <summary>The renderer being measured.</summary>
     public IRenderer Inner { get => _inner; set => _inner = value; }
 
@@ -39,7 +42,8 @@ public sealed class FrameStats : IRenderer
     public void EndFrame(double realSeconds)
     {
         _frameTicks += Stopwatch.GetTimestamp() - _frameStart;
-        _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        LastFrameBytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        _allocated += LastFrameBytes;
         _frames++;
         _elapsed += realSeconds;
         if (_elapsed < 1.0) return;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Juvani.Game.Islands;
 using Juvani.Platform.Animation;
 using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
@@ -55,6 +56,7 @@ public class BoxGameController : Behaviour
     private const float GameOverDelay = 1f;
     private const int TickingFrom = 9;
     private int shownScore = -1;
+    private readonly NumberLabel _scoreLabel = new(static value => value.ToString(CultureInfo.InvariantCulture));
 
     protected override void Awake()
     {
@@ -87,7 +89,7 @@ public class BoxGameController : Behaviour
     {
         int value = FeedMascotVariables.currentUserScore;
         Prefs.SetInt(FeedMascotVariables.currentUser, value);
-        if (score) score!.text = value.ToString(CultureInfo.InvariantCulture);
+        if (score) score!.text = _scoreLabel.For(value);
         if (value == shownScore) return;
         shownScore = value;
         GameTrace.Value(nameof(BoxGameController), nameof(FeedMascotVariables.currentUserScore), value);

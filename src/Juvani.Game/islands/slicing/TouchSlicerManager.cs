@@ -69,8 +69,10 @@ public class TouchSlicerManager : Behaviour
         }
         var cam = Camera.main;
         if (cam is null) return;
-        foreach (var touch in Input.touches)
+        // By index: a foreach over the read-only list would allocate an enumerator every frame.
+        for (var t = 0; t < Input.touchCount; t++)
         {
+            var touch = Input.GetTouch(t);
             // Fingers beyond the slicer list have no slicer of their own.
             if (touch.fingerId < 0 || touch.fingerId >= FruitSlicersList.Count) continue;
             var s = FruitSlicersList[touch.fingerId];
