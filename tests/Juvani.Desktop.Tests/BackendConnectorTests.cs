@@ -35,19 +35,6 @@ public sealed class BackendConnectorTests : IDisposable
         Assert.True(response.IsSuccessStatusCode, $"status {(int)response.StatusCode}");
     }
 
-    [Theory]
-    [InlineData("http://10.0.0.5:9000", "", "http://10.0.0.5:9000/", "http://10.0.0.5:9000/db/")]
-    [InlineData("http://10.0.0.5:9000", "https://db.example/", "http://10.0.0.5:9000/", "https://db.example/")]
-    [InlineData("off", "", "", "")]
-    [InlineData("embedded", "", "", "")]
-    public void A_server_of_ours_serves_identity_at_its_root_and_the_database_under_db(string backend, string databaseUrl, string identity, string database)
-    {
-        var s = BackendConnector.WithRemoteAddress(new GameSettings { Backend = backend, DatabaseUrl = databaseUrl });
-
-        Assert.Equal(identity, s.IdentityBaseUrl);
-        Assert.Equal(database, s.DatabaseUrl);
-    }
-
     public void Dispose()
     {
         GameSettings.Current = _saved;

@@ -36,6 +36,19 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("abc")]
+    [InlineData("1.5")]
+    [InlineData("99999999999")]
+    [InlineData("")]
+    public void A_seed_that_is_no_whole_number_gets_a_readable_error(string text)
+    {
+        var result = new CommandLine().Parse(["--seed", text]);
+
+        var error = Assert.Single(result.Errors);
+        Assert.Equal($"--seed expects a whole number from -2147483648 to 2147483647, not '{text}'.", error.Message);
+    }
+
+    [Theory]
     [InlineData("1280x720", 1280, 720)]
     [InlineData("800X600", 800, 600)]
     [InlineData(" 1920×1080 ", 1920, 1080)]
@@ -53,6 +66,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("embedded", true)]
     [InlineData("off", true)]
+    [InlineData("hosted", true)]
     [InlineData("http://127.0.0.1:9000", true)]
     [InlineData("https://game.example/base", true)]
     [InlineData("Off", false)]

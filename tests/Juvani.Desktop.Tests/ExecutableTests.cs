@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Juvani.Desktop.Hosting;
 
 namespace Juvani.Desktop.Tests;
 
@@ -148,6 +149,9 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(0, help.ExitCode);
         foreach (var option in new[] { "--headless", "--script", "--trace", "--seed", "--data-dir", "--backend", "--scene", "--window", "--fullscreen", "--record", "--replay", "--version" })
             Assert.Contains(option, help.Stdout);
+        Assert.Contains("Precedence: command line > environment > settings.json > default.", help.Stdout);
+        foreach (var setting in SettingsResolver.Settable)
+            Assert.Contains($"  {setting.Name} ({SettingsResolver.EnvironmentName(setting.Name)}), default ", help.Stdout);
         Assert.Equal(0, version.ExitCode);
         Assert.Matches(@"^\d+\.\d+\.\d+", version.Stdout.Trim());
     }

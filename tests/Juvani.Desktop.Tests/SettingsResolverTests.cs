@@ -81,14 +81,14 @@ public sealed class SettingsResolverTests : IDisposable
     public void Values_of_the_wrong_type_are_logged_and_ignored_without_leaking_them()
     {
         SettingsFile("""{"seed": "soon", "apiKey": 42}""");
-        _env["JUVANI_HEADLESS"] = "sometimes";
+        _env["JUVANI_SEED"] = "sometimes";
 
         var s = Resolve();
 
         Assert.Equal(0, s.Seed);
         Assert.Equal("", s.ApiKey);
-        Assert.False(s.Headless);
-        Assert.Equal(3, _logged.Count(l => l.Contains("not a valid", StringComparison.Ordinal)));
+        Assert.Contains(_logged, l => l.Contains("JUVANI_SEED: 'Seed' is not a valid", StringComparison.Ordinal));
+        Assert.Contains(_logged, l => l.Contains("settings.json: 'ApiKey' is not a valid", StringComparison.Ordinal));
         Assert.DoesNotContain(_logged, l => l.Contains("42", StringComparison.Ordinal));
     }
 
@@ -108,6 +108,68 @@ public sealed class SettingsResolverTests : IDisposable
         SettingsResolver.Resolve(new LaunchOptions { DataDir = _dir.Path, Backend = "off" }, _env, out var given);
 
         Assert.Equal(new[] { "Backend", "Seed" }, given.Order());
+    }
+
+    [Theory]
+    [InlineData("ApiKee", "'ApiKee' is ignored: it is not a setting of this game")]
+    [InlineData("Headless", "'Headless' is ignored: --headless is a command-line option only")]
+    [InlineData("script", "'script' is ignored: --script is a command-line option only")]
+    [InlineData("DataDir", "'DataDir' is ignored: the data directory holds this file")]
+    public void A_key_that_is_no_setting_is_named_in_a_warning(string key, string warning)
+    {
+        SettingsFile($$"""{"{{key}}": true, "apiKEY": "k"}""");
+
+        var s = Resolve();
+
+        Assert.Equal("k", s.ApiKey);
+        Assert.Contains(_logged, l => l.Contains(warning, StringComparison.Ordinal));
+        Assert.DoesNotContain(_logged, l => l.Contains("apiKEY", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void The_example_file_names_every_setting_and_a_copy_of_it_changes_nothing()
+    {
+        string example = File.ReadAllText(Path.Combine(Path.GetDirectoryName(DesktopProcess.DllPath)!, "settings.example.json"));
+        File.WriteAllText(_dir.File("settings.json"), example);
+
+        var s = Resolve();
+
+        foreach (var setting in SettingsResolver.Settable)
+            Assert.Contains($"\"{setting.Name}\":", example);
+        Assert.Equal(new GameSettings { DataDir = s.DataDir }, s);
+        Assert.Empty(_logged);
+    }
+
+    [Fact]
+    public void Without_a_usable_home_the_data_stays_in_a_temporary_folder_never_the_current_one()
+    {
+        string missing = _dir.File("no-such-home");
+        var cases = new[] { new Hashtable(), new Hashtable { ["HOME"] = missing }, new Hashtable { ["HOME"] = "relative/home" } };
+
+        foreach (var env in cases)
+        {
+            string dir = DataDirectory.ForUnix(env, out string? warning);
+
+            Assert.Equal(Path.Combine(Path.GetTempPath(), "juvani-" + Environment.UserName), dir);
+            Assert.Contains("--data-dir", warning);
+        }
+        Assert.Equal(Path.Combine(_dir.Path, ".local", "share", "juvani"), DataDirectory.ForUnix(new Hashtable { ["HOME"] = _dir.Path }, out var none));
+        Assert.Null(none);
+        Assert.Equal("/xdg/juvani", DataDirectory.ForUnix(new Hashtable { ["HOME"] = _dir.Path, ["XDG_DATA_HOME"] = "/xdg" }, out _));
+        Assert.Equal(Path.Combine(_dir.Path, "Juvani"), DataDirectory.ForWindows(_dir.Path, out _));
+        DataDirectory.ForWindows("", out string? windowsWarning);
+        Assert.Contains("--data-dir", windowsWarning);
+    }
+
+    [Fact]
+    public void The_resolver_warns_when_it_falls_back_to_the_temporary_folder()
+    {
+        var env = new Hashtable { ["HOME"] = _dir.File("gone") };
+
+        var s = SettingsResolver.Resolve(new LaunchOptions(), env, out _);
+
+        Assert.StartsWith(Path.GetTempPath(), s.DataDir);
+        Assert.Contains(_logged, l => l.Contains("HOME (" + _dir.File("gone") + ") is not an existing directory", StringComparison.Ordinal));
     }
 
     public void Dispose()

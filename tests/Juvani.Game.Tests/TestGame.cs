@@ -27,7 +27,7 @@ public sealed class TestGame : IDisposable
     {
         GameStatics.ResetAll();
         _dataDir = Path.Combine(Path.GetTempPath(), "juvani-test-" + Guid.NewGuid().ToString("N"));
-        GameSettings.Current = new GameSettings { DataDir = _dataDir, Headless = true, Seed = seed };
+        GameSettings.Current = new GameSettings { DataDir = _dataDir, Seed = seed };
         Host = new GameHost(Build.Catalog(), seed);
         Prefs.Open(_dataDir);
         Log.AddSink(_log);

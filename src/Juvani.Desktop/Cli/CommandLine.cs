@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 
 namespace Juvani.Desktop.Cli;
@@ -12,9 +14,9 @@ public sealed class CommandLine
     private readonly Option<bool> _headless = new("--headless") { Description = "No window and no audio device; fixed 1/60 s steps, as fast as possible." };
     private readonly Option<string?> _script = new("--script") { Description = "Run automation commands from FILE, then keep running unless the script quits.", HelpName = "FILE" };
     private readonly Option<string?> _trace = new("--trace") { Description = "Write events as JSON lines to FILE.", HelpName = "FILE" };
-    private readonly Option<int?> _seed = new("--seed") { Description = "Seed all randomness.", HelpName = "N" };
+    private readonly Option<int?> _seed = new("--seed") { Description = "Seed all randomness.", HelpName = "N", CustomParser = ParseSeed };
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Preferences, settings, logs and the embedded database live here.", HelpName = "DIR" };
-    private readonly Option<string?> _backend = new("--backend") { Description = "embedded (default): start our own server; off: play offline; or the address of a server.", HelpName = "embedded|off|URL" };
+    private readonly Option<string?> _backend = new("--backend") { Description = "embedded (default): start our own server; off: play offline; hosted: the hosted project of the settings; or the address of a server of ours.", HelpName = "embedded|off|hosted|URL" };
     private readonly Option<string?> _scene = new("--scene") { Description = "Start in this scene instead of \"Splash\".", HelpName = "NAME" };
     private readonly Option<WindowSize?> _window = new("--window")
     {
@@ -35,6 +37,8 @@ public sealed class CommandLine
             _headless, _script, _trace, _seed, _dataDir, _backend, _scene, _window, _fullscreen, _record, _replay,
         };
         _backend.Validators.Add(ValidateBackend);
+        var help = Root.Options.OfType<HelpOption>().First();
+        help.Action = new SettingsHelpAction((HelpAction)help.Action!);
     }
 
     /// <summary>Reads the options of a parse without errors.</summary>
@@ -63,11 +67,30 @@ public sealed class CommandLine
         return size;
     }
 
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed)) return seed;
+        result.AddError($"--seed expects a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'.");
+        return null;
+    }
+
     private static void ValidateBackend(OptionResult result)
     {
         if (result.Tokens.Count == 0) return;
         string value = result.Tokens[0].Value;
         if (!BackendChoice.IsValid(value))
-            result.AddError($"--backend expects embedded, off or an http(s) address, not '{value}'.");
+            result.AddError($"--backend expects embedded, off, hosted or an http(s) address, not '{value}'.");
+    }
+}
+
+/// <summary>The parser's help, followed by where settings come from and every setting.</summary>
+internal sealed class SettingsHelpAction(HelpAction standard) : SynchronousCommandLineAction
+{
+    public override int Invoke(ParseResult parseResult)
+    {
+        int status = standard.Invoke(parseResult);
+        parseResult.InvocationConfiguration.Output.Write(SettingsHelp.Text(Environment.GetEnvironmentVariables()));
+        return status;
     }
 }

@@ -21,18 +21,7 @@ public sealed class BackendConnector : IAsyncDisposable
     {
         if (settings.Backend == BackendChoice.Off) FirebaseApp.SetOffline();
         else if (settings.Backend != BackendChoice.Embedded)
-            FirebaseApp.Configure(settings.IdentityBaseUrl, settings.DatabaseUrl, settings.ApiKey);
-    }
-
-    /// <summary>Fills the addresses for a remote server of ours; does nothing for embedded or off.</summary>
-    public static GameSettings WithRemoteAddress(GameSettings settings)
-    {
-        if (BackendChoice.TryServerAddress(settings.Backend) is not string address) return settings;
-        return settings with
-        {
-            IdentityBaseUrl = string.IsNullOrEmpty(settings.IdentityBaseUrl) ? address : settings.IdentityBaseUrl,
-            DatabaseUrl = string.IsNullOrEmpty(settings.DatabaseUrl) ? address + "db/" : settings.DatabaseUrl,
-        };
+            FirebaseApp.Configure(settings.IdentityBaseUrl, settings.DatabaseUrl, settings.ApiKey, settings.TokenServiceUrl);
     }
 
     /// <summary>Starts the embedded server when the settings ask for it (called after the first drawn frame).</summary>
@@ -59,6 +48,7 @@ public sealed class BackendConnector : IAsyncDisposable
             GameSettings.Current = GameSettings.Current with
             {
                 IdentityBaseUrl = address,
+                TokenServiceUrl = address,
                 DatabaseUrl = address + "db/",
                 ApiKey = _server.ApiKey,
             };

@@ -56,7 +56,7 @@ public static class Launcher
         var commands = options.Script is null ? null : ScriptParser.ParseFile(options.Script);
         int seed = options.Seed ?? replay?.Header.Seed ?? (given.Contains(nameof(GameSettings.Seed)) ? settings.Seed : Random.Shared.Next());
         string scene = options.Scene ?? replay?.Header.Scene ?? StartScene;
-        settings = BackendConnector.WithRemoteAddress(settings with { Seed = seed });
+        settings = settings with { Seed = seed };
         GameSettings.Current = settings;
         BackendConnector.ConfigureClient(settings);
 
@@ -70,7 +70,7 @@ public static class Launcher
         var backend = new BackendConnector();
         try
         {
-            if (!settings.Headless) return WindowLoop.Run(plan, commands, backend);
+            if (!options.Headless) return WindowLoop.Run(plan, commands, backend);
             var session = SessionStarter.Start(plan);
             try
             {

@@ -13,17 +13,21 @@ namespace Juvani.Desktop.Hosting;
 /// <summary>
 /// Resolves <see cref="GameSettings"/> once at start: command-line option, then the
 /// <c>JUVANI_&lt;NAME&gt;</c> environment variable (NAME in upper snake case, e.g. JUVANI_API_KEY),
-/// then <c>settings.json</c> in the data directory (keys are the setting names, any case), then the
-/// built-in default. The data directory itself comes from the option, JUVANI_DATA_DIR or the default.
-/// A settings file that cannot be read, whatever the reason, is moved aside with a timestamp and ignored.
+/// then <c>settings.json</c> in the data directory (keys are the setting names, any case; comments
+/// allowed), then the built-in default. The data directory itself comes from the option,
+/// JUVANI_DATA_DIR or the default. A settings file that cannot be read is moved aside with a timestamp
+/// and ignored; a key that is no setting is named in a warning. The backend and the service addresses
+/// are then settled by <see cref="ServiceAddresses"/>.
 /// </summary>
 public static class SettingsResolver
 {
     public const string FileName = "settings.json";
 
-    private static readonly PropertyInfo[] Settable = typeof(GameSettings)
+    /// <summary>The settings settings.json and the environment set: every one but the data directory, which holds the file.</summary>
+    public static readonly IReadOnlyList<PropertyInfo> Settable = typeof(GameSettings)
         .GetProperties(BindingFlags.Public | BindingFlags.Instance)
-        .Where(p => p.CanWrite && (p.PropertyType == typeof(string) || p.PropertyType == typeof(int) || p.PropertyType == typeof(bool)))
+        .Where(p => p.CanWrite && p.Name != nameof(GameSettings.DataDir))
+        .Where(p => p.PropertyType == typeof(string) || p.PropertyType == typeof(int))
         .ToArray();
 
     /// <summary>The environment variable read for a setting ("ApiKey" → "JUVANI_API_KEY").</summary>
@@ -40,23 +44,29 @@ public static class SettingsResolver
     }
 
     /// <summary>The data directory: the option, then JUVANI_DATA_DIR, then the default.</summary>
-    public static string DataDir(LaunchOptions options, IDictionary environment) =>
-        Path.GetFullPath(options.DataDir
-            ?? NonEmpty(environment[EnvironmentName(nameof(GameSettings.DataDir))] as string)
-            ?? GameSettings.DefaultDataDir());
+    public static string DataDir(LaunchOptions options, IDictionary environment) => DataDir(options, environment, out _);
+
+    /// <summary>As <see cref="DataDir(LaunchOptions, IDictionary)"/>, with the warning of a default that had to fall back.</summary>
+    private static string DataDir(LaunchOptions options, IDictionary environment, out string? warning)
+    {
+        warning = null;
+        string? given = options.DataDir ?? NonEmpty(environment[EnvironmentName(nameof(GameSettings.DataDir))] as string);
+        return Path.GetFullPath(given ?? DataDirectory.Default(environment, out warning));
+    }
 
     /// <summary>The settings in force; <paramref name="given"/> names those that did not fall back to the default.</summary>
     public static GameSettings Resolve(LaunchOptions options, IDictionary environment, out IReadOnlySet<string> given)
     {
         var named = new HashSet<string>(StringComparer.Ordinal);
         given = named;
-        string dataDir = DataDir(options, environment);
+        string dataDir = DataDir(options, environment, out string? warning);
+        if (warning is not null) Log.Warning(warning);
         object settings = new GameSettings { DataDir = dataDir };
 
         var file = ReadFile(dataDir);
+        WarnUnknownKeys(file.Keys);
         foreach (var property in Settable)
         {
-            if (property.Name == nameof(GameSettings.DataDir)) continue;
             string? fromEnv = NonEmpty(environment[EnvironmentName(property.Name)] as string);
             bool applied = fromEnv is not null
                 ? Apply(settings, property, fromEnv, EnvironmentName(property.Name))
@@ -67,15 +77,30 @@ public static class SettingsResolver
         var resolved = (GameSettings)settings;
         if (options.Backend is not null) resolved = resolved with { Backend = options.Backend };
         if (options.Seed is int seed) resolved = resolved with { Seed = seed };
-        if (options.Headless) resolved = resolved with { Headless = true };
         if (options.Backend is not null) named.Add(nameof(GameSettings.Backend));
         if (options.Seed is not null) named.Add(nameof(GameSettings.Seed));
         if (!BackendChoice.IsValid(resolved.Backend))
         {
-            Log.Warning($"Backend setting '{Log.Redact(resolved.Backend)}' is neither embedded, off nor an address; playing offline.");
+            Log.Warning($"Backend setting '{Log.Redact(resolved.Backend)}' is neither embedded, off, hosted nor an address; playing offline.");
             resolved = resolved with { Backend = BackendChoice.Off };
         }
-        return resolved;
+        return ServiceAddresses.Apply(resolved, named);
+    }
+
+    /// <summary>A key nothing reads is named, so a typo does not pass unnoticed.</summary>
+    private static void WarnUnknownKeys(IEnumerable<string> keys)
+    {
+        foreach (string key in keys)
+        {
+            if (Settable.Any(p => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase))) continue;
+            string why = key.ToUpperInvariant() switch
+            {
+                "DATADIR" => "the data directory holds this file, so it is set by --data-dir or JUVANI_DATA_DIR",
+                "HEADLESS" or "SCRIPT" => $"--{key.ToLowerInvariant()} is a command-line option only",
+                _ => "it is not a setting of this game (see settings.example.json)",
+            };
+            Log.Warning($"{FileName}: '{Log.Redact(key)}' is ignored: {why}.");
+        }
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
@@ -85,11 +110,12 @@ public static class SettingsResolver
 
     private static bool Apply(object settings, PropertyInfo property, JsonNode? node, string source)
     {
+        // An empty text is "not set", as an empty environment variable is.
+        if (node is JsonValue text && text.TryGetValue(out string? empty) && empty.Length == 0) return false;
         object? value = node switch
         {
             JsonValue v when property.PropertyType == typeof(string) && v.TryGetValue(out string? s) => s,
             JsonValue v when property.PropertyType == typeof(int) && v.TryGetValue(out int i) => i,
-            JsonValue v when property.PropertyType == typeof(bool) && v.TryGetValue(out bool b) => b,
             _ => null,
         };
         return Set(settings, property, value, source);
@@ -109,9 +135,11 @@ public static class SettingsResolver
     private static object? Convert(Type type, string text)
     {
         if (type == typeof(string)) return text;
-        if (type == typeof(int)) return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : null;
-        return bool.TryParse(text, out bool b) ? b : null;
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : null;
     }
+
+    // The example file explains each setting in a comment, so a copy of it must read as it stands.
+    private static readonly JsonDocumentOptions FileOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private static Dictionary<string, JsonNode?> ReadFile(string dataDir) =>
         DataFile.Load(Path.Combine(dataDir, FileName), dataDir, FileName, Parse,
@@ -119,7 +147,7 @@ public static class SettingsResolver
 
     private static Dictionary<string, JsonNode?> Parse(byte[] utf8)
     {
-        if (JsonNode.Parse(utf8) is not JsonObject obj)
+        if (JsonNode.Parse(utf8, documentOptions: FileOptions) is not JsonObject obj)
             throw new JsonException("the top level is not an object");
         var result = new Dictionary<string, JsonNode?>(StringComparer.OrdinalIgnoreCase);
         foreach (var (key, value) in obj)

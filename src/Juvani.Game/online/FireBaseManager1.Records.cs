@@ -37,11 +37,12 @@ public partial class FireBaseManager1
         public string projectID = "";
         public FirebaseWebGLUser firebaseWebGLUser = new();
 
-        /// <summary>Fills the backend address and keys from the resolved settings.</summary>
+        /// <summary>Fills the backend address, key and project id from the resolved settings.</summary>
         public void CopyFrom(GameSettings settings)
         {
             firebaseEditorDatabaseUrl = settings.DatabaseUrl ?? "";
             webAPIKey = settings.ApiKey ?? "";
+            projectID = settings.ProjectId ?? "";
         }
 
         public bool isLoggedIn() => Instance?.fireBaseSettings.currentUser is not null;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Net;
+using Juvani.Platform.Settings;
 
 /// <summary>
 /// The REST client's front: builds the identity and database addresses and bodies for sign-up,
@@ -39,7 +40,7 @@ public class RESTHandler : Behaviour
     public string identityBaseUrl = "";
 
     /// <summary>Domain of a hosted database, after the project id.</summary>
-    public string databaseDomain = "firebaseio.com";
+    public string databaseDomain = HostedProject.DatabaseDomain;
 
     static RESTHandler() => GameStatics.Register(() => Instance = null);
 

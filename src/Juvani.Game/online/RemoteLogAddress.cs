@@ -2,7 +2,8 @@ using Juvani.Platform.Settings;
 
 /// <summary>
 /// Where the remote logger sends: the configured web-script address, or, when none is configured,
-/// the log endpoint of the game's own server (known once the embedded server is listening).
+/// the log endpoint of the game's own server (known once the embedded server is listening); a hosted
+/// project has no such endpoint.
 /// </summary>
 public static class RemoteLogAddress
 {
@@ -13,7 +14,7 @@ public static class RemoteLogAddress
     public static string Resolve(string googleScriptUrl, GameSettings settings)
     {
         if (googleScriptUrl.Length > 0) return googleScriptUrl;
-        if (settings.Offline || settings.IdentityBaseUrl.Length == 0) return "";
+        if (settings.Offline || settings.Hosted || settings.IdentityBaseUrl.Length == 0) return "";
         string root = settings.IdentityBaseUrl.EndsWith('/') ? settings.IdentityBaseUrl : settings.IdentityBaseUrl + "/";
         return root + OwnServerPath;
     }

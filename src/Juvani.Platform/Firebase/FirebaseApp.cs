@@ -22,11 +22,11 @@ public static class FirebaseApp
 
     /// <summary>
     /// Points the client at the services: the identity base (its root for our own server), the database
-    /// address and the API key; the token service defaults to the identity base. Any thread may call it.
+    /// address and the API key; the token service (null or empty) defaults to the identity base. Any thread may call it.
     /// </summary>
     public static void Configure(string identityBase, string databaseUrl, string apiKey, string? tokenBase = null)
     {
-        Volatile.Write(ref _config, FirebaseConfig.Create(identityBase, databaseUrl, apiKey, tokenBase));
+        Volatile.Write(ref _config, FirebaseConfig.Create(identityBase, databaseUrl, apiKey, NullIfEmpty(tokenBase)));
         Volatile.Write(ref _offline, 0);
     }
 
@@ -60,13 +60,15 @@ public static class FirebaseApp
         if (string.IsNullOrEmpty(settings.IdentityBaseUrl) || string.IsNullOrEmpty(settings.DatabaseUrl)) return null;
         try
         {
-            return FirebaseConfig.Create(settings.IdentityBaseUrl, settings.DatabaseUrl, settings.ApiKey, null);
+            return FirebaseConfig.Create(settings.IdentityBaseUrl, settings.DatabaseUrl, settings.ApiKey, NullIfEmpty(settings.TokenServiceUrl));
         }
         catch (ArgumentException e)
         {
             throw new FirebaseException(0, "The online service settings are not valid: " + e.Message, e);
         }
     }
+
+    private static string? NullIfEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
 
     private static void Reset()
     {

@@ -33,6 +33,24 @@ public sealed class FirebaseReadinessTests : FirebaseFixture
     }
 
     [Fact]
+    public async Task Each_service_of_the_settings_record_gets_its_own_calls_and_refreshes_go_to_the_token_service()
+    {
+        Service.ExpiresIn = "60";
+        GameSettings.Current = GameSettings.Current with
+        {
+            IdentityBaseUrl = "http://identity.test", TokenServiceUrl = "http://token.test", DatabaseUrl = "http://data.test/db/", ApiKey = FakeService.Key,
+        };
+
+        await Auth.CreateUserWithEmailAndPasswordAsync("a@x.org", "123456");
+        await Root.Child("t/uid1/score").SetValueAsync(3);
+        await Root.Child("t/uid1/score").SetValueAsync(4);
+
+        Assert.Equal("token.test", Assert.Single(Service.To("/v1/token")).Url.Host);
+        Assert.All(Service.To("/identitytoolkit/"), r => Assert.Equal("identity.test", r.Url.Host));
+        Assert.All(Service.To("/db/"), r => Assert.Equal("data.test", r.Url.Host));
+    }
+
+    [Fact]
     public async Task Without_configuration_requests_fail_after_the_ready_timeout()
     {
         FirebaseApp.ReadyTimeout = TimeSpan.FromMilliseconds(100);
