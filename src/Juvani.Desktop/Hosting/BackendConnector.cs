@@ -19,6 +19,7 @@ public sealed class BackendConnector : IAsyncDisposable
     /// <summary>Points the online client at an address already known at start (a server of ours or a hosted project).</summary>
     public static void ConfigureClient(GameSettings settings)
     {
+        FirebaseApp.SetBudgets(RequestBudgets.FromMilliseconds(settings.SignInTimeoutMs, settings.ReadTimeoutMs, settings.WriteTimeoutMs));
         if (settings.Backend == BackendChoice.Off) FirebaseApp.SetOffline();
         else if (settings.Backend != BackendChoice.Embedded)
             FirebaseApp.Configure(settings.IdentityBaseUrl, settings.DatabaseUrl, settings.ApiKey, settings.TokenServiceUrl);

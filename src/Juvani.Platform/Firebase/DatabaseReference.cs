@@ -51,7 +51,7 @@ public sealed class DatabaseReference : Query
     private async Task PutAsync(string json)
     {
         string address = await DatabaseClient.AddressAsync(Path, QueryOrder.Default).ConfigureAwait(false);
-        var content = new StringContent(json, Encoding.UTF8, "application/json");
-        await RestCall.SendAsync(HttpMethod.Put, new Uri(address), content).ConfigureAwait(false);
+        await RestCall.SendAsync(HttpMethod.Put, new Uri(address), () => new StringContent(json, Encoding.UTF8, "application/json"),
+            RequestKind.Write, repeatable: true).ConfigureAwait(false);
     }
 }

@@ -30,6 +30,13 @@ public static class FirebaseApp
         Volatile.Write(ref _offline, 0);
     }
 
+    /// <summary>How long each kind of request may take, retries included (the host sets them from the settings).</summary>
+    public static void SetBudgets(RequestBudgets budgets)
+    {
+        ArgumentNullException.ThrowIfNull(budgets);
+        RestCall.Budgets = budgets;
+    }
+
     /// <summary>Switches online services off for this run: the dependency check reports it and requests fail at once.</summary>
     public static void SetOffline() => Volatile.Write(ref _offline, 1);
 
@@ -75,5 +82,8 @@ public static class FirebaseApp
         Volatile.Write(ref _config, null);
         Volatile.Write(ref _offline, 0);
         ReadyTimeout = TimeSpan.FromSeconds(20);
+        RestCall.Budgets = RequestBudgets.Default;
+        RestCall.Clock = TimeProvider.System;
+        RestCall.RetryDelay = RestCall.DefaultRetryDelay;
     }
 }

@@ -13,22 +13,24 @@ internal static class IdentityClient
     private const string TokenPath = "/v1/token";
 
     /// <summary>Creates an account; with no e-mail and no password it is an anonymous one.</summary>
+    /// <remarks>Sent once: a repeat after a lost answer would create a second account or meet EMAIL_EXISTS.</remarks>
     public static Task<AuthSession> SignUpAsync(string? email, string? password) =>
-        AccountCallAsync(SignUpPath, email, password);
+        AccountCallAsync(SignUpPath, email, password, repeatable: false);
 
     public static Task<AuthSession> SignInWithPasswordAsync(string email, string password) =>
-        AccountCallAsync(PasswordPath, email, password);
+        AccountCallAsync(PasswordPath, email, password, repeatable: true);
 
     /// <summary>A fresh ID token for the session's account.</summary>
     public static async Task<AuthSession> RefreshAsync(AuthSession session)
     {
         var config = await FirebaseApp.WhenReadyAsync().ConfigureAwait(false);
-        var form = new FormUrlEncodedContent(new Dictionary<string, string>
+        var form = new Dictionary<string, string>
         {
             ["grant_type"] = "refresh_token",
             ["refresh_token"] = session.RefreshToken,
-        });
-        string body = await RestCall.SendAsync(HttpMethod.Post, config.Endpoint(config.TokenBase, TokenPath), form).ConfigureAwait(false);
+        };
+        string body = await RestCall.SendAsync(HttpMethod.Post, config.Endpoint(config.TokenBase, TokenPath),
+            () => new FormUrlEncodedContent(form), RequestKind.SignIn, repeatable: true).ConfigureAwait(false);
         using var doc = Parse(body);
         var root = doc.RootElement;
         string userId = Text(root, "user_id") ?? session.User.UserId;
@@ -41,15 +43,16 @@ internal static class IdentityClient
         };
     }
 
-    private static async Task<AuthSession> AccountCallAsync(string path, string? email, string? password)
+    private static async Task<AuthSession> AccountCallAsync(string path, string? email, string? password, bool repeatable)
     {
         var config = await FirebaseApp.WhenReadyAsync().ConfigureAwait(false);
         var request = new JsonObject();
         if (email is not null) request["email"] = email;
         if (password is not null) request["password"] = password;
         request["returnSecureToken"] = true;
-        var content = new StringContent(request.ToJsonString(), Encoding.UTF8, "application/json");
-        string body = await RestCall.SendAsync(HttpMethod.Post, config.Endpoint(config.IdentityBase, path), content).ConfigureAwait(false);
+        string json = request.ToJsonString();
+        string body = await RestCall.SendAsync(HttpMethod.Post, config.Endpoint(config.IdentityBase, path),
+            () => new StringContent(json, Encoding.UTF8, "application/json"), RequestKind.SignIn, repeatable).ConfigureAwait(false);
 
         using var doc = Parse(body);
         var root = doc.RootElement;

@@ -36,7 +36,7 @@ public class Query
 
     /// <summary>
     /// Reads the location once. Completes on a thread-pool thread with the snapshot, faulted with a
-    /// <see cref="FirebaseException"/> when the database refuses or cannot be reached, cancelled on a time-out.
+    /// <see cref="FirebaseException"/> when the database refuses or cannot be reached in time.
     /// </summary>
     public Task<DataSnapshot> GetValueAsync()
     {
@@ -44,7 +44,7 @@ public class Query
         return Task.Run(async () =>
         {
             string address = await DatabaseClient.AddressAsync(Path, Order).ConfigureAwait(false);
-            string body = await RestCall.SendAsync(HttpMethod.Get, new Uri(address), null).ConfigureAwait(false);
+            string body = await RestCall.SendAsync(HttpMethod.Get, new Uri(address), null, RequestKind.Read, repeatable: true).ConfigureAwait(false);
             return DataSnapshot.FromAnswer(reference, body, Order);
         });
     }

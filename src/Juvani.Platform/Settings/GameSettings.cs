@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using Juvani.Platform.Firebase;
 
 namespace Juvani.Platform.Settings;
 
@@ -54,6 +55,15 @@ public sealed record GameSettings
 
     [Description("Analytics address; empty writes events to a file in the data directory.")]
     public string AnalyticsUrl { get; init; } = "";
+
+    [Description("Milliseconds a sign-in or account creation may take, retries included, before it fails; the fallback from sign-in to creation gets its own.")]
+    public int SignInTimeoutMs { get; init; } = (int)RequestBudgets.Default.SignIn.TotalMilliseconds;
+
+    [Description("Milliseconds a database read (a leaderboard, an online best) may take, retries included.")]
+    public int ReadTimeoutMs { get; init; } = (int)RequestBudgets.Default.Read.TotalMilliseconds;
+
+    [Description("Milliseconds a database write may take, retries included; a best that misses it waits in outbox.json and is sent later.")]
+    public int WriteTimeoutMs { get; init; } = (int)RequestBudgets.Default.Write.TotalMilliseconds;
 
     [Description("Seed of all randomness, for runs that repeat exactly.")]
     [DefaultValue("a new seed every run")]

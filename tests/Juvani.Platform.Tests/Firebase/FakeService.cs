@@ -31,10 +31,17 @@ public sealed class FakeService : HttpMessageHandler
     /// <summary>When set, answers database requests with this status and body instead.</summary>
     public (HttpStatusCode Status, string Body)? DatabaseFailure { get; set; }
 
-    /// <summary>When set, every request waits this long (or until cancelled).</summary>
-    public TimeSpan Delay { get; set; }
 
     public bool Unreachable { get; set; }
+
+    /// <summary>Accepts every request and never answers it (until the caller gives up).</summary>
+    public bool Silent { get; set; }
+
+    /// <summary>Statuses answered, one per request, before the service answers normally again.</summary>
+    public ConcurrentQueue<HttpStatusCode> Faults { get; } = new();
+
+    /// <summary>Released once per request received, so a test can act once a request is in flight.</summary>
+    public SemaphoreSlim Arrived { get; } = new(0);
 
     public IEnumerable<Request> To(string pathPrefix) => Requests.Where(r => r.Url.AbsolutePath.StartsWith(pathPrefix, StringComparison.Ordinal));
 
@@ -43,8 +50,11 @@ public sealed class FakeService : HttpMessageHandler
         string body = request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
         Requests.Enqueue(new Request(request.Method.Method, request.RequestUri!, body,
             request.Content?.Headers.ContentType?.MediaType, Thread.CurrentThread.IsThreadPoolThread));
-        if (Delay > TimeSpan.Zero) await Task.Delay(Delay, cancellationToken);
+        Arrived.Release();
+        if (Silent) await Task.Delay(Timeout.Infinite, cancellationToken);
         if (Unreachable) throw new HttpRequestException("Connection refused (127.0.0.1:1)");
+        if (Faults.TryDequeue(out var fault))
+            return new HttpResponseMessage(fault) { Content = new StringContent("{\"error\":\"fault\"}", Encoding.UTF8, "application/json") };
         var url = request.RequestUri!;
         var (status, answer) = url.AbsolutePath switch
         {

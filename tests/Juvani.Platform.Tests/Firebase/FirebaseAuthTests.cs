@@ -95,16 +95,6 @@ public sealed class FirebaseAuthTests : FirebaseFixture
     }
 
     [Fact]
-    public async Task An_exchange_that_takes_too_long_is_cancelled()
-    {
-        RestCall.Timeout = TimeSpan.FromMilliseconds(100);
-        Service.Delay = TimeSpan.FromSeconds(10);
-        var task = Auth.SignInAnonymouslyAsync();
-        await Record.ExceptionAsync(() => task);
-        Assert.True(task.IsCanceled);
-    }
-
-    [Fact]
     public async Task A_wrong_api_key_is_reported()
     {
         FirebaseApp.Configure(Identity, Database, "wrong key&x=1");

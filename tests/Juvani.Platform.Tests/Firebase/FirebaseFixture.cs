@@ -32,7 +32,6 @@ public abstract class FirebaseFixture : IDisposable
         GameStatics.ResetAll();
         GameSettings.Current = _settingsBefore;
         HttpTransport.Client = HttpTransport.CreateDefault();
-        RestCall.Timeout = RestCall.DefaultTimeout;
     }
 
     /// <summary>Waits for a task that must fail and returns its exception.</summary>
