@@ -53,7 +53,11 @@ public partial class FireBaseManager1 : Behaviour
         var previous = Interlocked.Exchange(ref _writeTail, done.Task);
         previous.ContinueWith(async _ =>
         {
-            try { await write().ConfigureAwait(false); }
+            try
+            {
+                await write().ConfigureAwait(false);
+                MarkAnswered();
+            }
             catch (Exception e) { Log.Warning("A database write failed: " + e.Message); }
             finally { done.SetResult(); }
         }, TaskScheduler.Default);
@@ -184,7 +188,14 @@ public partial class FireBaseManager1 : Behaviour
         }
         if (TableReference(gameIndex) is not { } table) return;
         var node = table.Child(account.UserId).Child(fireBaseSettings.sortBy);
-        QueueWrite(() => RaiseScoreAsync(node, score));
+        string userId = account.UserId, tableName = fireBaseSettings.tableName[gameIndex];
+        // Kept before it is sent: a best the server does not take waits in the outbox for a later send.
+        QueueWrite(async () =>
+        {
+            Outbox.Keep(userId, tableName, score);
+            await RaiseScoreAsync(node, score).ConfigureAwait(false);
+            Outbox.Settle(userId, tableName, score);
+        });
         Log.Info("<color=red>Data saved Successfully</color>");
     }
 
@@ -222,6 +233,7 @@ public partial class FireBaseManager1 : Behaviour
                 return;
             }
             if (!task.IsCompletedSuccessfully) return;
+            MarkAnswered();
             var users = LeaderboardRows.FromSnapshot(task.Result, fireBaseSettings.sortBy, PlaceholderEmail);
             if (OnFirebaseGrantData is null)
             {
@@ -241,6 +253,7 @@ public partial class FireBaseManager1 : Behaviour
             return;
         }
         if (TableReference(gameIndex) is not { } table) return;
+        string tableName = fireBaseSettings.tableName[gameIndex];
         table.Child(account.UserId).GetValueAsync().ContinueWith(task =>
         {
             if (task.IsFaulted)
@@ -249,10 +262,13 @@ public partial class FireBaseManager1 : Behaviour
                 return;
             }
             if (!task.IsCompletedSuccessfully) return;
+            MarkAnswered();
             var snapshot = task.Result;
             if (!snapshot.HasChild("name") || !snapshot.HasChild(fireBaseSettings.sortBy)) return;
             if (!int.TryParse(snapshot.Child(fireBaseSettings.sortBy).ValueText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int score))
                 return;
+            // A best set offline and not yet sent is newer than what the server holds.
+            score = Math.Max(score, Outbox.Pending(account.UserId, tableName));
             if (OnFirebaseGrantUserData is null)
             {
                 Log.Error("Please subscribe FirebaseManager1.OnFirebaseGrantUserData to reterive data from firebase.");

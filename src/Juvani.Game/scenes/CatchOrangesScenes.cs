@@ -241,6 +241,7 @@ public static class CatchOrangesScenes
     private static GameObject StartMenu(GameObject hud, MenuManager mm, GoHome home, CatchTexts t)
     {
         var menu = Kit.Panel(hud, "MainMenu", 320, 90, 640, 540, P);
+        Kit.PendingBestsMark(menu, t.Rtl, 140, -56);
         Kit.DecorSprite(menu, "OrangeLeft", "orange", 28, 22, 72, 72);
         Kit.DecorSprite(menu, "OrangeRight", "orange", 540, 22, 72, 72);
         Kit.Label(menu, "Title", t.Title, 100, 20, 440, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);

@@ -399,6 +399,7 @@ public static class FeedMascotScenes
     private static GameObject StartMenu(GameObject menus, GameObject gameplay, GoHome home, SetUserName names, FeedTexts t)
     {
         var menu = Kit.Panel(menus, "MainMenu", 290, 70, 700, 590, P);
+        Kit.PendingBestsMark(menu, t.Rtl, 170, -56);
         Kit.DecorSprite(menu, "Mascot", "mascot", 34, 18, 104, 104);
         Kit.DecorSprite(menu, "Box", "juice_box_orange", 566, 22, 96, 96);
         Kit.Label(menu, "Title", t.Title, 140, 24, 420, 90, Theme.HeadingSize + 6, P.PanelText, bold: true);

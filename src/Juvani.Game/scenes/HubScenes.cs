@@ -151,6 +151,7 @@ public static class HubScenes
         var back = Kit.BigButton(screen, "BackButton", Words.Pick(arabic, "Back", "رجوع"), 40, 600, 200, 72, P.Secondary, P.SecondaryText);
         back.onClick.AddPersistent(component, nameof(global::SelectionScreen.MainMenu));
         Kit.BigButton(screen, "SignOutButton", Words.Pick(arabic, "Sign out", "تسجيل الخروج"), 1010, 600, 230, 72, P.Primary, P.PrimaryText);
+        Kit.PendingBestsMark(screen, arabic, 460, 614);
 
         var transition = screen.Widget("SelectionTransitionScreen").Image(new Color(1f, 1f, 1f, 0.35f));
         var ready = transition.Widget("Ready").Place(390, 560, 500, 120).Image(P.Panel, cornerRadius: Theme.PanelRadius);

@@ -141,6 +141,21 @@ public static class Kit
             a.volume = volume;
         }).GetComponent<AudioSource>()!;
 
+    /// <summary>
+    /// A small pill at (x, y) that says the game is offline and the player's bests will be sent later;
+    /// shown only while such bests wait.
+    /// </summary>
+    public static void PendingBestsMark(GameObject parent, bool arabic, float x, float y)
+    {
+        var holder = parent.Widget("PendingBests").Place(x, y, 360, 44);
+        var pill = holder.Widget("Mark").Fill().Image(Theme.Overlay, cornerRadius: 22);
+        pill.GetComponent<Image>()!.raycastTarget = false;
+        Label(pill, "Text", Words.Pick(arabic, "Offline: bests will be sent later", "غير متصل: سترسل أفضل نتائجك لاحقا"),
+            12, 2, 336, 40, Theme.SmallSize - 4, Color.white).raycastTarget = false;
+        pill.SetActive(false);
+        holder.AddComponent<PendingBestsMark>().mark = pill;
+    }
+
     /// <summary>A plain or rounded shape for decoration; presses pass through it.</summary>
     public static void Decor(GameObject parent, string name, float x, float y, float w, float h, Color color, float radius = 0f) =>
         parent.Widget(name).Place(x, y, w, h).Image(color, cornerRadius: radius).GetComponent<Image>()!.raycastTarget = false;

@@ -21,7 +21,8 @@ public static class SignInScreens
             f.failureText.login = "Sign-in failed";
             f.failureText.newUser = "Could not create the account";
             f.failureText.guest = "Guest play is not available";
-        });
+            f.Outbox = BestScoreOutbox.Open(settings.DataDir);
+        }).With<BestScoreOutboxSender>(s => s.service = s.GetComponent<FireBaseManager1>());
         Object("RESTClient").With<RESTHandler>(r => r.identityBaseUrl = settings.IdentityBaseUrl.TrimEnd('/')).With<RESTAPICalls>();
 
         var canvas = title.transform.parent!.gameObject;

@@ -46,6 +46,7 @@ public static class SlicingMenuScene
         Kit.Label(title, "Subtitle", "Slice the fruit each animal wants and earn fruit to spend", 30, 100, 640, 56, Theme.SmallSize,
             P.PanelText.WithAlpha(0.75f));
         SlicingStoreKit.FruitBox(canvas, "Fruit", 1020, 40);
+        Kit.PendingBestsMark(canvas, Language.IsArabic, 460, 212);
         Kit.IconButton(canvas, "Home", "home", 40, 40, 84, P.Secondary).onClick.AddListener(home.goHome);
 
         var menu = SceneBuilding.Object("MenuManager").With<IslandMenu>().GetComponent<IslandMenu>()!;

@@ -80,19 +80,4 @@ internal static class PrefsFile
     /// </summary>
     private static string WellFormed(string text) =>
         text.AsSpan().ContainsAnyInRange('\ud800', '\udfff') ? Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text)) : text;
-
-    /// <summary>
-    /// Writes the file so that a crash or kill at any moment leaves the old file or the new one:
-    /// a temporary file is written and flushed to disk, then renamed over the old one.
-    /// </summary>
-    public static void WriteAtomically(string path, byte[] contents)
-    {
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
 }

@@ -65,7 +65,7 @@ internal sealed class PrefsWriter
         if (snapshot is null) return;
         try
         {
-            PrefsFile.WriteAtomically(_path, PrefsFile.Serialize(snapshot));
+            AtomicFile.Write(_path, PrefsFile.Serialize(snapshot));
             _failing = false;
         }
         catch (Exception e)
