@@ -15,6 +15,7 @@ public sealed class BackendConnector : IAsyncDisposable
 {
     private Task<EmbeddedBackend>? _starting;
     private EmbeddedBackend? _server;
+    private Microsoft.Extensions.Logging.ILoggerFactory? _loggers;
 
     /// <summary>Points the online client at an address already known at start (a server of ours or a hosted project).</summary>
     public static void ConfigureClient(GameSettings settings)
@@ -33,6 +34,7 @@ public sealed class BackendConnector : IAsyncDisposable
         {
             DataDir = settings.DataDir,
             ApiKey = string.IsNullOrEmpty(settings.ApiKey) ? null : settings.ApiKey,
+            LoggerFactory = _loggers = BackendLog.CreateFactory(),
         };
         _starting = Task.Run(() => EmbeddedBackend.StartAsync(options));
     }
@@ -72,5 +74,6 @@ public sealed class BackendConnector : IAsyncDisposable
             catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or System.Net.Sockets.SocketException) { _server = null; }
         }
         if (_server is not null) await _server.DisposeAsync().ConfigureAwait(false);
+        _loggers?.Dispose();
     }
 }

@@ -1,32 +1,46 @@
+using System.Globalization;
+using System.Text;
 using Juvani.Platform.Logging;
 
 namespace Juvani.Desktop.Hosting;
 
 /// <summary>
-/// The run's log in <c>logs/juvani.log</c> under the data directory; the previous run's log is kept as
-/// <c>juvani.previous.log</c>. A log that cannot be opened is skipped with a line on the console.
+/// The game's log file, <c>logs/juvani.log</c> under the data directory: one line per entry with a
+/// local ISO 8601 time stamp and the level, continued across runs. When a write would take the file
+/// past <see cref="MaxBytes"/>, it becomes <c>juvani.1.log</c> (older ones move up to
+/// <c>juvani.<see cref="KeptFiles"/>.log</c>, the oldest is dropped), so the logs never fill the disk.
+/// A log that cannot be opened or written is given up with one line on the console; the game goes on.
 /// </summary>
-public sealed class LogFile : IDisposable
+public sealed class LogFile : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
-    private readonly TextWriterLogSink _sink;
+    public const long MaxBytes = 1024 * 1024;
+    public const int KeptFiles = 3;
+    public const string FileName = "juvani.log";
 
-    private LogFile(StreamWriter writer)
+    private readonly object _gate = new();
+    private readonly string _dir;
+    private readonly TimeProvider _clock;
+    private readonly long _maxBytes;
+    private FileStream? _stream;
+
+    private LogFile(string dir, TimeProvider clock, long maxBytes)
     {
-        _writer = writer;
-        _sink = new TextWriterLogSink(writer);
-        Log.AddSink(_sink);
+        _dir = dir;
+        _clock = clock;
+        _maxBytes = maxBytes;
+        _stream = OpenCurrent();
     }
 
-    public static LogFile? Open(string dataDir)
+    /// <summary>Opens the log and adds it to the game log's sinks; null (with a console line) when it cannot be opened.</summary>
+    public static LogFile? Open(string dataDir, TimeProvider? clock = null, long maxBytes = MaxBytes)
     {
         try
         {
             string dir = Path.Combine(dataDir, "logs");
             Directory.CreateDirectory(dir);
-            string path = Path.Combine(dir, "juvani.log");
-            if (File.Exists(path)) File.Move(path, Path.Combine(dir, "juvani.previous.log"), overwrite: true);
-            return new LogFile(new StreamWriter(path, append: false) { AutoFlush = true });
+            var file = new LogFile(dir, clock ?? TimeProvider.System, maxBytes);
+            Log.AddSink(file);
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -35,9 +49,71 @@ public sealed class LogFile : IDisposable
         }
     }
 
+    /// <summary>"2026-05-01T09:30:00.250+02:00 WARN message"; an exception's stack trace follows, indented.</summary>
+    public static string Format(DateTimeOffset time, LogType type, string message, string stackTrace)
+    {
+        var sb = new StringBuilder();
+        sb.Append(time.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture)).Append(' ').Append(Level(type)).Append(' ');
+        sb.Append(message.ReplaceLineEndings(" | "));
+        if (type is LogType.Exception or LogType.Assert && stackTrace.Length > 0)
+            foreach (string line in stackTrace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                sb.Append('\n').Append("    ").Append(line);
+        return sb.Append('\n').ToString();
+    }
+
+    public void Write(LogType type, string message, string stackTrace)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(Format(_clock.GetLocalNow(), type, message, stackTrace));
+        lock (_gate)
+        {
+            if (_stream is null) return;
+            try
+            {
+                if (_stream.Length > 0 && _stream.Length + bytes.Length > _maxBytes) Rotate();
+                _stream.Write(bytes);
+                _stream.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _stream?.Dispose();
+                _stream = null;
+                Console.Error.WriteLine($"juvani: the log file could not be written ({e.Message}); logging to the console only.");
+            }
+        }
+    }
+
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
-        _writer.Dispose();
+        Log.RemoveSink(this);
+        lock (_gate)
+        {
+            _stream?.Dispose();
+            _stream = null;
+        }
+    }
+
+    private static string Level(LogType type) => type switch
+    {
+        LogType.Log => "INFO",
+        LogType.Warning => "WARN",
+        LogType.Error => "ERROR",
+        LogType.Exception => "EXCEPTION",
+        _ => "ASSERT",
+    };
+
+    private string Numbered(int n) => Path.Combine(_dir, $"juvani.{n}.log");
+
+    private FileStream OpenCurrent() =>
+        new(Path.Combine(_dir, FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
+
+    private void Rotate()
+    {
+        _stream!.Dispose();
+        _stream = null;
+        File.Delete(Numbered(KeptFiles));
+        for (int n = KeptFiles - 1; n >= 1; n--)
+            if (File.Exists(Numbered(n))) File.Move(Numbered(n), Numbered(n + 1));
+        File.Move(Path.Combine(_dir, FileName), Numbered(1));
+        _stream = OpenCurrent();
     }
 }
