@@ -22,7 +22,7 @@ public static class Build
     private static IEnumerable<(string, Action)> AllScenes()
     {
         yield return (Island.HubScene, HubScenes.Build);
-        yield return (Island.SlicingMenuScene, SlicingMenuScene.Build);
+        yield return (Island.SlicingMenuScene, () => SlicingMenuScene.Build(Language.IsArabic));
         foreach (var (island, build) in IslandBuilders)
         {
             yield return (island.EnglishScene, () => build(false));

@@ -77,8 +77,8 @@ public static class LeaderboardPanel
     public static ShowScoresOnMenu MenuScores(GameObject parent, float x, float y, Palette p, bool arabic, float w = 220)
     {
         var holder = parent.Widget("MenuScores").Active(false);
-        var last = Kit.ScoreBox(holder, "LevelScore", Words.Pick(arabic, "Last", "الأخيرة"), "0", x, y, w, p, "stopwatch");
-        var best = Kit.ScoreBox(holder, "BestScore", Words.Pick(arabic, "Best", "الأفضل"), "0", x, y + 100, w, p, "crown");
+        var last = Kit.ScoreBox(holder, "LevelScore", Words.Pick(arabic, "Last", "الأخيرة"), "0", x, y, w, p, "stopwatch", arabic);
+        var best = Kit.ScoreBox(holder, "BestScore", Words.Pick(arabic, "Best", "الأفضل"), "0", x, y + 100, w, p, "crown", arabic);
         var scores = holder.AddComponent<ShowScoresOnMenu>();
         scores.LevelScoreText = last.gameObject;
         scores.BestScoreText = best.gameObject;

@@ -11,7 +11,8 @@ namespace Juvani.Game.Scenes;
 
 /// <summary>
 /// "MainMenu": the slicing island's menu with Play (through the guide the first time), How to play,
-/// the store, the sound switch, delete-all and Home. English only; Play loads the next scene in build order.
+/// the store, the sound switch, delete-all and Home. There is one menu scene for both languages, so it
+/// is built in the stored language each time it loads; Play loads the next scene in build order.
 /// </summary>
 public static class SlicingMenuScene
 {
@@ -22,8 +23,9 @@ public static class SlicingMenuScene
         ("hippopotamus", "watermelon"), ("donkey", "pear"), ("monkey", "banana"), ("goat", "blueberries"), ("horse", "apple"),
     };
 
-    public static void Build()
+    public static void Build(bool arabic)
     {
+        string W(string en, string ar) => Words.Pick(arabic, en, ar);
         SceneBuilding.Object("Main Camera", new Vector3(0f, 0f, -100f)).Tagged("MainCamera")
             .With<Camera>(c =>
             {
@@ -42,33 +44,40 @@ public static class SlicingMenuScene
         Kit.Backdrop(canvas, P);
         Scenery(canvas);
         var title = Kit.Panel(canvas, "TitleCard", 290, 40, 700, 170, P);
-        Kit.Label(title, "Title", "Fruit Slice", 20, 14, 660, 90, Theme.TitleSize, P.PanelText, bold: true);
-        Kit.Label(title, "Subtitle", "Slice the fruit each animal wants and earn fruit to spend", 30, 100, 640, 56, Theme.SmallSize,
-            P.PanelText.WithAlpha(0.75f));
-        SlicingStoreKit.FruitBox(canvas, "Fruit", 1020, 40);
-        Kit.PendingBestsMark(canvas, Language.IsArabic, 460, 212);
+        Kit.Label(title, "Title", W(Island.Slicing.EnglishName, Island.Slicing.ArabicName), 20, 14, 660, 90, Theme.TitleSize, P.PanelText, bold: true);
+        Kit.Label(title, "Subtitle", W("Slice the fruit each animal wants and earn fruit to spend", "اقطع الفاكهة التي يريدها كل حيوان واربح فاكهة تنفقها"),
+            30, 100, 640, 56, Theme.SmallSize, P.PanelText.WithAlpha(0.75f));
+        SlicingStoreKit.FruitBox(canvas, W("Fruit", "الفاكهة"), 1020, 40, arabic);
+        Kit.PendingBestsMark(canvas, arabic, 460, 212);
         Kit.IconButton(canvas, "Home", "home", 40, 40, 84, P.Secondary).onClick.AddListener(home.goHome);
 
         var menu = SceneBuilding.Object("MenuManager").With<IslandMenu>().GetComponent<IslandMenu>()!;
-        var play = Kit.BigButton(canvas, "Play", "Play", 490, 250, 300, 110, P.Primary, P.PrimaryText, Theme.HeadingSize);
+        var play = Kit.BigButton(canvas, "Play", W("Play", "العب"), 490, 250, 300, 110, P.Primary, P.PrimaryText, Theme.HeadingSize);
         play.onClick.AddListener(menu.Play);
-        Kit.BigButton(canvas, "HowToPlay", "How to play", 400, 390, 230, 80, P.Secondary, P.SecondaryText).onClick.AddListener(menu.HowToPlay);
-        Kit.BigButton(canvas, "Store", "Store", 650, 390, 230, 80, P.Highlight, P.PanelText).onClick.AddListener(menu.Store);
+        var (guideX, storeX) = arabic ? (650f, 400f) : (400f, 650f);
+        Kit.BigButton(canvas, "HowToPlay", W("How to play", "طريقة اللعب"), guideX, 390, 230, 80, P.Secondary, P.SecondaryText)
+            .onClick.AddListener(menu.HowToPlay);
+        Kit.BigButton(canvas, "Store", W("Store", "المتجر"), storeX, 390, 230, 80, P.Highlight, P.PanelText).onClick.AddListener(menu.Store);
 
         var sound = Kit.IconButton(canvas, "Sound", "speaker_on", 1156, 596, 84, P.Secondary);
         var off = sound.gameObject.Widget("SoundOff").Fill().Image(P.Primary, cornerRadius: 42f).Active(false);
         off.GetComponent<Image>()!.raycastTarget = false;
         off.Widget("Icon").Fill(15, 15, 15, 15).Image(Color.white, Sprite.Named("speaker_off")).GetComponent<Image>()!.raycastTarget = false;
         sound.onClick.AddListener(menu.SoundOf);
-        var reset = Kit.BigButton(canvas, "Reset", "Reset", 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
-        LeaderboardPanel.MenuScores(canvas, 40, 250, P, false);
-        LeaderboardPanel.Opener(canvas, LeaderboardPanel.Build(canvas, Island.Slicing.Index, P, false), 1020, 250, P, false);
+        var reset = Kit.BigButton(canvas, "Reset", W("Reset", "إعادة ضبط"), 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
+        LeaderboardPanel.MenuScores(canvas, 40, 250, P, arabic);
+        LeaderboardPanel.Opener(canvas, LeaderboardPanel.Build(canvas, Island.Slicing.Index, P, arabic), 1020, 250, P, arabic);
 
         var storeRoot = canvas.Widget("StoreLayer");
-        var store = SlicingStoreKit.Build(new SlicingStoreKit.Setup(storeRoot, false, new Vector2(0.095f, 0.1f), Vector2.Zero, _ => menu.Cross()));
-        var tutorial = SlicingGuide.Build(canvas, false, _ => menu.CrossTutorial());
-        tutorial.With<GuideCloseLabel>(g => g.label = tutorial.transform.Find("CloseGuide/Text")!.gameObject.GetComponent<Text>());
-        var confirmReset = ResetConfirmation(canvas, menu);
+        var store = SlicingStoreKit.Build(new SlicingStoreKit.Setup(storeRoot, arabic, new Vector2(0.095f, 0.1f), Vector2.Zero, _ => menu.Cross()));
+        var tutorial = SlicingGuide.Build(canvas, arabic, _ => menu.CrossTutorial());
+        tutorial.With<GuideCloseLabel>(g =>
+        {
+            g.label = tutorial.transform.Find("CloseGuide/Text")!.gameObject.GetComponent<Text>();
+            g.firstRun = W("Play", "العب");
+            g.later = W("Close", "إغلاق");
+        });
+        var confirmReset = ResetConfirmation(canvas, menu, arabic);
         reset.onClick.AddListener(() => confirmReset.SetActive(true));
 
         menu.store = store;
@@ -89,18 +98,21 @@ public static class SlicingMenuScene
     }
 
     /// <summary>Asks before everything stored is deleted; the menu then opens afresh, as on a first run.</summary>
-    private static GameObject ResetConfirmation(GameObject canvas, IslandMenu menu)
+    private static GameObject ResetConfirmation(GameObject canvas, IslandMenu menu, bool arabic)
     {
+        string W(string en, string ar) => Words.Pick(arabic, en, ar);
         var ask = canvas.Widget("ResetConfirmation").Active(false);
         Kit.Dim(ask, "Dim");
         var card = Kit.Panel(ask, "Card", 360, 200, 560, 320, P);
-        Kit.Label(card, "Question", "Delete all progress, fruit and blades?", 30, 30, 500, 130, Theme.BodySize, P.PanelText, bold: true);
-        Kit.BigButton(card, "ResetYes", "Delete", 50, 200, 210, 80, P.Primary, P.PrimaryText).onClick.AddListener(() =>
+        Kit.Label(card, "Question", W("Delete all progress, fruit and blades?", "حذف كل التقدم والفاكهة والسكاكين؟"), 30, 30, 500, 130,
+            Theme.BodySize, P.PanelText, bold: true);
+        var (yesX, noX) = arabic ? (300f, 50f) : (50f, 300f);
+        Kit.BigButton(card, "ResetYes", W("Delete", "احذف"), yesX, 200, 210, 80, P.Primary, P.PrimaryText).onClick.AddListener(() =>
         {
             menu.ResetPP();
             SceneManager.LoadScene(Island.SlicingMenuScene);
         });
-        Kit.BigButton(card, "ResetNo", "Keep", 300, 200, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(() => ask.SetActive(false));
+        Kit.BigButton(card, "ResetNo", W("Keep", "احتفظ"), noX, 200, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(() => ask.SetActive(false));
         return ask;
     }
 }

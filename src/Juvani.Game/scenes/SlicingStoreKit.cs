@@ -64,9 +64,11 @@ public static class SlicingStoreKit
         var store = CoverScreen(s.Parent.Widget("store")).Active(false);
         Kit.Dim(store, "Dim");
         var card = Kit.Panel(store, "StoreCard", 120, 40, 1040, 640, P);
-        Kit.Label(card, "Title", W("Store", "المتجر"), 40, 20, 400, 70, Theme.TitleSize, P.PanelText, TextAnchor.MiddleLeft, true);
-        FruitBox(card, W("Fruit", "الفاكهة"), 700, 20);
-        var close = Kit.IconButton(card, "CloseStore", "cross_mark", 960, 20, 64, P.Primary);
+        // Arabic reads from the right: the title there, the close control and the balance at the left.
+        var (titleX, titleAlign, fruitX, closeX) = s.Arabic ? (600f, TextAnchor.MiddleRight, 100f, 16f) : (40f, TextAnchor.MiddleLeft, 700f, 960f);
+        Kit.Label(card, "Title", W("Store", "المتجر"), titleX, 20, 400, 70, Theme.TitleSize, P.PanelText, titleAlign, true);
+        Kit.ScoreBox(card, "FruitBox", W("Fruit", "الفاكهة"), "0", fruitX, 20, 240, P, "banana", s.Arabic).gameObject.With<FruitBalance>();
+        var close = Kit.IconButton(card, "CloseStore", "cross_mark", closeX, 20, 64, P.Primary);
         close.onClick.AddListener(() => s.Close(store));
 
         var template = ConfirmationTemplate(s.Arabic, s.ConfirmScale, s.ConfirmParentOrigin);
@@ -110,9 +112,9 @@ public static class SlicingStoreKit
     }
 
     /// <summary>A box with the fruit currency, counting up when it appears.</summary>
-    public static Text FruitBox(GameObject parent, string caption, float x, float y)
+    public static Text FruitBox(GameObject parent, string caption, float x, float y, bool arabic)
     {
-        var value = Kit.ScoreBox(parent, "FruitBox", caption, "0", x, y, 240, P, "banana");
+        var value = Kit.ScoreBox(parent, "FruitBox", caption, "0", x, y, 240, P, "banana", arabic);
         value.gameObject.With<FruitsEarned>();
         return value;
     }
@@ -133,20 +135,26 @@ public static class SlicingStoreKit
             tile.GetComponent<Image>()!.outlineColor = b.Colour;
             var button = tile.AddComponent<Button>();
             button.targetGraphic = tile.GetComponent<Image>();
+            button.colors = TileTints(b.Colour);
             tile.Widget("Swatch").Place(20, 20, 140, 140).Image(b.Colour.WithAlpha(0.35f), cornerRadius: 70f).GetComponent<Image>()!.raycastTarget = false;
             tile.Widget("Knife").Place(35, 35, 110, 110).Image(Color.white, Sprite.Named("kitchen_knife")).GetComponent<Image>()!.raycastTarget = false;
             tile.Widget("Trail").Place(30, 168, 120, 12).Image(b.Colour, cornerRadius: 6f).GetComponent<Image>()!.raycastTarget = false;
             Kit.Label(tile, "Name", W(b.English, b.Arabic), 0, 190, 180, 50, Theme.SmallSize + 4, P.PanelText, bold: true);
             var priceLabel = tile.Widget("Price").Place(10, 245, 160, 50);
             priceLabel.Widget("Coin").Place(8, 7, 36, 36).Image(Color.white, Sprite.Named("banana")).GetComponent<Image>()!.raycastTarget = false;
-            Kit.Label(priceLabel, "Amount", price == 0 ? W("Free", "مجانا") : price.ToString(CultureInfo.InvariantCulture),
+            var amount = Kit.Label(priceLabel, "Amount", price == 0 ? W("Owned", "مملوكة") : price.ToString(CultureInfo.InvariantCulture),
                 44, 0, 116, 50, Theme.SmallSize + 4, P.PanelText, bold: true);
             m.Text[i] = priceLabel;
-            var buy = tile.Widget("Buy").Place(20, 310, 140, 70).Image(P.Primary, cornerRadius: Theme.ButtonRadius);
-            buy.GetComponent<Image>()!.raycastTarget = false;
-            Kit.Label(buy, "BuyText", W("Buy", "اشتر"), 0, 0, 140, 70, Theme.BodySize, P.PrimaryText, bold: true);
-            m.Buttons[i] = buy;
-            var use = tile.Widget("select").Place(20, 310, 140, 70).Image(P.Secondary, cornerRadius: Theme.ButtonRadius).Active(false);
+            // The free blade is the player's from the start: it offers Use, never Buy.
+            if (price > 0)
+            {
+                var buy = tile.Widget("Buy").Place(20, 310, 140, 70).Image(P.Primary, cornerRadius: Theme.ButtonRadius);
+                buy.GetComponent<Image>()!.raycastTarget = false;
+                Kit.Label(buy, "BuyText", W("Buy", "اشتر"), 0, 0, 140, 70, Theme.BodySize, P.PrimaryText, bold: true);
+                m.Buttons[i] = buy;
+                MarkPrice(tile, price, buy.GetComponent<Image>()!, amount, Color.Hex("BCAAA4"));
+            }
+            var use = tile.Widget("select").Place(20, 310, 140, 70).Image(P.Secondary, cornerRadius: Theme.ButtonRadius).Active(price == 0);
             use.GetComponent<Image>()!.raycastTarget = false;
             Kit.Label(use, "UseText", W("Use", "استخدم"), 0, 0, 140, 70, Theme.BodySize, P.SecondaryText, bold: true);
             m.Select[i] = use;
@@ -158,6 +166,26 @@ public static class SlicingStoreKit
         }
         return m;
     }
+
+    /// <summary>A tile's tints: a hovered tile takes a touch of its own colour instead of the grey of a disabled one.</summary>
+    private static ColorBlock TileTints(Color colour)
+    {
+        var hover = Color.Lerp(Color.white, colour, 0.18f);
+        var pressed = Color.Lerp(Color.white, colour, 0.35f);
+        return ColorBlock.defaultColorBlock with { highlightedColor = hover, pressedColor = pressed };
+    }
+
+    /// <summary>Mutes the buy face and marks the amount while the player cannot pay <paramref name="price"/>.</summary>
+    private static void MarkPrice(GameObject tile, int price, Image face, Text amount, Color muted) => tile.With<PriceTag>(t =>
+    {
+        t.price = price;
+        t.face = face;
+        t.amount = amount;
+        t.faceColor = face.color;
+        t.amountColor = amount.color;
+        t.mutedFace = muted;
+        t.markedAmount = P.Primary;
+    });
 
     /// <summary>Wires an item button: its price, then the owned test or the confirmation.</summary>
     private static void Item(GameObject tile, Button button, int amount, Prefab template)
@@ -191,12 +219,14 @@ public static class SlicingStoreKit
             var tile = page.Widget(it.Name).Place(40 + i * 320, 90, 280, 400).Image(Color.white, cornerRadius: 24f);
             var button = tile.AddComponent<Button>();
             button.targetGraphic = tile.GetComponent<Image>();
+            button.colors = TileTints(P.Highlight);
             tile.Widget("Icon").Place(70, 20, 140, 140).Image(Color.white, Sprite.Named(it.Sprite)).GetComponent<Image>()!.raycastTarget = false;
             Kit.Label(tile, "Name", it.Title, 0, 170, 280, 50, Theme.BodySize, P.PanelText, bold: true);
             Kit.Label(tile, "Hint", it.Hint, 15, 220, 250, 70, Theme.SmallSize - 2, P.PanelText.WithAlpha(0.75f));
             var price = tile.Widget("Price").Place(50, 300, 180, 50);
             price.Widget("Coin").Place(10, 7, 36, 36).Image(Color.white, Sprite.Named("banana")).GetComponent<Image>()!.raycastTarget = false;
-            Kit.Label(price, "Amount", it.Cost.ToString(CultureInfo.InvariantCulture), 50, 0, 130, 50, Theme.BodySize, P.PanelText, bold: true);
+            var amount = Kit.Label(price, "Amount", it.Cost.ToString(CultureInfo.InvariantCulture), 50, 0, 130, 50, Theme.BodySize, P.PanelText, bold: true);
+            MarkPrice(tile, it.Cost, tile.GetComponent<Image>()!, amount, Color.Hex("EFEBE9"));
             if (i < 2)
                 counters[i] = Kit.Label(tile, "Stock", "x0", 190, 350, 80, 44, Theme.BodySize, P.Primary, bold: true);
             Item(tile, button, it.Amount, template);

@@ -190,4 +190,44 @@ public class StoreTests
         Assert.Equal(1, Prefs.GetInt("RedBlade"));
         Assert.Equal(0, Prefs.GetInt("BlueBlade"));
     }
+
+    [Fact]
+    public void The_free_blade_offers_use_and_no_buy_button()
+    {
+        using var game = OpenStore(0);
+        var blue = game.Get("BlueBlade").transform;
+        Assert.Null(blue.Find("Buy"));
+        Assert.True(blue.Find("select")!.gameObject.activeSelf);
+        Assert.NotNull(game.Get("GreenBlade").transform.Find("Buy"));
+    }
+
+    [Theory]
+    [InlineData(999, "GreenBlade", false)]
+    [InlineData(1000, "GreenBlade", true)]
+    [InlineData(3499, "YellowBlade", false)]
+    [InlineData(3500, "YellowBlade", true)]
+    public void A_price_out_of_reach_is_marked_and_its_buy_face_muted(int fruit, string blade, bool affordable)
+    {
+        using var game = OpenStore(fruit);
+        var tile = game.Get(blade).transform;
+        var face = tile.Find("Buy")!.GetComponent<Image>()!;
+        var amount = tile.Find("Price/Amount")!.GetComponent<Text>()!;
+        Assert.Equal(affordable, face.color == Juvani.Game.Scenes.Theme.Slicing.Primary);
+        Assert.Equal(affordable, amount.color == Juvani.Game.Scenes.Theme.Slicing.PanelText);
+
+        Prefs.SetInt("FruitsEarned", affordable ? 0 : 5000);
+        game.Frames(1);
+        Assert.Equal(!affordable, face.color == Juvani.Game.Scenes.Theme.Slicing.Primary);
+    }
+
+    [Fact]
+    public void The_store_shows_the_balance_at_once_and_follows_it()
+    {
+        using var game = OpenStore(1234);
+        var label = game.Get("StoreCard").transform.Find("FruitBox/Value")!.GetComponent<Text>()!;
+        Assert.Equal("1234", label.text);
+        Prefs.SetInt("FruitsEarned", 234);
+        game.Frames(1);
+        Assert.Equal("234", label.text);
+    }
 }
