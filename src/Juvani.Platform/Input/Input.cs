@@ -16,6 +16,8 @@ public enum KeyCode
     Space, Return, Escape, Tab, Backspace, Delete, LeftArrow, RightArrow, UpArrow, DownArrow,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt, Home, End, F11, KeypadEnter,
     Mouse0, Mouse1,
+    // A gamepad's buttons by where they sit, whatever they are labelled; its d-pad and left stick arrive as the arrow keys.
+    GamepadSouth, GamepadEast, GamepadWest, GamepadNorth, GamepadStart,
 }
 
 /// <summary>
@@ -96,7 +98,10 @@ public sealed class InputSystem : EngineSystem
     private readonly List<int> _endedPointers = new();
     private readonly List<int> _pointerIds = new();
     private readonly Dictionary<string, List<Func<float>>> _axisSources = new();
+    private readonly HashSet<KeyCode> _consumed = new();
+    private readonly List<Func<bool>> _faceClaims = new();
     private bool _mouseHeld, _mousePrev;
+    private int _frame, _horizontalReadFrame = -2;
 
     public IReadOnlyList<Touch> Touches => _touches;
     public Vector2 MousePosition { get; private set; }
@@ -119,6 +124,8 @@ public sealed class InputSystem : EngineSystem
         foreach (var k in _held) _prevHeld.Add(k);
         _held.Clear();
         foreach (var k in feed.Keys) _held.Add(k);
+        _consumed.RemoveWhere(k => !_held.Contains(k));
+        _frame++;
         _mousePrev = _mouseHeld;
         _mouseHeld = feed.MouseDown;
         MousePosition = feed.MousePosition;
@@ -173,15 +180,46 @@ public sealed class InputSystem : EngineSystem
         }
     }
 
-    public bool Held(KeyCode k) => _held.Contains(k) && (!KeyboardCaptured || IsNavigation(k));
+    public bool Held(KeyCode k) => _held.Contains(k) && !_consumed.Contains(k) && (!KeyboardCaptured || IsNavigation(k));
     public bool Pressed(KeyCode k) => Held(k) && !_prevHeld.Contains(k);
     public bool Released(KeyCode k) => !_held.Contains(k) && _prevHeld.Contains(k) && (!KeyboardCaptured || IsNavigation(k));
 
     /// <summary>Whether the key is down, even while a text input captures the keyboard (for the text input itself).</summary>
-    public bool RawHeld(KeyCode k) => _held.Contains(k);
+    public bool RawHeld(KeyCode k) => _held.Contains(k) && !_consumed.Contains(k);
 
     /// <summary>Whether the key went down this frame, even while a text input captures the keyboard.</summary>
-    public bool RawPressed(KeyCode k) => _held.Contains(k) && !_prevHeld.Contains(k);
+    public bool RawPressed(KeyCode k) => RawHeld(k) && !_prevHeld.Contains(k);
+
+    /// <summary>
+    /// Hands the key's current press to whoever took it: until the key is let go, nothing else reads it
+    /// as held or pressed, so one press does one thing.
+    /// </summary>
+    public void Consume(KeyCode k)
+    {
+        if (_held.Contains(k)) _consumed.Add(k);
+    }
+
+    /// <summary>
+    /// Lets play take a gamepad's face buttons while <paramref name="whileTrue"/> holds (colour buttons
+    /// pressed by position); meanwhile they do not press or leave the focused control.
+    /// </summary>
+    public void ClaimFaceButtons(Func<bool> whileTrue) => _faceClaims.Add(whileTrue);
+
+    public void ReleaseFaceButtons(Func<bool> whileTrue) => _faceClaims.Remove(whileTrue);
+
+    /// <summary>Whether some play component has the face buttons now.</summary>
+    public bool FaceButtonsClaimed
+    {
+        get
+        {
+            foreach (var claim in _faceClaims)
+                if (claim()) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Whether something read the "Horizontal" axis last frame, so Left and Right are steering.</summary>
+    public bool Steering => _horizontalReadFrame >= _frame - 1;
 
     private static bool IsNavigation(KeyCode k) => k is KeyCode.Tab or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape;
 
@@ -203,6 +241,7 @@ public sealed class InputSystem : EngineSystem
     public float Axis(string axis)
     {
         float sum = 0;
+        if (axis == "Horizontal") _horizontalReadFrame = _frame;
         if (axis == "Horizontal" && !KeyboardCaptured)
         {
             foreach (var k in Negative) if (_held.Contains(k)) { sum -= 1; break; }

@@ -19,7 +19,7 @@ public sealed partial class EventSystem
         var hit = _raycaster.Hit(world, position);
         PointerTarget = hit;
         PointerOverWidget = hit is not null;
-        var control = ControlOf(hit);
+        var control = Reachability.ControlOf(hit);
         SetHovered(control);
 
         if (down && !_pointerWasDown) PressOn(control);
@@ -27,17 +27,6 @@ public sealed partial class EventSystem
         if (_pressed is not null && !_pressed.IsInteractable()) ClearPressed();
         if (!down && _pointerWasDown) ReleaseOn(control);
         _pointerWasDown = down;
-    }
-
-    /// <summary>The control a graphic belongs to: the nearest selectable on it or above it.</summary>
-    private static Selectable? ControlOf(Graphic? graphic)
-    {
-        for (var t = graphic?.transform; t is not null; t = t.parent)
-        {
-            var s = t.gameObject.GetComponent<Selectable>();
-            if (s is not null) return s;
-        }
-        return null;
     }
 
     private void SetHovered(Selectable? control)
@@ -51,6 +40,7 @@ public sealed partial class EventSystem
     private void PressOn(Selectable? control)
     {
         ClearPressed();
+        focusVisible = false;
         bool live = control is not null && control.IsInteractable();
         SetSelectedGameObject(live ? control!.gameObject : null);
         if (!live) return;

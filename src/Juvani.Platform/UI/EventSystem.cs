@@ -8,14 +8,19 @@ namespace Juvani.Platform.UI;
 /// graphic (later canvas first, then later sibling) and its nearest control; a click is a press and
 /// release on the same interactable control. A press on an interactable control focuses it, a press
 /// anywhere else clears the focus. Tab (Shift+Tab back) moves the focus through the interactable
-/// controls in scene order; Space or Enter press the focused button; a focused text input takes the
-/// typed text and captures the keyboard so that game shortcuts stay quiet.
+/// controls a player could press, in reading order, and so do the arrow keys; Space or Enter press
+/// the focused button; Escape presses the screen's <see cref="BackControl"/>; a focused text input
+/// takes the typed text and captures the keyboard so that game shortcuts stay quiet. A key press that
+/// did something here is used up, so game code does not act on it again.
 /// </summary>
 public sealed partial class EventSystem : EngineSystem
 {
     public static EventSystem? current => World.Current.System<EventSystem>();
 
     public GameObject? currentSelectedGameObject { get; private set; }
+
+    /// <summary>Whether the focus was moved by keys (or a gamepad) since the last press, so its ring is drawn.</summary>
+    public bool focusVisible { get; private set; }
 
     /// <summary>Moves the focus; a text input that loses it ends its edit.</summary>
     public void SetSelectedGameObject(GameObject? selected)
@@ -52,18 +57,30 @@ public sealed partial class EventSystem : EngineSystem
     {
         var world = World.Current;
         var input = world.System<Input.InputSystem>();
-        DropStaleSelection();
+        DropStaleSelection(world);
         RoutePointer(world, input);
         RouteKeys(world, input);
         input.KeyboardCaptured = FocusedInput is not null;
     }
 
-    /// <summary>A focused object that was destroyed or hidden no longer holds the focus.</summary>
-    private void DropStaleSelection()
+    /// <summary>
+    /// A focused control that was destroyed, hidden or covered by a screen opened over it no longer
+    /// holds the focus, so a key cannot press what the player cannot see. Focus shown by keys moves on to
+    /// the first control of what is on top now.
+    /// </summary>
+    private void DropStaleSelection(World world)
     {
         var selected = currentSelectedGameObject;
-        if (selected is not null && (selected.IsDestroyed || !selected.activeInHierarchy)) SetSelectedGameObject(null);
+        if (selected is null) return;
+        var control = selected.IsDestroyed ? null : selected.GetComponent<Selectable>();
+        bool stale = selected.IsDestroyed || !selected.activeInHierarchy
+                     || (control is not null && !_focusReach.CanPress(world, control));
+        if (!stale) return;
+        SetSelectedGameObject(null);
+        if (focusVisible) MoveFocus(_focusOrder.Next(world, null, backwards: false));
     }
+
+    private readonly Reachability _focusReach = new();
 
     internal void RestartCaret() => CaretSince = Time.unscaledTime;
 }
