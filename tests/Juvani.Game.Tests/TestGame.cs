@@ -98,6 +98,23 @@ public sealed class TestGame : IDisposable
         Host.Step();
     }
 
+    /// <summary>Presses and releases a key on two frames, as a player would.</summary>
+    public void Key(Juvani.Platform.Input.KeyCode key)
+    {
+        Host.Feed.Keys.Add(key);
+        Host.Step();
+        Host.Feed.Keys.Remove(key);
+        Host.Step();
+    }
+
+    /// <summary>Types text into whatever has the focus, in one frame.</summary>
+    public void Type(string text)
+    {
+        Host.Feed.TypedText = text;
+        Host.Step();
+        Host.Feed.TypedText = "";
+    }
+
     public void Dispose()
     {
         Log.RemoveSink(_log);

@@ -134,10 +134,27 @@ public class AuthenticationMenuEventListener : Behaviour
         if (userName is not null) userName.text = "";
     }
 
+    /// <summary>Re-arms the closing sequence after sign-out; a hidden form arms it when it is shown next (on enable).</summary>
     public void StartCheckAuthRoutine()
     {
         stopCheckAuthWait = false;
-        StartCoroutine(CheckAuth());
+        if (isActiveAndEnabled) StartCoroutine(CheckAuth());
+    }
+
+    /// <summary>
+    /// The way on when signing in failed: the player goes to the island selection of the stored
+    /// language as a guest of this run, whether or not any account answered.
+    /// </summary>
+    public void PlayOffline()
+    {
+        Prefs.SetString(PrefKeys.UserName, PrefKeys.Guest);
+        pName = PrefKeys.Guest;
+        EnglishAuth?.SetActive(false);
+        ArabicAuth?.SetActive(false);
+        loadingScreenObj?.SetActive(false);
+        if (Language.IsArabic) ArabicSelectionScreen?.SetActive(true);
+        else selection?.SetActive(true);
+        if (playerName is not null) playerName.text = pName;
     }
 
     /// <summary>The account service's result; runs on the service's thread, so it only logs and sets flags.</summary>

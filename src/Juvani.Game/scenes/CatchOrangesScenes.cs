@@ -67,6 +67,7 @@ public static class CatchOrangesScenes
         gm.JuiceTAG = JuiceTags.Apple;
         mm.spawner = spawner;
         basket.GetComponent<BasketController>()!.moveSpeed = 520f;
+        Kit.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"]);
     }
 
     private static void Orchard(GameObject canvas)

@@ -91,6 +91,7 @@ public static class FeedMascotScenes
         controller.gameover = GameOverPanel(menus, gameplay, menu, home, names, t);
         // The colour buttons answer with the right- and wrong-box sounds instead.
         Kit.ClickSounds(b => b.transform.parent?.GetComponent<ColourKeys>() is not null, playCanvas, menus);
+        Kit.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"]);
     }
 
     private static Vector3 At(float px, float py) => new((px - Canvas.Width / 2f) / Ppu, (Canvas.Height / 2f - py) / Ppu, 0f);

@@ -73,6 +73,7 @@ public static class FlyingMascotScenes
         mm.GameOverMenu = GameOverPanel(hud, mm, home, t);
         Sounds(mm);
         Kit.ClickSounds(b => b.GetComponent<AxisButton>() is not null, hud);
+        Kit.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"]);
     }
 
     private static void Layer<TTile, TScroll>(GameObject canvas, string name, int tiles, Action<GameObject, int> dress)

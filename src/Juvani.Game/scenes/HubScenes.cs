@@ -41,11 +41,12 @@ public static class HubScenes
 
         var overlays = ScreenCanvas("OverlayCanvas", sortingOrder: 10);
         var loading = LoadingOverlay(overlays);
+        var quitQuestion = QuitQuestion(overlays);
 
-        var title = canvas.Widget("TitleScreen");
+        var title = canvas.Widget("TitleScreen").With<LanguageReadingDirection>();
         var selection = SelectionScreen(canvas, "selection", arabic: false, title);
         var arabicSelection = SelectionScreen(canvas, "ArabicSelectionScreen", arabic: true, title);
-        TitleScreen(title, selection, arabicSelection, loading);
+        TitleScreen(title, selection, arabicSelection, loading, quitQuestion);
         OnlineServices.AddTo(canvas);
         Kit.ClickSounds(null, canvas);
     }
@@ -74,7 +75,26 @@ public static class HubScenes
         return screen;
     }
 
-    private static void TitleScreen(GameObject title, GameObject selection, GameObject arabicSelection, GameObject loading)
+    /// <summary>Escape or the quit button on the title asks first, in the stored language; Enter quits, Escape stays.</summary>
+    private static GameObject QuitQuestion(GameObject overlays)
+    {
+        var question = Kit.Dim(overlays, "QuitQuestion").With<LanguageReadingDirection>();
+        var card = Kit.Panel(question, "Card", 390, 220, 500, 280, P);
+        Kit.Label(card, "Question", "Quit the game?", 20, 30, 460, 90, Theme.HeadingSize, P.PanelText, bold: true).gameObject
+            .With<LanguageLabel>(l => (l.english, l.arabic) = ("Quit the game?", "هل تريد الخروج من اللعبة؟"));
+        var stay = Kit.BigButton(card, "QuitNo", "Stay", 40, 160, 200, 80, P.Secondary, P.SecondaryText);
+        stay.gameObject.With<BackControl>();
+        stay.transform.Find("Text")!.gameObject.With<LanguageLabel>(l => (l.english, l.arabic) = ("Stay", "ابق"));
+        stay.onClick.AddListener(() => question.SetActive(false));
+        var quit = Kit.BigButton(card, "QuitYes", "Quit", 260, 160, 200, 80, P.Primary, P.PrimaryText);
+        quit.transform.Find("Text")!.gameObject.With<LanguageLabel>(l => (l.english, l.arabic) = ("Quit", "خروج"));
+        quit.onClick.AddListener(Juvani.Platform.Device.Device.Quit);
+        question.With<FocusOnShow>(f => f.target = quit);
+        question.SetActive(false);
+        return question;
+    }
+
+    private static void TitleScreen(GameObject title, GameObject selection, GameObject arabicSelection, GameObject loading, GameObject quitQuestion)
     {
         var splash = title.AddComponent<JuvaniSplashScreen>();
         title.Widget("Mascot").Place(110, 170, 300, 300).Image(Color.white, Sprite.Named("mascot")).GetComponent<Image>()!.raycastTarget = false;
@@ -97,16 +117,31 @@ public static class HubScenes
         // The start-up decision locks the language in use; a choice moves the lock, so the other language stays reachable.
         english.onClick.AddListener(() => (english.interactable, arabic.interactable) = (false, true));
         arabic.onClick.AddListener(() => (arabic.interactable, english.interactable) = (false, true));
-        Kit.IconButton(title, "QuitButton", "cross_mark", 1190, 20, 70, P.Panel).onClick.AddListener(Juvani.Platform.Device.Device.Quit);
+        MarkWhenChosen(english);
+        MarkWhenChosen(arabic);
+        var quit = Kit.IconButton(title, "QuitButton", "cross_mark", 1190, 20, 70, P.Panel);
+        quit.gameObject.With<BackControl>();
+        quit.onClick.AddListener(() => quitQuestion.SetActive(true));
 
         SignInScreens.Build(title, play, english.gameObject, arabic.gameObject, selection, arabicSelection, loading);
     }
 
+    /// <summary>A check mark at the start of the button while its language is the one in use.</summary>
+    private static void MarkWhenChosen(Button button)
+    {
+        var mark = button.gameObject.Widget("ChosenMark").Place(-14, -14, 40, 40).Image(Color.white, cornerRadius: 20f);
+        mark.GetComponent<Image>()!.raycastTarget = false;
+        Kit.DecorSprite(mark, "Check", "check_mark", 6, 6, 28, 28);
+        mark.SetActive(false);
+        button.gameObject.With<ChosenMark>(c => (c.button, c.mark) = (button, mark));
+    }
+
     private static GameObject SelectionScreen(GameObject canvas, string name, bool arabic, GameObject title)
     {
-        var screen = canvas.Widget(name);
-        // The selection covers the title screen, which stays active behind it.
-        Kit.Backdrop(screen, P);
+        var screen = canvas.Widget(name).With<ReadingDirection>(r => r.rightToLeft = arabic);
+        // The selection covers the title screen, which stays active behind it: its backdrop takes the presses
+        // that would otherwise reach the title's hidden buttons.
+        Kit.Backdrop(screen, P).GetComponent<Image>()!.raycastTarget = true;
         Scenery(screen);
         var component = screen.AddComponent<SelectionScreen>();
         component.mainMenuScreen = title;
@@ -150,6 +185,7 @@ public static class HubScenes
 
         var back = Kit.BigButton(screen, "BackButton", Words.Pick(arabic, "Back", "رجوع"), 40, 600, 200, 72, P.Secondary, P.SecondaryText);
         back.onClick.AddPersistent(component, nameof(global::SelectionScreen.MainMenu));
+        back.gameObject.With<BackControl>();
         Kit.BigButton(screen, "SignOutButton", Words.Pick(arabic, "Sign out", "تسجيل الخروج"), 1010, 600, 230, 72, P.Primary, P.PrimaryText);
         Kit.PendingBestsMark(screen, arabic, 460, 614);
 

@@ -163,4 +163,20 @@ public static class Kit
     /// <summary>A sprite for decoration; presses pass through it.</summary>
     public static void DecorSprite(GameObject parent, string name, string sprite, float x, float y, float w, float h, Color? tint = null) =>
         parent.Widget(name).Place(x, y, w, h).Image(tint ?? Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
+
+    /// <summary>
+    /// Marks an island scene's ways back by button name, so Escape pauses in play, continues on a pause
+    /// panel and goes home from a menu or end panel (also from under a menu's popup); an Arabic scene's
+    /// keyboard focus reads right to left. Pausing buttons do not count while <paramref name="pauseNotWhile"/> shows.
+    /// </summary>
+    public static void BackKeys(bool arabic, string[] pausing, string[] home, GameObject? pauseNotWhile = null)
+    {
+        foreach (var go in World.Current.Walk(includeInactive: true))
+        {
+            if (go.GetComponent<Canvas>() is not null && go.transform.parent is null) go.With<ReadingDirection>(r => r.rightToLeft = arabic);
+            if (go.GetComponent<Button>() is null) continue;
+            if (pausing.Contains(go.name)) go.With<BackControl>(b => (b.pauses, b.notWhile) = (true, pauseNotWhile));
+            else if (home.Contains(go.name)) go.With<BackControl>(b => b.underPopups = true);
+        }
+    }
 }

@@ -57,6 +57,7 @@ public static class LeaderboardPanel
         var back = Kit.BigButton(board, "LeaderboardBackButton", Words.Pick(arabic, "Back", "رجوع"), BoardW / 2f - 110, BoardH - 90, 220, 68,
             p.Primary, p.PrimaryText);
         back.onClick.AddPersistent(listener, nameof(LeaderBoardMenuEventListener.OnClickBackButton));
+        back.gameObject.With<BackControl>();
 
         return root;
     }

@@ -64,7 +64,7 @@ public static class SignInScreens
 
     private static AuthenticationMenuEventListener Form(GameObject canvas, string name, bool arabic, GameSettings settings)
     {
-        var root = Kit.Dim(canvas, name);
+        var root = Kit.Dim(canvas, name).With<ReadingDirection>(r => r.rightToLeft = arabic);
         var panel = Kit.Panel(root, "Panel", 340, 70, 600, 580, P);
         var listener = root.AddComponent<AuthenticationMenuEventListener>();
         listener.sharedPassword = settings.SharedSignInPassword;
@@ -85,6 +85,7 @@ public static class SignInScreens
         // A tinted face: a white one vanishes into the white panel.
         var back = Kit.BigButton(panel, "FormBackButton", S("Back", "رجوع"), startColumn, 440, 230, 64, P.BackdropAccent, P.PanelText);
         back.onClick.AddListener(() => root.SetActive(false));
+        back.gameObject.With<BackControl>();
 
         var note = panel.Widget("emailnotification").Place(60, 524, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
         Kit.Label(note, "Text", "", 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
@@ -107,16 +108,9 @@ public static class SignInScreens
         failure.SetActive(false);
         listener.failureMessagePanel = failure;
 
-        // Without a connection a guest is still let in: the guest result marks the player as playing.
+        // Whatever went wrong, the player can still play, as a guest without an account.
         var offline = Kit.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), endColumn, 440, 230, 64, P.Secondary, P.SecondaryText);
-        offline.onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.PlayBUtton));
-        offline.onClick.AddListener(() =>
-        {
-            if (FireBaseManager1.Instance is not { loggedIn: true }) return;
-            listener.EnglishAuth?.SetActive(false);
-            listener.ArabicAuth?.SetActive(false);
-            listener.loadingScreenObj?.SetActive(false);
-        });
+        offline.onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.PlayOffline));
         offline.gameObject.SetActive(false);
         listener.offlineButton = offline.gameObject;
         return listener;

@@ -113,6 +113,7 @@ public static class SlicingScenes
         EndPanel(overlays.EndPanel, boundary.GetComponent<DojoBoundaryController>()!, home, t);
         PauseMenu(canvas, popups, overlays, t);
         SlicingEconomyPieces.Build(new SlicingEconomyPieces.Gameplay(arabic, camera, canvas, overlays.PauseMenu, rank));
+        Kit.BackKeys(arabic, pausing: ["Pause", "Continue"], home: ["Home", "EndHome"], pauseNotWhile: canvas.transform.Find("StartMenu")?.gameObject);
     }
 
     private static void Dojo()

@@ -8,7 +8,7 @@ namespace juvani.mini.ninja;
 
 /// <summary>
 /// The slicing island's menu: the first-run gift of fruit, Play through the tutorial the first time,
-/// the store panel, the sound switch, delete-all, and the back key that quits.
+/// the store panel, the sound switch and delete-all. The back key goes home through the scene's home button.
 /// </summary>
 public class MenuManager : Behaviour
 {
@@ -34,11 +34,6 @@ public class MenuManager : Behaviour
         StaticVariables.animaldied = 0;
         StaticVariables.animalalive = 0;
         Prefs.SetInt("SetHealth", 0);
-    }
-
-    protected override void Update()
-    {
-        if (Input.GetKey(KeyCode.Escape)) Device.Quit();
     }
 
     /// <summary>The guide for a player who never passed it, else the gameplay scene.</summary>

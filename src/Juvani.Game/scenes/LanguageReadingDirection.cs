@@ -1,0 +1,20 @@
+using Juvani.Platform.Engine;
+using Juvani.Platform.UI;
+
+namespace Juvani.Game.Scenes;
+
+/// <summary>
+/// Keyboard focus under a screen shared by both languages (the hub's title and quit question) reads
+/// in the stored language's direction: right to left unless the language is "English".
+/// </summary>
+public class LanguageReadingDirection : Behaviour
+{
+    private ReadingDirection? direction;
+
+    protected override void Awake() => direction = GetComponent<ReadingDirection>() ?? gameObject.AddComponent<ReadingDirection>();
+
+    protected override void Update()
+    {
+        if (direction) direction!.rightToLeft = !Language.IsEnglish;
+    }
+}
