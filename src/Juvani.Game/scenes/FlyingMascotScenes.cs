@@ -291,7 +291,8 @@ public static class FlyingMascotScenes
     private static GameObject StartMenu(GameObject hud, Mini.MenuManager mm, GoHome home, FlyingTexts t)
     {
         var menu = Kit.Panel(hud, "MainMenu", 320, 124, 640, 560, P);
-        Kit.PendingBestsMark(menu, t.Rtl, 140, -56);
+        // Beside the clock, which sits right above the panel.
+        Kit.PendingBestsMark(menu, t.Rtl, 560, -84);
         Kit.DecorSprite(menu, "Mascot", "mascot", 30, 16, 100, 100, Color.white);
         Kit.DecorSprite(menu, "Balloon", "balloon", 520, 16, 90, 100, Color.white);
         Kit.Label(menu, "Title", t.Title, 130, 24, 380, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
