@@ -117,7 +117,7 @@ public sealed class DesktopPartsTests : IDisposable
         feed.Pointers[0] = new Vector2(1.1f, 719.25f);
         feed.Keys.Add(KeyCode.Escape);
         feed.Keys.Add(KeyCode.Alpha3);
-        using (var recorder = new InputRecorder(path, new RecordingHeader(99, "FeedMascot")))
+        using (var recorder = new InputRecorder(path, new RecordingHeader(AppVersion.Text, 99, "FeedMascot", "off", "800x600", 2)))
         {
             recorder.Write(0.016700000000000003, feed);
             recorder.Write(1.0 / 3.0, new InputFeed { MousePosition = new Vector2(5, 6) });
@@ -126,7 +126,7 @@ public sealed class DesktopPartsTests : IDisposable
         var replay = InputReplay.Open(path);
         var back = new InputFeed();
 
-        Assert.Equal(new RecordingHeader(99, "FeedMascot"), replay.Header);
+        Assert.Equal(new RecordingHeader(AppVersion.Text, 99, "FeedMascot", "off", "800x600", 2), replay.Header);
         Assert.Equal(0.016700000000000003, replay.Next(back));
         Assert.Equal(feed.MousePosition, back.MousePosition);
         Assert.True(back.MouseDown);
@@ -144,6 +144,7 @@ public sealed class DesktopPartsTests : IDisposable
     [InlineData("")]
     [InlineData("not json\n")]
     [InlineData("{\"version\":1}\n")]
+    [InlineData("{\"format\":2,\"version\":\"0.0.0-other\",\"seed\":1,\"scene\":\"Splash\",\"backend\":\"off\",\"latency\":1}\n")]
     public void A_bad_recording_is_a_clear_error(string contents)
     {
         string path = _dir.File("bad.rec");
@@ -158,7 +159,7 @@ public sealed class DesktopPartsTests : IDisposable
     public void A_damaged_frame_in_a_recording_is_a_clear_error()
     {
         string path = _dir.File("damaged.rec");
-        File.WriteAllText(path, "{\"version\":1,\"seed\":1,\"scene\":\"Splash\"}\n{\"dt\":0.1,\"mx\":1,\"my\":2}\n{\"mx\":1}\n");
+        File.WriteAllText(path, $"{{\"format\":2,\"version\":\"{AppVersion.Text}\",\"seed\":1,\"scene\":\"Splash\",\"backend\":\"off\",\"latency\":1}}\n{{\"dt\":0.1,\"mx\":1,\"my\":2}}\n{{\"mx\":1}}\n");
         var replay = InputReplay.Open(path);
 
         replay.Next(new InputFeed());

@@ -1,21 +1,32 @@
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Juvani.Desktop.Hosting;
 using Juvani.Platform.Input;
+using Juvani.Platform.Net;
 
 namespace Juvani.Desktop.Automation;
 
-/// <summary>The first line of a recording: what the run started from.</summary>
-public sealed record RecordingHeader(int Seed, string Scene);
+/// <summary>
+/// The first line of a recording: what the run was made with. A replay takes its seed, scene,
+/// window size and answer latency from here and refuses to run on another version.
+/// </summary>
+public sealed record RecordingHeader(string Version, int Seed, string Scene, string Backend, string? Window, int LatencyFrames)
+{
+    /// <summary>The layout of the lines; a recording of another layout is refused.</summary>
+    public const int Format = 2;
+}
 
 /// <summary>
-/// Writes a run as JSON lines: a header (seed, start scene), then one line a frame with its real
-/// delta and the input feed as the host saw it. Doubles are written round-trip exact.
+/// Writes a run as JSON lines: the header, then one line a frame with its real delta and the input
+/// feed as the host saw it, and between them one line for each answer the game received from the
+/// network ("answer": method, masked path, status, body or failure). Doubles are written round-trip exact.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
     private readonly Stream _stream;
     private readonly Utf8JsonWriter _json;
+    private readonly object _gate = new();
 
     public InputRecorder(string path, RecordingHeader header)
     {
@@ -24,13 +35,40 @@ public sealed class InputRecorder : IDisposable
         _stream = File.Create(path);
         _json = new Utf8JsonWriter(_stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         _json.WriteStartObject();
-        _json.WriteNumber("version", 1);
+        _json.WriteNumber("format", RecordingHeader.Format);
+        _json.WriteString("version", header.Version);
         _json.WriteNumber("seed", header.Seed);
         _json.WriteString("scene", header.Scene);
+        _json.WriteString("backend", header.Backend);
+        if (header.Window is not null) _json.WriteString("window", header.Window);
+        _json.WriteNumber("latency", header.LatencyFrames);
         EndLine();
+        HttpAnswers.Received += WriteAnswer;
+    }
+
+    /// <summary>An answer, as the game received it; answers may come from other threads.</summary>
+    public void WriteAnswer(HttpAnswer answer)
+    {
+        lock (_gate)
+        {
+            _json.WriteStartObject();
+            _json.WriteStartObject("answer");
+            _json.WriteString("method", answer.Method);
+            _json.WriteString("path", answer.Path);
+            _json.WriteNumber("status", answer.Status);
+            if (answer.Body is not null) _json.WriteString("body", answer.Body);
+            if (answer.Failure is not null) _json.WriteString("failure", answer.Failure);
+            _json.WriteEndObject();
+            EndLine();
+        }
     }
 
     public void Write(double realDelta, InputFeed feed)
+    {
+        lock (_gate) WriteFrame(realDelta, feed);
+    }
+
+    private void WriteFrame(double realDelta, InputFeed feed)
     {
         _json.WriteStartObject();
         _json.WriteNumber("dt", realDelta);
@@ -70,12 +108,16 @@ public sealed class InputRecorder : IDisposable
 
     public void Dispose()
     {
-        _json.Dispose();
-        _stream.Dispose();
+        HttpAnswers.Received -= WriteAnswer;
+        lock (_gate)
+        {
+            _json.Dispose();
+            _stream.Dispose();
+        }
     }
 }
 
-/// <summary>Reads a recording back frame by frame.</summary>
+/// <summary>Reads a recording back frame by frame, with the answers it holds.</summary>
 public sealed class InputReplay
 {
     private readonly string[] _frames;
@@ -83,28 +125,65 @@ public sealed class InputReplay
 
     public RecordingHeader Header { get; }
 
-    private InputReplay(RecordingHeader header, string[] frames)
+    /// <summary>Every answer the recorded run received, in the order it received them.</summary>
+    public IReadOnlyList<HttpAnswer> Answers { get; }
+
+    private InputReplay(RecordingHeader header, string[] frames, IReadOnlyList<HttpAnswer> answers)
     {
         Header = header;
         _frames = frames;
+        Answers = answers;
     }
 
-    /// <summary>Opens a recording; a missing or malformed file is a <see cref="ScriptException"/> (exit 2).</summary>
+    /// <summary>
+    /// Opens a recording; a missing or malformed file, or one made by another version of the game,
+    /// is a <see cref="ScriptException"/> (exit 2).
+    /// </summary>
     public static InputReplay Open(string path)
     {
+        RecordingHeader header;
+        var frames = new List<string>();
+        var answers = new List<HttpAnswer>();
         try
         {
             var lines = File.ReadAllLines(path).Where(l => l.Length > 0).ToArray();
             if (lines.Length == 0) throw new ScriptException($"replay '{path}' is empty.");
-            using var head = JsonDocument.Parse(lines[0]);
-            var root = head.RootElement;
-            var header = new RecordingHeader(root.GetProperty("seed").GetInt32(), root.GetProperty("scene").GetString() ?? Island.HubScene);
-            return new InputReplay(header, lines[1..]);
+            header = ReadHeader(path, lines[0]);
+            foreach (string line in lines[1..])
+            {
+                if (!line.StartsWith("{\"answer\"", StringComparison.Ordinal))
+                {
+                    frames.Add(line);
+                    continue;
+                }
+                using var doc = JsonDocument.Parse(line);
+                var a = doc.RootElement.GetProperty("answer");
+                answers.Add(new HttpAnswer(a.GetProperty("method").GetString()!, a.GetProperty("path").GetString()!, a.GetProperty("status").GetInt32(),
+                    a.TryGetProperty("body", out var body) ? body.GetString() : null,
+                    a.TryGetProperty("failure", out var failure) ? failure.GetString() : null));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
             throw new ScriptException($"cannot read replay '{path}': {e.Message}");
         }
+        return new InputReplay(header, frames.ToArray(), answers);
+    }
+
+    private static RecordingHeader ReadHeader(string path, string line)
+    {
+        using var head = JsonDocument.Parse(line);
+        var root = head.RootElement;
+        int format = root.TryGetProperty("format", out var f) ? f.GetInt32() : 1;
+        if (format != RecordingHeader.Format)
+            throw new ScriptException($"replay '{path}' was written by an older build (recording format {format}); record it again.");
+        string version = root.GetProperty("version").GetString() ?? "";
+        if (version != AppVersion.Text)
+            throw new ScriptException($"replay '{path}' was made with version {version}; this is version {AppVersion.Text}, whose game may differ. Record it again.");
+        return new RecordingHeader(version, root.GetProperty("seed").GetInt32(), root.GetProperty("scene").GetString() ?? "Splash",
+            root.GetProperty("backend").GetString() ?? "off",
+            root.TryGetProperty("window", out var window) ? window.GetString() : null,
+            root.GetProperty("latency").GetInt32());
     }
 
     public bool Finished => _next >= _frames.Length;

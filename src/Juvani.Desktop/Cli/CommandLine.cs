@@ -26,7 +26,12 @@ public sealed class CommandLine
     };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen." };
     private readonly Option<string?> _record = new("--record") { Description = "Write the frame deltas and input of this run to FILE.", HelpName = "FILE" };
-    private readonly Option<string?> _replay = new("--replay") { Description = "Play back a recording made with --record (use the same seed and --backend off).", HelpName = "FILE" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Play back a recording made with --record: its seed, scene, input and network answers, with no server.", HelpName = "FILE" };
+    private readonly Option<int?> _latency = new("--latency")
+    {
+        Description = "Headless: an answer is seen this many frames after the frame that sent its request (default 1); a slow network, deterministically.",
+        HelpName = "FRAMES",
+    };
 
     public RootCommand Root { get; }
 
@@ -34,11 +39,12 @@ public sealed class CommandLine
     {
         Root = new RootCommand("Juvani: four island mini-games for children, in English and Arabic.")
         {
-            _headless, _script, _trace, _seed, _dataDir, _backend, _scene, _window, _fullscreen, _record, _replay,
+            _headless, _script, _trace, _seed, _dataDir, _backend, _scene, _window, _fullscreen, _record, _replay, _latency,
         };
         _backend.Validators.Add(ValidateBackend);
         var help = Root.Options.OfType<HelpOption>().First();
         help.Action = new SettingsHelpAction((HelpAction)help.Action!);
+        _latency.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--latency expects a number of frames, 1 or more."); });
     }
 
     /// <summary>Reads the options of a parse without errors.</summary>
@@ -55,6 +61,7 @@ public sealed class CommandLine
         Fullscreen = result.GetValue(_fullscreen),
         Record = result.GetValue(_record),
         Replay = result.GetValue(_replay),
+        LatencyFrames = result.GetValue(_latency),
     };
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);

@@ -31,4 +31,5 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
+    public int? LatencyFrames { get; init; }
 }

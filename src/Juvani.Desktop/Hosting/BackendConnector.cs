@@ -1,5 +1,6 @@
 using Juvani.Backend;
 using Juvani.Desktop.Cli;
+using Juvani.Platform.Engine;
 using Juvani.Platform.Firebase;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Settings;
@@ -14,6 +15,7 @@ namespace Juvani.Desktop.Hosting;
 public sealed class BackendConnector : IAsyncDisposable
 {
     private Task<EmbeddedBackend>? _starting;
+    private Task<EmbeddedBackend>? _tracked;
     private EmbeddedBackend? _server;
     private Microsoft.Extensions.Logging.ILoggerFactory? _loggers;
 
@@ -30,13 +32,19 @@ public sealed class BackendConnector : IAsyncDisposable
     public void StartIfEmbedded(GameSettings settings)
     {
         if (_starting is not null || settings.Backend != BackendChoice.Embedded) return;
-        var options = new BackendOptions
-        {
-            DataDir = settings.DataDir,
-            ApiKey = string.IsNullOrEmpty(settings.ApiKey) ? null : settings.ApiKey,
-            LoggerFactory = _loggers = BackendLog.CreateFactory(),
-        };
-        _starting = Task.Run(() => EmbeddedBackend.StartAsync(options));
+        _starting = Task.Run(() => EmbeddedBackend.StartAsync(Options(settings)));
+    }
+
+    /// <summary>
+    /// Headless: starts the embedded server as tracked work, before the first frame, so a holding host
+    /// has it listening (and the client pointed at it) before the first frame that can send a request.
+    /// </summary>
+    public void StartTracked(GameSettings settings)
+    {
+        if (_tracked is not null || settings.Backend != BackendChoice.Embedded) return;
+        var options = Options(settings);
+        TrackedWork.Current.Track("the embedded server's start", () => _tracked = Task.Run(() => EmbeddedBackend.StartAsync(options)),
+            done => Publish((Task<EmbeddedBackend>)done));
     }
 
     /// <summary>On the frame thread, once a frame: publishes the server's address when it has started.</summary>
@@ -44,6 +52,18 @@ public sealed class BackendConnector : IAsyncDisposable
     {
         if (_starting is not { IsCompleted: true } task) return;
         _starting = null;
+        Publish(task);
+    }
+
+    private BackendOptions Options(GameSettings settings) => new()
+    {
+        DataDir = settings.DataDir,
+        ApiKey = string.IsNullOrEmpty(settings.ApiKey) ? null : settings.ApiKey,
+        LoggerFactory = _loggers = BackendLog.CreateFactory(),
+    };
+
+    private void Publish(Task<EmbeddedBackend> task)
+    {
         if (task.IsCompletedSuccessfully)
         {
             _server = task.Result;
@@ -68,9 +88,9 @@ public sealed class BackendConnector : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (_starting is not null)
+        if ((_starting ?? _tracked) is { } starting)
         {
-            try { _server = await _starting.ConfigureAwait(false); }
+            try { _server = await starting.ConfigureAwait(false); }
             catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or System.Net.Sockets.SocketException) { _server = null; }
         }
         if (_server is not null) await _server.DisposeAsync().ConfigureAwait(false);

@@ -3,6 +3,7 @@ using Juvani.Desktop.Cli;
 using Juvani.Game;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Logging;
+using Juvani.Platform.Net;
 using Juvani.Platform.Settings;
 
 namespace Juvani.Desktop.Hosting;
@@ -53,9 +54,11 @@ public static class Launcher
     private static int RunGame(LaunchOptions options, GameSettings settings, IReadOnlySet<string> given)
     {
         var replay = options.Replay is null ? null : InputReplay.Open(options.Replay);
+        if (replay is not null) options = ReplayCheck.Apply(options, replay.Header);
         var commands = options.Script is null ? null : ScriptParser.ParseFile(options.Script);
-        int seed = options.Seed ?? replay?.Header.Seed ?? (given.Contains(nameof(GameSettings.Seed)) ? settings.Seed : Random.Shared.Next());
-        string scene = options.Scene ?? replay?.Header.Scene ?? StartScene;
+        int seed = options.Seed ?? (given.Contains(nameof(GameSettings.Seed)) ? settings.Seed : Random.Shared.Next());
+        string scene = options.Scene ?? StartScene;
+        if (replay is not null) settings = ReplayCheck.ServeAnswers(settings, replay);
         settings = settings with { Seed = seed };
         GameSettings.Current = settings;
         BackendConnector.ConfigureClient(settings);
@@ -66,7 +69,12 @@ public static class Launcher
 
         Directory.CreateDirectory(settings.DataDir);
         using var logFile = LogFile.Open(settings.DataDir);
-        var plan = new SessionPlan(options, settings, seed, scene, replay, catalog);
+        // Headless runs and replays hold each answer for its frame; a windowed run keeps real time.
+        var work = settings.Headless || replay is not null
+            ? TrackedWork.Holding(options.LatencyFrames ?? TrackedWork.DefaultLatencyFrames)
+            : TrackedWork.Current;
+        using var workScope = TrackedWork.Use(work);
+        var plan = new SessionPlan(options, settings, seed, scene, replay, catalog, work);
         var backend = new BackendConnector();
         try
         {
@@ -84,6 +92,7 @@ public static class Launcher
         finally
         {
             backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (replay is not null) HttpAnswers.UseNetwork();
         }
     }
 }

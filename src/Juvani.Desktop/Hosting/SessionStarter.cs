@@ -24,7 +24,8 @@ internal static class OutputFile
 }
 
 /// <summary>What a run starts from, resolved from the command line and the settings.</summary>
-public sealed record SessionPlan(LaunchOptions Options, GameSettings Settings, int Seed, string Scene, InputReplay? Replay, SceneCatalog Catalog);
+/// <param name="Work">The tracked-work registry the host hands outcomes over from (holding when headless or replaying).</param>
+public sealed record SessionPlan(LaunchOptions Options, GameSettings Settings, int Seed, string Scene, InputReplay? Replay, SceneCatalog Catalog, TrackedWork Work);
 
 /// <summary>
 /// Starts and stops a session. <see cref="Start"/> makes the calling thread the frame thread and
@@ -41,7 +42,7 @@ public static class SessionStarter
         try
         {
             SpriteManifest.Register();
-            var host = new GameHost(plan.Catalog, plan.Seed) { DrawListBuilder = DrawListBuilder.Build };
+            var host = new GameHost(plan.Catalog, plan.Seed) { DrawListBuilder = DrawListBuilder.Build, Work = plan.Work };
             host.FrameEnded += Prefs.Save;
             var stats = new FrameStats();
             host.Renderer = stats;
@@ -49,7 +50,8 @@ public static class SessionStarter
             if (plan.Options.Trace is string trace)
                 session.Trace = new TraceRecorder(host, OutputFile.Open(trace, "trace", p => new TraceWriter(p)), stats);
             if (plan.Options.Record is string record)
-                session.Recorder = OutputFile.Open(record, "record", p => new InputRecorder(p, new RecordingHeader(plan.Seed, plan.Scene)));
+                session.Recorder = OutputFile.Open(record, "record", p => new InputRecorder(p, new RecordingHeader(
+                    AppVersion.Text, plan.Seed, plan.Scene, plan.Settings.Backend, plan.Options.Window?.ToString(), plan.Work.LatencyFrames)));
             host.LoadScene(plan.Scene);
             return session;
         }

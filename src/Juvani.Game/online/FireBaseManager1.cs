@@ -60,7 +60,7 @@ public partial class FireBaseManager1 : Behaviour
             }
             catch (Exception e) { Log.Warning("A database write failed: " + e.Message); }
             finally { done.SetResult(); }
-        }, TaskScheduler.Default);
+        }, TrackedWork.Handlers);
     }
 
     protected override void Awake()
@@ -83,7 +83,7 @@ public partial class FireBaseManager1 : Behaviour
                 fireBaseSettings.databaseReference = FirebaseDatabase.DefaultInstance.RootReference;
             else
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not resolve all Firebase dependencies: {0}", status));
-        }, TaskScheduler.Default);
+        }, TrackedWork.Handlers);
     }
 
     public void Login(string email, string UserName, string password)
@@ -118,7 +118,7 @@ public partial class FireBaseManager1 : Behaviour
                 Log.Error("Firebase auth exception: " + e.Message);
             }
             Volatile.Write(ref stopWaitLoginUser, true);
-        }, TaskScheduler.Default);
+        }, TrackedWork.Handlers);
     }
 
     public void CreateNewUser(string email, string UserName, string password)
@@ -152,7 +152,7 @@ public partial class FireBaseManager1 : Behaviour
             Volatile.Write(ref stopWaitCreateUser, true);
             if (created && fireBaseSettings.currentUser is not null) OnFireBaseAuth?.Invoke(true, "Successfully created new user");
             else OnFireBaseAuth?.Invoke(false, "User name already exits.");
-        }, TaskScheduler.Default);
+        }, TrackedWork.Handlers);
     }
 
     public void Guest(string email, string UserName, string password)
@@ -168,7 +168,7 @@ public partial class FireBaseManager1 : Behaviour
             if (Auth.CurrentUser is not null) OnFireBaseAuth?.Invoke(true, "Successfully logged in as Guest");
             else OnFireBaseAuth?.Invoke(false, "Guest accounts not availible right now.");
             Volatile.Write(ref stopWaitGuest, true);
-        }, TaskScheduler.Default);
+        }, TrackedWork.Handlers);
     }
 
     public void SignOut()
@@ -241,7 +241,7 @@ public partial class FireBaseManager1 : Behaviour
                 return;
             }
             OnFirebaseGrantData.Invoke(users);
-        }, TaskScheduler.Default);
+        }, TrackedWork.Handlers);
     }
 
     public void GetUserData(int gameIndex)
@@ -275,7 +275,7 @@ public partial class FireBaseManager1 : Behaviour
                 return;
             }
             OnFirebaseGrantUserData.Invoke(new User(snapshot.Child("name").ValueText(), score, ""));
-        }, TaskScheduler.Default);
+        }, TrackedWork.Handlers);
     }
 
     public void OnFireBaseAuthRapper(bool isSuccessful, string fireBaseAccountType)

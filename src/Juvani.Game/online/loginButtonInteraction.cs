@@ -135,7 +135,7 @@ public class loginButtonInteraction : Behaviour
     public void GuestUserModified()
     {
         loadingScreenObj?.SetActive(true);
-        (auth ?? FirebaseAuth.DefaultInstance).SignInAnonymouslyAsync().ContinueWith(_results.GuestFinished, TaskScheduler.Default);
+        (auth ?? FirebaseAuth.DefaultInstance).SignInAnonymouslyAsync().ContinueWith(_results.GuestFinished, TrackedWork.Handlers);
     }
 
     public void NewUserModified()
@@ -157,7 +157,7 @@ public class loginButtonInteraction : Behaviour
             {
                 Log.Error("SignInWithEmailAndPasswordAsync encountered an error: " + task.Exception?.InnerException?.Message);
                 client.CreateUserWithEmailAndPasswordAsync(mail, sharedPassword).ContinueWith(created =>
-                    _results.CreatedFinished(created, mail, name), TaskScheduler.Default);
+                    _results.CreatedFinished(created, mail, name), TrackedWork.Handlers);
                 return;
             }
             var account = task.Result;
@@ -169,7 +169,7 @@ public class loginButtonInteraction : Behaviour
                 r.OpenSelection = true;
             });
             Log.Info($"User signed in successfully: {account.DisplayName} ({account.UserId})");
-        }, TaskScheduler.Default);
+        }, TrackedWork.Handlers);
     }
 
     internal void OpenSelection()

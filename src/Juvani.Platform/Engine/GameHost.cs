@@ -6,7 +6,7 @@ namespace Juvani.Platform.Engine;
 /// <summary>
 /// Runs frames in the documented order. The desktop drives it from its window loop with the wall
 /// clock; headless runs and tests step it by a fixed delta. Order within a frame:
-/// input → pending Starts → fixed steps (FixedUpdate, physics, contacts, fixed-step waits) →
+/// tracked work due on this frame handed over → input → pending Starts → fixed steps (FixedUpdate, physics, contacts, fixed-step waits) →
 /// pending Starts → UI events → Update → frame waits → scheduled calls → delayed destroys →
 /// tweens and animators → LateUpdate → draw → end-of-frame waits → destroys and the pending scene load.
 /// </summary>
@@ -28,12 +28,22 @@ public class GameHost
 
     public double FixedFrameDelta { get; set; } = 1.0 / 60.0;
 
+    /// <summary>
+    /// The tracked asynchronous work whose outcomes are handed over at the start of each frame;
+    /// a holding registry makes the host wait for work due on that frame.
+    /// </summary>
+    public TrackedWork Work { get; set; } = TrackedWork.Current;
+
+    /// <summary>The host's real-time clock (unscaled time) as a <see cref="TimeProvider"/>, for waits measured in frames' time.</summary>
+    public TimeProvider RealTime { get; }
+
     public GameHost(SceneCatalog catalog, int seed = 0)
     {
         World = new World();
         World.MakeCurrent();
         World.Scenes.Catalog = catalog;
         GameRandom.Seed(seed);
+        RealTime = new FrameTimeProvider(World.Clock);
     }
 
     public Scene ActiveScene => World.Scenes.Active;
@@ -51,6 +61,7 @@ public class GameHost
     {
         var w = World;
         var clock = w.Clock;
+        Work.Settle(clock.FrameCount + 1);
         w.System<InputSystem>().Poll(Feed);
         int steps = clock.Advance(realSeconds);
         w.RunPendingStarts();

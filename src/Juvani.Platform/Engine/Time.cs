@@ -104,3 +104,15 @@ public sealed class FrameClock
 
     internal void CountFixedStep() => FixedTime += FixedDelta;
 }
+
+/// <summary>
+/// A <see cref="TimeProvider"/> over a frame clock's unscaled time: it moves only when a frame
+/// begins, by that frame's real (or virtual) seconds, so a limit measured on it falls on the same
+/// frame in every headless run.
+/// </summary>
+public sealed class FrameTimeProvider(FrameClock clock) : TimeProvider
+{
+    public override long TimestampFrequency => 1_000_000;
+
+    public override long GetTimestamp() => (long)Math.Round(clock.UnscaledTime * 1_000_000);
+}

@@ -1,3 +1,4 @@
+using Juvani.Platform.Engine;
 using System.Text;
 using System.Text.Json;
 using Juvani.Platform.Net;
@@ -26,13 +27,13 @@ public sealed class DatabaseReference : Query
     public DatabaseReference Child(string path) => new(Path.Append(path));
 
     /// <summary>Replaces the data here with a plain value (number, string, bool, a dictionary or list of them); null removes it.</summary>
-    public Task SetValueAsync(object? value) => Task.Run(() => PutAsync(JsonFields.ToJson(value)));
+    public Task SetValueAsync(object? value) => Write(() => Task.Run(() => PutAsync(JsonFields.ToJson(value))));
 
     /// <summary>Replaces the data here with the given JSON text, which must be valid JSON.</summary>
     public Task SetRawJsonValueAsync(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return Task.Run(() =>
+        return Write(() => Task.Run(() =>
         {
             try
             {
@@ -43,10 +44,12 @@ public sealed class DatabaseReference : Query
                 throw new ArgumentException("The text to write is not valid JSON.", nameof(json), e);
             }
             return PutAsync(json);
-        });
+        }));
     }
 
     public override string ToString() => Path.ToString();
+
+    private Task Write(Func<Task> put) => TrackedWork.Current.Track("database write of " + Path, put);
 
     private async Task PutAsync(string json)
     {

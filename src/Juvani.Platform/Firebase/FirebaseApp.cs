@@ -20,6 +20,9 @@ public static class FirebaseApp
     /// <summary>How long a request waits for the services to become known before it fails.</summary>
     public static TimeSpan ReadyTimeout { get; set; } = TimeSpan.FromSeconds(20);
 
+    /// <summary>The clock the readiness wait is measured on; tests step their own.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>
     /// Points the client at the services: the identity base (its root for our own server), the database
     /// address and the API key; the token service (null or empty) defaults to the identity base. Any thread may call it.
@@ -42,7 +45,7 @@ public static class FirebaseApp
 
     /// <summary>Reports on a thread-pool thread whether the client can be used.</summary>
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
-        Task.Run(() => IsOffline ? DependencyStatus.UnavailableDisabled : DependencyStatus.Available);
+        TrackedWork.Current.Track("dependency check", () => Task.Run(() => IsOffline ? DependencyStatus.UnavailableDisabled : DependencyStatus.Available));
 
     private static bool IsOffline =>
         Volatile.Read(ref _offline) != 0 || GameSettings.Current.Offline;
@@ -50,15 +53,16 @@ public static class FirebaseApp
     /// <summary>The configuration once known; waits for it up to <see cref="ReadyTimeout"/>.</summary>
     internal static async Task<FirebaseConfig> WhenReadyAsync()
     {
-        var deadline = DateTime.UtcNow + ReadyTimeout;
+        var clock = Clock;
+        long started = clock.GetTimestamp();
         while (true)
         {
             if (IsOffline) throw new FirebaseException(0, "Online services are switched off.");
             if (Volatile.Read(ref _config) is { } config) return config;
             if (FromSettings(GameSettings.Current) is { } fromSettings) return fromSettings;
-            if (DateTime.UtcNow >= deadline)
+            if (clock.GetElapsedTime(started) >= ReadyTimeout)
                 throw new FirebaseException(0, "The online services did not become ready in time.");
-            await Task.Delay(25).ConfigureAwait(false);
+            await Task.Delay(TimeSpan.FromMilliseconds(25), clock).ConfigureAwait(false);
         }
     }
 
@@ -85,5 +89,6 @@ public static class FirebaseApp
         RestCall.Budgets = RequestBudgets.Default;
         RestCall.Clock = TimeProvider.System;
         RestCall.RetryDelay = RestCall.DefaultRetryDelay;
+        Clock = TimeProvider.System;
     }
 }

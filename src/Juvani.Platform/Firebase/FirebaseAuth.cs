@@ -28,18 +28,18 @@ public sealed class FirebaseAuth
     {
         ArgumentNullException.ThrowIfNull(email);
         ArgumentNullException.ThrowIfNull(password);
-        return Run(() => IdentityClient.SignInWithPasswordAsync(email, password));
+        return Run("e-mail sign-in", () => IdentityClient.SignInWithPasswordAsync(email, password));
     }
 
     public Task<FirebaseUser> CreateUserWithEmailAndPasswordAsync(string email, string password)
     {
         ArgumentNullException.ThrowIfNull(email);
         ArgumentNullException.ThrowIfNull(password);
-        return Run(() => IdentityClient.SignUpAsync(email, password));
+        return Run("account creation", () => IdentityClient.SignUpAsync(email, password));
     }
 
     /// <summary>Creates a fresh anonymous account and signs it in.</summary>
-    public Task<FirebaseUser> SignInAnonymouslyAsync() => Run(() => IdentityClient.SignUpAsync(null, null));
+    public Task<FirebaseUser> SignInAnonymouslyAsync() => Run("guest sign-in", () => IdentityClient.SignUpAsync(null, null));
 
     /// <summary>Forgets the signed-in account and its tokens at once.</summary>
     public void SignOut() => Volatile.Write(ref _session, null);
@@ -59,10 +59,10 @@ public sealed class FirebaseAuth
         return refreshed.IdToken;
     }
 
-    private Task<FirebaseUser> Run(Func<Task<AuthSession>> call) =>
-        Task.Run(async () =>
+    // The account becomes current when the answer is handed over, on the frame that sees it.
+    private Task<FirebaseUser> Run(string what, Func<Task<AuthSession>> call) =>
+        TrackedWork.Current.Track(what, () => Task.Run(call), session =>
         {
-            var session = await call().ConfigureAwait(false);
             Volatile.Write(ref _session, session);
             return session.User;
         });

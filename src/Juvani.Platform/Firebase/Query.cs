@@ -1,3 +1,4 @@
+using Juvani.Platform.Engine;
 namespace Juvani.Platform.Firebase;
 
 /// <summary>
@@ -41,12 +42,12 @@ public class Query
     public Task<DataSnapshot> GetValueAsync()
     {
         var reference = new DatabaseReference(Path);
-        return Task.Run(async () =>
+        return TrackedWork.Current.Track("database read of " + Path, () => Task.Run(async () =>
         {
             string address = await DatabaseClient.AddressAsync(Path, Order).ConfigureAwait(false);
             string body = await RestCall.SendAsync(HttpMethod.Get, new Uri(address), null, RequestKind.Read, repeatable: true).ConfigureAwait(false);
             return DataSnapshot.FromAnswer(reference, body, Order);
-        });
+        }));
     }
 
     private Query WithOrder(QueryOrder order)

@@ -102,22 +102,25 @@ internal static class RestCall
         long started = Stopwatch.GetTimestamp();
         using var request = new HttpRequestMessage(method, address) { Content = content?.Invoke() };
         int status = 0;
+        string? body = null, failure = null;
         try
         {
             using var response = await HttpTransport.Client.SendAsync(request, token).ConfigureAwait(false);
             status = (int)response.StatusCode;
-            string body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+            body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) throw new FirebaseException(status, ErrorMessage(status, body));
             return body;
         }
         catch (Exception e) when (e is HttpRequestException or IOException)
         {
             status = 0;
+            body = null;
+            failure = e.Message;
             throw new FirebaseException(0, "Network error: " + e.Message, e);
         }
         finally
         {
-            HttpTraceEvent.Report(method.Method, address, status, started);
+            HttpTraceEvent.Report(method.Method, address, status, started, body, body is null ? failure ?? "No answer." : null);
         }
     }
 

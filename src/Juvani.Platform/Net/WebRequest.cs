@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Juvani.Platform.Engine;
+using Juvani.Platform.Logging;
 
 namespace Juvani.Platform.Net;
 
@@ -84,7 +86,12 @@ public sealed class WebRequest
             operation.Fail("Invalid header: " + e.Message);
             return operation;
         }
-        operation.Run(Task.Run(() => ExchangeAsync(message, operation)));
+        TrackedWork.Current.Track($"{Method} {Log.Redact(address.AbsolutePath)}", () => Task.Run(() => ExchangeAsync(message)), done =>
+        {
+            var (status, text, failure) = done.IsCompletedSuccessfully ? ((Task<Answer>)done).Result : new Answer(0, null, done.Exception?.GetBaseException().Message);
+            if (text is null) operation.Fail(failure ?? "No answer.");
+            else operation.Succeed(status, text);
+        });
         return operation;
     }
 
@@ -108,7 +115,9 @@ public sealed class WebRequest
         return message;
     }
 
-    private async Task ExchangeAsync(HttpRequestMessage message, WebRequestOperation operation)
+    private readonly record struct Answer(int Status, string? Text, string? Failure);
+
+    private async Task<Answer> ExchangeAsync(HttpRequestMessage message)
     {
         long started = Stopwatch.GetTimestamp();
         using var timeout = new CancellationTokenSource(Timeout);
@@ -132,9 +141,8 @@ public sealed class WebRequest
         {
             failure = e.Message;
         }
-        // The trace line comes first, so whoever waits on the operation finds it already written.
-        HttpTraceEvent.Report(Method, message.RequestUri!, text is null ? 0 : status, started);
-        if (text is null) operation.Fail(failure ?? "No answer.");
-        else operation.Succeed(status, text);
+        // Reported before the operation completes, so whoever waits on it finds the trace line already written.
+        HttpTraceEvent.Report(Method, message.RequestUri!, text is null ? 0 : status, started, text, text is null ? failure ?? "No answer." : null);
+        return new Answer(status, text, failure);
     }
 }

@@ -48,12 +48,6 @@ public sealed class WebRequestOperation : IAsyncDone
         Finish();
     }
 
-    internal void Run(Task exchange) =>
-        exchange.ContinueWith(t =>
-        {
-            if (t.IsFaulted && !IsDone) Fail(t.Exception!.GetBaseException().Message);
-        }, TaskScheduler.Default);
-
     private void Finish()
     {
         Volatile.Write(ref _done, 1);
