@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Juvani.Desktop.Hosting;
 using Juvani.Platform.Input;
 using Juvani.Platform.Net;
@@ -56,7 +57,7 @@ public sealed class InputRecorder : IDisposable
             _json.WriteString("method", answer.Method);
             _json.WriteString("path", answer.Path);
             _json.WriteNumber("status", answer.Status);
-            if (answer.Body is not null) _json.WriteString("body", answer.Body);
+            if (answer.Body is not null) _json.WriteString("body", TokenMask.Apply(answer.Body));
             if (answer.Failure is not null) _json.WriteString("failure", answer.Failure);
             _json.WriteEndObject();
             EndLine();
@@ -217,5 +218,30 @@ public sealed class InputReplay
                 if (Enum.TryParse(k.GetString(), out KeyCode key)) feed.Keys.Add(key);
         feed.TypedText = f.TryGetProperty("tx", out var tx) ? tx.GetString() ?? "" : "";
         return f.GetProperty("dt").GetDouble();
+    }
+}
+
+/// <summary>
+/// Masks the account tokens in an answer's body before it is stored: a replay needs the answer, not
+/// a credential that would still sign the player in, and its requests are matched with tokens masked anyway.
+/// </summary>
+public static class TokenMask
+{
+    private static readonly string[] Fields = ["idToken", "refreshToken", "id_token", "refresh_token", "access_token"];
+
+    public static string Apply(string body)
+    {
+        if (!Fields.Any(f => body.Contains(f, StringComparison.Ordinal))) return body;
+        try
+        {
+            if (JsonNode.Parse(body) is not JsonObject root) return body;
+            foreach (string field in Fields)
+                if (root[field] is JsonValue) root[field] = "***";
+            return root.ToJsonString(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        }
+        catch (JsonException)
+        {
+            return body;
+        }
     }
 }

@@ -155,7 +155,8 @@ public sealed class TrackedWork
         {
             if (!((IAsyncResult)entry.Work).AsyncWaitHandle.WaitOne(Bound))
                 throw new TrackedWorkTimeoutException(Describe(entry.What, entry.Sent, frame));
-            Task.Factory.StartNew(entry.Deliver, CancellationToken.None, TaskCreationOptions.None, Handlers);
+            // Handed over inside this registry's context, so the handlers it queues are counted here too.
+            using (Use(this)) Task.Factory.StartNew(entry.Deliver, CancellationToken.None, TaskCreationOptions.None, Handlers);
             WaitForHandlers("the completion handlers of " + entry.What);
         }
     }
