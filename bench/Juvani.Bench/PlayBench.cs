@@ -68,7 +68,7 @@ public static class PlayBench
             GameSettings.Current = settings;
             BackendConnector.ConfigureClient(settings);
             Directory.CreateDirectory(dir);
-            var plan = new SessionPlan(options, settings, 1, Launcher.StartScene, null, Build.Catalog());
+            var plan = new SessionPlan(options, settings, 1, Launcher.StartScene, null, Build.Catalog(), TrackedWork.Current);
             var backend = new BackendConnector();
             var session = SessionStarter.Start(plan);
             Result result;

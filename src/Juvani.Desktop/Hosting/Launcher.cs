@@ -70,7 +70,7 @@ public static class Launcher
         Directory.CreateDirectory(settings.DataDir);
         using var logFile = LogFile.Open(settings.DataDir);
         // Headless runs and replays hold each answer for its frame; a windowed run keeps real time.
-        var work = settings.Headless || replay is not null
+        var work = options.Headless || replay is not null
             ? TrackedWork.Holding(options.LatencyFrames ?? TrackedWork.DefaultLatencyFrames)
             : TrackedWork.Current;
         using var workScope = TrackedWork.Use(work);
