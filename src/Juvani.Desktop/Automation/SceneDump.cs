@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Juvani.Desktop.Rendering;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
@@ -15,10 +16,12 @@ namespace Juvani.Desktop.Automation;
 /// origin, or null), text (text widgets and inputs), drawn (a text widget's lines as the renderer lays
 /// them out: each line's glyphs left to right as placed on screen, after shaping, mirroring and
 /// wrapping), components (type, enabled, public fields that are numbers, strings, booleans, enums,
-/// vectors or colours) and children.
+/// vectors or colours) and children. A field that holds a password, key, secret or token is written as "***".
 /// </summary>
-public static class SceneDump
+public static partial class SceneDump
 {
+    private const string Mask = "***";
+
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
     // Measures as the renderer does: the window's font, or the glyph estimate when headless.
@@ -118,7 +121,9 @@ public static class SceneDump
         foreach (var field in FieldsOf(type))
         {
             json.WritePropertyName(field.Name);
-            WriteValue(json, field.GetValue(c));
+            object? value = field.GetValue(c);
+            if (value is string { Length: > 0 } && SecretName().IsMatch(field.Name)) json.WriteStringValue(Mask);
+            else WriteValue(json, value);
         }
         json.WriteEndObject();
         json.WriteEndObject();
@@ -131,6 +136,10 @@ public static class SceneDump
         FieldCache[type] = fields;
         return fields;
     }
+
+    // Passwords, keys, secrets and tokens copied from the settings into components, as a trace masks them.
+    [GeneratedRegex("password|secret|apikey|token", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex SecretName();
 
     private static bool IsDumped(Type t) =>
         t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)
