@@ -21,7 +21,34 @@ public partial class FireBaseManager1 : Behaviour
     public static FireBaseManager1? Instance;
     public static event FireBaseAuthAction? OnFireBaseAuth;
     public static event FirebaseGrantDataAction? OnFirebaseGrantData;
-    public static event FirebaseGrantUserDataAction? OnFirebaseGrantUserData;
+
+    /// <summary>
+    /// Handlers of one-record reads. A handler belongs to the table of the first <see cref="GetUserData"/>
+    /// call after it was added (islands subscribe, then ask), and a record reaches only the handlers of its
+    /// table, and only when it answers that table's latest request: a late record of the island left
+    /// behind must not overwrite the next island's best. <see cref="OnFirebaseGrantUserDataRapper"/>
+    /// (the REST client's answers) reaches every handler.
+    /// </summary>
+    public static event FirebaseGrantUserDataAction? OnFirebaseGrantUserData
+    {
+        add
+        {
+            _userDataHandlers += value;
+            _unboundUserDataHandlers += value;
+        }
+        remove
+        {
+            _userDataHandlers -= value;
+            _unboundUserDataHandlers -= value;
+            for (int i = 0; i < _tableUserDataHandlers.Length; i++)
+                Volatile.Write(ref _tableUserDataHandlers[i], _tableUserDataHandlers[i] - value);
+        }
+    }
+
+    private static FirebaseGrantUserDataAction? _userDataHandlers, _unboundUserDataHandlers;
+    private static FirebaseGrantUserDataAction?[] _tableUserDataHandlers = [];
+    private static long[] _latestUserDataRequest = [];
+    private static long _userDataRequests;
 
     /// <summary>Stands in for a missing e-mail in a record; any valid address serves.</summary>
     public const string PlaceholderEmail = "player@juvani.invalid";
@@ -37,7 +64,9 @@ public partial class FireBaseManager1 : Behaviour
         Instance = null;
         OnFireBaseAuth = null;
         OnFirebaseGrantData = null;
-        OnFirebaseGrantUserData = null;
+        _userDataHandlers = _unboundUserDataHandlers = null;
+        _tableUserDataHandlers = [];
+        _latestUserDataRequest = [];
     });
 
     private static FirebaseAuth Auth => FirebaseAuth.DefaultInstance;
@@ -210,7 +239,7 @@ public partial class FireBaseManager1 : Behaviour
         var root = fireBaseSettings.databaseReference;
         if (root is null)
         {
-            Log.Warning("The database is not ready yet; the new player's records were not written.");
+            Log.Error("The database is not ready yet; the new player's records were not written.");
             return;
         }
         string json = RecordJson(newUser, fireBaseSettings.sortBy);
@@ -246,6 +275,7 @@ public partial class FireBaseManager1 : Behaviour
 
     public void GetUserData(int gameIndex)
     {
+        long request = BindUserDataHandlers(gameIndex);
         var account = fireBaseSettings.currentUser;
         if (account is null)
         {
@@ -269,13 +299,47 @@ public partial class FireBaseManager1 : Behaviour
                 return;
             // A best set offline and not yet sent is newer than what the server holds.
             score = Math.Max(score, Outbox.Pending(account.UserId, tableName));
-            if (OnFirebaseGrantUserData is null)
+            if (Volatile.Read(ref _userDataHandlers) is null)
             {
                 Log.Error("Please subscribe FirebaseManager1.OnFirebaseGrantUserData to reterive data from firebase.");
                 return;
             }
-            OnFirebaseGrantUserData.Invoke(new User(snapshot.Child("name").ValueText(), score, ""));
+            RaiseUserData(gameIndex, request, new User(snapshot.Child("name").ValueText(), score, ""));
         }, TrackedWork.Handlers);
+    }
+
+    /// <summary>On the frame thread: the handlers added since the last request join this table's, and this becomes its latest request.</summary>
+    private long BindUserDataHandlers(int gameIndex)
+    {
+        int tables = fireBaseSettings.tableName.Length;
+        if (_tableUserDataHandlers.Length < tables)
+        {
+            var handlers = _tableUserDataHandlers;
+            Array.Resize(ref handlers, tables);
+            var latest = _latestUserDataRequest;
+            Array.Resize(ref latest, tables);
+            _latestUserDataRequest = latest;
+            Volatile.Write(ref _tableUserDataHandlers, handlers);
+        }
+        long request = ++_userDataRequests;
+        if (gameIndex < 0 || gameIndex >= tables) return request;
+        Volatile.Write(ref _tableUserDataHandlers[gameIndex], _tableUserDataHandlers[gameIndex] + _unboundUserDataHandlers);
+        _unboundUserDataHandlers = null;
+        Volatile.Write(ref _latestUserDataRequest[gameIndex], request);
+        return request;
+    }
+
+    /// <summary>Raises a record for the handlers of its table when it answers that table's latest request; a stale one is dropped.</summary>
+    private static void RaiseUserData(int gameIndex, long request, User record)
+    {
+        var latest = Volatile.Read(ref _latestUserDataRequest);
+        var tables = Volatile.Read(ref _tableUserDataHandlers);
+        if (gameIndex >= latest.Length || gameIndex >= tables.Length || Volatile.Read(ref latest[gameIndex]) != request)
+        {
+            Log.Info("A record read was answered after a newer one was asked for; the older answer is dropped.");
+            return;
+        }
+        Volatile.Read(ref tables[gameIndex])?.Invoke(record);
     }
 
     public void OnFireBaseAuthRapper(bool isSuccessful, string fireBaseAccountType)
@@ -296,10 +360,11 @@ public partial class FireBaseManager1 : Behaviour
 
     public void OnFirebaseGrantUserDataRapper(User data)
     {
-        if (OnFirebaseGrantUserData is null)
+        var handlers = Volatile.Read(ref _userDataHandlers);
+        if (handlers is null)
             Log.Error("Please subscribe FirebaseManager.OnFirebaseGrantUserData having parameter FireBaseManager1.User to reterive data from firebase.");
         else
-            OnFirebaseGrantUserData.Invoke(data);
+            handlers.Invoke(data);
     }
 
     public void StartAllUserWaits()
@@ -347,7 +412,7 @@ public partial class FireBaseManager1 : Behaviour
         var root = fireBaseSettings.databaseReference;
         if (root is null)
         {
-            Log.Warning("The database is not ready yet.");
+            Log.Error("The database is not ready yet.");
             return null;
         }
         if (gameIndex < 0 || gameIndex >= fireBaseSettings.tableName.Length)

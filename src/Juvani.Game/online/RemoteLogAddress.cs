@@ -19,7 +19,11 @@ public static class RemoteLogAddress
         return root + OwnServerPath;
     }
 
-    /// <summary>Whether a configured address can be used: absolute http or https.</summary>
+    /// <summary>
+    /// Whether a configured address can be used: https, or plain http only to this machine (the game's own
+    /// server), since log lines are sent in the address and must not cross a network in the clear.
+    /// </summary>
     public static bool IsWebAddress(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
+        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 }

@@ -67,7 +67,7 @@ public class RemoteLogger : Behaviour
         if (googleScriptUrl.Length == 0 && settings().Offline)
             Log.Error("Remote Logger - Error: Google Script Url is empty");
         else if (googleScriptUrl.Length > 0 && !RemoteLogAddress.IsWebAddress(googleScriptUrl))
-            Log.Error("Remote Logger - Error: Google Script Url is not an http or https address");
+            Log.Error("Remote Logger - Error: Google Script Url is neither https nor http to this machine");
         if (Prefs.GetInt(PrefKeys.RemoteLogger) != 1) return;
         if (isEnable) Attach();
         else Enable();
@@ -164,8 +164,14 @@ public class RemoteLogger : Behaviour
                 yield return null;
                 continue;
             }
-            // Without any address the request fails at once and its batch is dropped, like any failed batch.
-            var request = WebRequest.Get(RemoteLogRequest.Build(endpoint, Device.deviceUniqueIdentifier, logs));
+            string address = RemoteLogRequest.Build(endpoint, Device.deviceUniqueIdentifier, logs);
+            // Without a usable address the batch is dropped, like any failed batch.
+            if (!RemoteLogAddress.IsWebAddress(endpoint))
+            {
+                yield return null;
+                continue;
+            }
+            var request = WebRequest.Get(address);
             // The encoding writes "%627" for alef; an address tidied up on the way would arrive as "b7".
             request.KeepAddressAsWritten = true;
             yield return request.Send();

@@ -199,10 +199,12 @@ public sealed class RemoteLoggerTests : IDisposable
     [InlineData("file:///tmp/remote-log")]
     [InlineData("ftp://127.0.0.1/log")]
     [InlineData("not an address")]
-    public void Only_web_addresses_are_used(string url)
+    [InlineData("http://log.example/exec")]
+    [InlineData("http://10.0.0.7:8080/exec")]
+    public void Only_https_or_loopback_http_addresses_are_used(string url)
     {
         using var game = Hub(url: url);
-        Assert.True(game.Logged("Remote Logger - Error: Google Script Url is not an http or https address"));
+        Assert.True(game.Logged("Remote Logger - Error: Google Script Url is neither https nor http to this machine"));
         RemoteLogger.Enable();
         Log.Info("stays here");
         Assert.True(WallClock.Until(game, () => RemoteLogger.instance!.logs.Count == 0));
