@@ -43,13 +43,13 @@ internal sealed class Activation
 
     public void ComponentAdded(Component c)
     {
-        if (c is Behaviour b) _world.Register(b);
+        if (c is Behaviour b) _world.Dispatch.Register(b);
         if (Building) return;
         var go = c.gameObject;
         if (!go.activeInHierarchy || c is not Behaviour behaviour) return;
-        if (!behaviour.AwakeCalled)
+        if (behaviour.LifeState == LifecycleState.New)
         {
-            behaviour.AwakeCalled = true;
+            behaviour.Apply(LifecycleEvent.Awake);
             Call(behaviour, static x => x.Awake());
         }
         UpdateLive(behaviour);
@@ -74,9 +74,9 @@ internal sealed class Activation
             if (!o.ActiveInHierarchyCache || o.IsDestroyed) continue;
             o.Awoken = true;
             foreach (var c in o.Components.ToArray())
-                if (c is Behaviour b && !b.AwakeCalled && !b.IsDestroyed && o.ActiveInHierarchyCache)
+                if (c is Behaviour { LifeState: LifecycleState.New } b && o.ActiveInHierarchyCache)
                 {
-                    b.AwakeCalled = true;
+                    b.Apply(LifecycleEvent.Awake);
                     Call(b, static x => x.Awake());
                 }
         }
@@ -103,16 +103,17 @@ internal sealed class Activation
 
     private void UpdateLive(Behaviour b)
     {
-        bool shouldLive = b.enabled && !b.IsDestroyed && b.gameObject.ActiveInHierarchyCache && b.AwakeCalled;
+        bool shouldLive = b.enabled && !b.IsDestroyed && b.gameObject.ActiveInHierarchyCache && b.HasAwoken;
         if (shouldLive == b.Live) return;
-        b.Live = shouldLive;
         if (shouldLive)
         {
-            if (!b.StartCalled && !b.StartQueued) _world.QueueStart(b);
+            b.Apply(LifecycleEvent.Enable);
+            if (b.LifeState == LifecycleState.StartPending) _world.Dispatch.QueueStart(b);
             Call(b, static x => x.OnEnable());
         }
         else
         {
+            b.Apply(LifecycleEvent.Disable);
             Call(b, static x => x.OnDisable());
             if (!b.gameObject.ActiveInHierarchyCache || b.IsDestroyed) Deactivated?.Invoke(b);
         }
@@ -121,9 +122,10 @@ internal sealed class Activation
     /// <summary>Destroy path: the component stops being live (OnDisable) and its timed work ends.</summary>
     public void Kill(Behaviour b)
     {
+        b.MarkDestroying();
         if (b.Live)
         {
-            b.Live = false;
+            b.Apply(LifecycleEvent.Disable);
             Call(b, static x => x.OnDisable());
         }
         Deactivated?.Invoke(b);

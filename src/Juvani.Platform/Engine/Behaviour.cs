@@ -13,36 +13,32 @@ namespace Juvani.Platform.Engine;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    private bool _live, _startCalled;
-    internal bool AwakeCalled;
-    internal bool StartQueued;
 
-    /// <summary>
-    /// Whether the frame callbacks run: Start has run on a live component that is not destroyed.
-    /// Kept as one field, updated where its parts change, so the per-frame dispatch reads one flag.
-    /// </summary>
-    internal bool CanTick;
+    /// <summary>Where this behaviour is in its life; changed only through <see cref="Apply"/>.</summary>
+    internal LifecycleState LifeState { get; private set; }
+
+    /// <summary>Whether the frame callbacks run: started, enabled and not being destroyed.</summary>
+    internal bool CanTick => LifeState == LifecycleState.Ticking;
 
     /// <summary>True between an OnEnable and the matching OnDisable.</summary>
-    internal bool Live
+    internal bool Live => Lifecycle.IsLive(LifeState);
+
+    internal bool HasAwoken => Lifecycle.HasAwoken(LifeState);
+
+    /// <summary>Moves along one transition of the lifecycle; any other move is an engine fault.</summary>
+    internal void Apply(LifecycleEvent e)
     {
-        get => _live;
-        set
-        {
-            _live = value;
-            CanTick = value && _startCalled && !IsDestroyed;
-        }
+        LifeState = Lifecycle.Next(LifeState, e)
+            ?? throw new InvalidOperationException($"A behaviour in state {LifeState} cannot {e} ({GetType().Name} on {name}).");
+        if (e == LifecycleEvent.Destroy) IsDestroyed = true;
     }
 
-    internal bool StartCalled
+    /// <summary>Requests the destroy once: callbacks stop at once, the teardown waits for the frame end.</summary>
+    internal void MarkDestroying()
     {
-        get => _startCalled;
-        set
-        {
-            _startCalled = value;
-            CanTick = _live && value && !IsDestroyed;
-        }
+        if (!Lifecycle.IsDestroying(LifeState)) Apply(LifecycleEvent.Destroy);
     }
+
     internal readonly BehaviourTraits Traits;
 
     protected Behaviour()

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 namespace Juvani.Platform.Engine;
 
 /// <summary>
@@ -14,15 +13,10 @@ public sealed class World
 
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _tagged = new();
-    private readonly List<Behaviour> _updaters = new();
-    private readonly List<Behaviour> _fixedUpdaters = new();
-    private readonly List<Behaviour> _lateUpdaters = new();
-    private readonly List<Behaviour> _pendingStarts = new();
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject target, double due)> _delayedDestroys = new();
-    private bool _dispatchDirty;
 
     internal readonly Activation Activation;
+    internal readonly FrameDispatch Dispatch = new();
+    internal readonly DestroyQueue Destroys;
     internal readonly SequenceRunner Sequences;
     internal readonly Scheduler Scheduler;
     public FrameClock Clock { get; } = new();
@@ -41,6 +35,7 @@ public sealed class World
     public World()
     {
         Activation = new Activation(this);
+        Destroys = new DestroyQueue(this);
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
         Scenes = new SceneDirector(this);
@@ -108,209 +103,35 @@ public sealed class World
 
     internal void OnObjectCreated(GameObject go) => Activation.ObjectCreated(go);
 
-    internal void Register(Behaviour b)
-    {
-        if (b.Traits.HasUpdate) _updaters.Add(b);
-        if (b.Traits.HasFixedUpdate) _fixedUpdaters.Add(b);
-        if (b.Traits.HasLateUpdate) _lateUpdaters.Add(b);
-    }
-
-    internal void QueueStart(Behaviour b)
-    {
-        b.StartQueued = true;
-        _pendingStarts.Add(b);
-    }
-
     /// <summary>Runs Start for live components that have not started, in the order they were enabled.</summary>
-    public void RunPendingStarts()
-    {
-        // Starts may enable more components; those start in the same pass.
-        for (int i = 0; i < _pendingStarts.Count; i++)
-        {
-            var b = _pendingStarts[i];
-            b.StartQueued = false;
-            if (b.StartCalled || b.IsDestroyed || !b.Live) continue;
-            b.StartCalled = true;
-            Activation.Call(b, static x => x.Start());
-        }
-        _pendingStarts.Clear();
-    }
+    public void RunPendingStarts() => Dispatch.RunPendingStarts();
 
-    public void RunFixedUpdate() => Dispatch(_fixedUpdaters, 1);
+    public void RunFixedUpdate() => Dispatch.Run(FrameCallback.FixedUpdate);
 
-    public void RunUpdate() => Dispatch(_updaters, 0);
+    public void RunUpdate() => Dispatch.Run(FrameCallback.Update);
 
-    public void RunLateUpdate() => Dispatch(_lateUpdaters, 2);
-
-    // Components added during a pass land in the list but wait for the next frame. The loops run
-    // outside any try block so they stay tight; an exception unwinds to Dispatch, which logs it and
-    // resumes after the component that threw (recorded before each call).
-    private static void Dispatch(List<Behaviour> list, int kind)
-    {
-        var span = CollectionsMarshal.AsSpan(list);
-        int i = 0;
-        while (i < span.Length)
-        {
-            try
-            {
-                i = kind switch
-                {
-                    0 => RunUpdates(span, i),
-                    1 => RunFixedUpdates(span, i),
-                    _ => RunLateUpdates(span, i),
-                };
-            }
-            catch (Exception e)
-            {
-                EngineLog.Exception(e);
-                i = _failedAt + 1;
-            }
-        }
-    }
-
-    // Frame-thread only: the component being called, for resuming after an exception.
-    private static int _failedAt;
-
-    private static int RunUpdates(Span<Behaviour> span, int start)
-    {
-        for (int i = start; i < span.Length; i++)
-        {
-            var b = span[i];
-            if (!b.CanTick) continue;
-            _failedAt = i;
-            b.Update();
-        }
-        return span.Length;
-    }
-
-    private static int RunFixedUpdates(Span<Behaviour> span, int start)
-    {
-        for (int i = start; i < span.Length; i++)
-        {
-            var b = span[i];
-            if (!b.CanTick) continue;
-            _failedAt = i;
-            b.FixedUpdate();
-        }
-        return span.Length;
-    }
-
-    private static int RunLateUpdates(Span<Behaviour> span, int start)
-    {
-        for (int i = start; i < span.Length; i++)
-        {
-            var b = span[i];
-            if (!b.CanTick) continue;
-            _failedAt = i;
-            b.LateUpdate();
-        }
-        return span.Length;
-    }
+    public void RunLateUpdate() => Dispatch.Run(FrameCallback.LateUpdate);
 
     internal void Destroy(EngineObject? target, float delay)
     {
         CheckThread();
-        if (target is null || target.IsDestroyed) return;
-        if (target is Transform) throw new InvalidOperationException("Destroy the object, not its transform.");
-        if (delay > 0)
-        {
-            _delayedDestroys.Add((target, Clock.ScaledTime + delay));
-            return;
-        }
-        MarkDestroyed(target);
-        _destroyQueue.Add(target);
-    }
-
-    /// <summary>Drops the object from callbacks and lookups at once; the removal itself waits for the frame end.</summary>
-    private static void MarkDestroyed(EngineObject target)
-    {
-        if (target is GameObject go)
-        {
-            go.IsDestroyed = true;
-            foreach (var c in go.Components) MarkComponentDestroyed(c);
-            foreach (var child in go.transform.Children) MarkDestroyed(child.gameObject);
-        }
-        else MarkComponentDestroyed(target);
-    }
-
-    private static void MarkComponentDestroyed(EngineObject component)
-    {
-        component.IsDestroyed = true;
-        if (component is Behaviour b) b.CanTick = false;
+        Destroys.Request(target, delay);
     }
 
     /// <summary>Fires delayed destroys that are due (game time; also on inactive objects).</summary>
-    internal void RunDelayedDestroys()
-    {
-        if (_delayedDestroys.Count == 0) return;
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, due) = _delayedDestroys[i];
-            if (Clock.ScaledTime < due - 1e-6) continue;
-            _delayedDestroys.RemoveAt(i);
-            if (target.IsDestroyed) continue;
-            MarkDestroyed(target);
-            _destroyQueue.Add(target);
-        }
-    }
+    internal void RunDelayedDestroys() => Destroys.RunDelayed();
 
     /// <summary>Applies requested destroys: OnDisable, OnDestroy, then removal from the tree.</summary>
-    public void FlushDestroys()
-    {
-        while (_destroyQueue.Count > 0)
-        {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var target in batch)
-            {
-                if (target is GameObject go) TearDown(go);
-                else if (target is Component c) TearDownComponent(c);
-            }
-        }
-        if (_dispatchDirty) CompactDispatch();
-    }
+    public void FlushDestroys() => Destroys.Flush();
 
-    private void TearDown(GameObject go)
-    {
-        foreach (var child in go.transform.Children.ToArray()) TearDown(child.gameObject);
-        ObjectDestroyed?.Invoke(go);
-        foreach (var c in go.Components.ToArray())
-            if (c is Behaviour b) Activation.Kill(b);
-        foreach (var c in go.Components.ToArray())
-            if (c is Behaviour b && b.AwakeCalled) Activation.Call(b, static x => x.OnDestroy());
-        go.ActiveInHierarchyCache = false;
-        var parent = go.transform.parent;
-        if (parent is null) _roots.Remove(go);
-        else parent.Children.Remove(go.transform);
-        _dispatchDirty = true;
-    }
-
-    private void TearDownComponent(Component c)
-    {
-        if (c is Behaviour b)
-        {
-            Activation.Kill(b);
-            if (b.AwakeCalled) Activation.Call(b, static x => x.OnDestroy());
-        }
-        c.gameObject.Components.Remove(c);
-        _dispatchDirty = true;
-    }
-
-    private void CompactDispatch()
-    {
-        _dispatchDirty = false;
-        _updaters.RemoveAll(static b => b.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
-        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
-    }
+    internal void RaiseObjectDestroyed(GameObject go) => ObjectDestroyed?.Invoke(go);
 
     /// <summary>Destroys every root that does not survive scene loads (used by scene switches).</summary>
     internal void DestroyNonSurvivors()
     {
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesLoad) Destroy(root, 0);
-        _delayedDestroys.RemoveAll(d => d.target is GameObject g ? !g.transform.root.gameObject.SurvivesLoad
-            : d.target is Component c && !c.gameObject.transform.root.gameObject.SurvivesLoad);
+        Destroys.ForgetDelayedOfNonSurvivors();
         FlushDestroys();
     }
 

@@ -28,7 +28,7 @@ internal sealed class ColliderEntry
     public bool Queryable => Registered && !Owner.IsDestroyed && Owner.Live;
 
     /// <summary>Takes part in contacts: also started, so nothing reaches an object before its Start.</summary>
-    public bool Simulated => Queryable && Owner.StartCalled;
+    public bool Simulated => Owner.CanTick && Registered;
 }
 
 /// <summary>What the physics world needs from a collider.</summary>

@@ -31,5 +31,6 @@ internal static class ContactReceivers
     /// switched off by an earlier report of the same step hears nothing more.
     /// </summary>
     private static bool Hears(Behaviour b) =>
-        !b.IsDestroyed && b.AwakeCalled && (b.StartCalled || !b.enabled) && b.gameObject.activeInHierarchy;
+        (b.LifeState is LifecycleState.Ticking or LifecycleState.Stopped || b.LifeState == LifecycleState.Disabled && !b.enabled)
+        && b.gameObject.activeInHierarchy;
 }

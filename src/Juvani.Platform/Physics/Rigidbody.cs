@@ -158,7 +158,7 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
 
     Behaviour IPhysicsBody.Component => this;
 
-    bool IPhysicsBody.Participates => Live && StartCalled && !IsDestroyed;
+    bool IPhysicsBody.Participates => CanTick;
 
     bool IPhysicsBody.Reports => true;
 

@@ -160,7 +160,7 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
 
     Behaviour IPhysicsBody.Component => this;
 
-    bool IPhysicsBody.Participates => simulated && Live && StartCalled && !IsDestroyed;
+    bool IPhysicsBody.Participates => simulated && CanTick;
 
     bool IPhysicsBody.Reports => bodyType != RigidbodyType2D.Static;
 

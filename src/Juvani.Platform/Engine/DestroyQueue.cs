@@ -1,0 +1,114 @@
+namespace Juvani.Platform.Engine;
+
+/// <summary>
+/// Destroys requested during a frame. A request drops the object from callbacks and lookups at once;
+/// the teardown (OnDisable, OnDestroy, removal from the tree) waits for the frame end. Delayed
+/// destroys wait in game time, also on inactive objects.
+/// </summary>
+internal sealed class DestroyQueue
+{
+    private readonly World _world;
+    private readonly List<EngineObject> _due = new();
+    private readonly List<(EngineObject Target, double Due)> _delayed = new();
+
+    public DestroyQueue(World world) => _world = world;
+
+    public void Request(EngineObject? target, float delay)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (target is Transform) throw new InvalidOperationException("Destroy the object, not its transform.");
+        if (delay > 0)
+        {
+            _delayed.Add((target, _world.Clock.ScaledTime + delay));
+            return;
+        }
+        MarkDestroyed(target);
+        _due.Add(target);
+    }
+
+    private static void MarkDestroyed(EngineObject target)
+    {
+        if (target is GameObject go)
+        {
+            go.IsDestroyed = true;
+            foreach (var c in go.Components) MarkComponentDestroyed(c);
+            foreach (var child in go.transform.Children) MarkDestroyed(child.gameObject);
+        }
+        else MarkComponentDestroyed(target);
+    }
+
+    private static void MarkComponentDestroyed(EngineObject component)
+    {
+        if (component is Behaviour b) b.MarkDestroying();
+        else component.IsDestroyed = true;
+    }
+
+    /// <summary>Requests the delayed destroys that are due.</summary>
+    public void RunDelayed()
+    {
+        if (_delayed.Count == 0) return;
+        for (int i = _delayed.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _delayed[i];
+            if (_world.Clock.ScaledTime < due - 1e-6) continue;
+            _delayed.RemoveAt(i);
+            if (target.IsDestroyed) continue;
+            MarkDestroyed(target);
+            _due.Add(target);
+        }
+    }
+
+    /// <summary>Tears down everything requested, including what teardowns request in turn.</summary>
+    public void Flush()
+    {
+        while (_due.Count > 0)
+        {
+            var batch = _due.ToArray();
+            _due.Clear();
+            foreach (var target in batch)
+            {
+                if (target is GameObject go) TearDown(go);
+                else if (target is Component c) TearDownComponent(c);
+            }
+        }
+        _world.Dispatch.Compact();
+    }
+
+    /// <summary>Drops delayed destroys of objects that a scene load removes anyway.</summary>
+    public void ForgetDelayedOfNonSurvivors() =>
+        _delayed.RemoveAll(static d => d.Target is GameObject g ? !g.transform.root.gameObject.SurvivesLoad
+            : d.Target is Component c && !c.gameObject.transform.root.gameObject.SurvivesLoad);
+
+    private void TearDown(GameObject go)
+    {
+        foreach (var child in go.transform.Children.ToArray()) TearDown(child.gameObject);
+        _world.RaiseObjectDestroyed(go);
+        foreach (var c in go.Components.ToArray())
+            if (c is Behaviour b) _world.Activation.Kill(b);
+        foreach (var c in go.Components.ToArray())
+            if (c is Behaviour b) Finish(b);
+        go.ActiveInHierarchyCache = false;
+        var parent = go.transform.parent;
+        if (parent is null) _world.UnregisterRoot(go);
+        else parent.Children.Remove(go.transform);
+        _world.Dispatch.MarkDirty();
+    }
+
+    private void TearDownComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            _world.Activation.Kill(b);
+            Finish(b);
+        }
+        c.gameObject.Components.Remove(c);
+        _world.Dispatch.MarkDirty();
+    }
+
+    private static void Finish(Behaviour b)
+    {
+        bool awoken = b.HasAwoken;
+        b.Apply(LifecycleEvent.TearDown);
+        if (awoken) Activation.Call(b, static x => x.OnDestroy());
+    }
+}

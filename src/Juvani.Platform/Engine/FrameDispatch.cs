@@ -1,0 +1,134 @@
+using System.Runtime.InteropServices;
+
+namespace Juvani.Platform.Engine;
+
+/// <summary>The per-frame callbacks the dispatch lists deliver.</summary>
+public enum FrameCallback
+{
+    Update,
+    FixedUpdate,
+    LateUpdate,
+}
+
+/// <summary>
+/// The behaviours that get each per-frame callback (only types that override it are listed) and the
+/// starts waiting for the next start pass. Destroyed behaviours are dropped once a frame's destroys are done.
+/// </summary>
+internal sealed class FrameDispatch
+{
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _pendingStarts = new();
+    private bool _dirty;
+
+    // Frame-thread only: the component being called, for resuming after an exception.
+    private static int _failedAt;
+
+    public void Register(Behaviour b)
+    {
+        if (b.Traits.HasUpdate) _updaters.Add(b);
+        if (b.Traits.HasFixedUpdate) _fixedUpdaters.Add(b);
+        if (b.Traits.HasLateUpdate) _lateUpdaters.Add(b);
+    }
+
+    /// <summary>
+    /// Queues a Start. A behaviour enabled, disabled and enabled again before the pass is listed twice;
+    /// the pass starts it once, at its first place.
+    /// </summary>
+    public void QueueStart(Behaviour b) => _pendingStarts.Add(b);
+
+    /// <summary>Runs Start for live components that have not started, in the order they were enabled.</summary>
+    public void RunPendingStarts()
+    {
+        // Starts may enable more components; those start in the same pass.
+        for (int i = 0; i < _pendingStarts.Count; i++)
+        {
+            var b = _pendingStarts[i];
+            if (b.LifeState != LifecycleState.StartPending) continue;
+            b.Apply(LifecycleEvent.Start);
+            Activation.Call(b, static x => x.Start());
+        }
+        _pendingStarts.Clear();
+    }
+
+    /// <summary>Notes that behaviours were destroyed; <see cref="Compact"/> drops them.</summary>
+    public void MarkDirty() => _dirty = true;
+
+    public void Compact()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    // Components added during a pass land in the list but wait for the next frame. The loops run
+    // outside any try block so they stay tight; an exception unwinds to Run, which logs it and
+    // resumes after the component that threw (recorded before each call).
+    public void Run(FrameCallback callback)
+    {
+        var list = callback switch
+        {
+            FrameCallback.Update => _updaters,
+            FrameCallback.FixedUpdate => _fixedUpdaters,
+            _ => _lateUpdaters,
+        };
+        var span = CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < span.Length)
+        {
+            try
+            {
+                i = callback switch
+                {
+                    FrameCallback.Update => RunUpdates(span, i),
+                    FrameCallback.FixedUpdate => RunFixedUpdates(span, i),
+                    _ => RunLateUpdates(span, i),
+                };
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+                i = _failedAt + 1;
+            }
+        }
+    }
+
+    private static int RunUpdates(Span<Behaviour> span, int start)
+    {
+        for (int i = start; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (!b.CanTick) continue;
+            _failedAt = i;
+            b.Update();
+        }
+        return span.Length;
+    }
+
+    private static int RunFixedUpdates(Span<Behaviour> span, int start)
+    {
+        for (int i = start; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (!b.CanTick) continue;
+            _failedAt = i;
+            b.FixedUpdate();
+        }
+        return span.Length;
+    }
+
+    private static int RunLateUpdates(Span<Behaviour> span, int start)
+    {
+        for (int i = start; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (!b.CanTick) continue;
+            _failedAt = i;
+            b.LateUpdate();
+        }
+        return span.Length;
+    }
+}
