@@ -14,6 +14,22 @@ public sealed class BackendOptions
     /// <summary>Secret that, as a database request's <c>auth</c>, passes every access rule; generated and kept like the key when null.</summary>
     public string? DatabaseSecret;
 
+    /// <summary>Base64 key (at least 32 bytes) that signs and checks ID tokens; generated and kept like the key when null.</summary>
+    public string? SigningKey;
+
+    /// <summary>
+    /// A keys file (the format the server generates: apiKey, databaseSecret, signingKey) that
+    /// instances sharing one database all read; options given beside it win.
+    /// </summary>
+    public string? KeyFile;
+
+    /// <summary>
+    /// A PostgreSQL database (<c>postgres://user:password@host:port/database</c> or a connection
+    /// string) that several instances may share; the embedded SQLite file in the data directory when null.
+    /// Its keys must then come from <see cref="KeyFile"/> or the key options: none is generated.
+    /// </summary>
+    public string? DatabaseConnection;
+
     /// <summary>Project id: the audience of the ID tokens.</summary>
     public string ProjectId = "juvani-local";
 

@@ -1,6 +1,7 @@
 using Juvani.Backend.Database;
 using Juvani.Backend.Hosting;
 using Juvani.Backend.Storage;
+using Juvani.Backend.Storage.Postgres;
 using Juvani.Backend.Storage.Sqlite;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -48,18 +49,15 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         if (string.IsNullOrWhiteSpace(options.DataDir)) throw new ArgumentException("A data directory is required.", nameof(options));
         var loggers = options.LoggerFactory ?? NullLoggerFactory.Instance;
         string folder = BackendFolder.Create(options.DataDir);
-        var keys = BackendKeys.LoadOrCreate(Path.Combine(folder, "keys.json"));
+        var keys = ServerKeys.Resolve(options, folder);
         var rules = DatabaseRules.LoadOrCreate(Path.Combine(folder, "rules.json"));
-        string apiKey = string.IsNullOrEmpty(options.ApiKey) ? keys.ApiKey : options.ApiKey;
-        string secret = string.IsNullOrEmpty(options.DatabaseSecret) ? keys.DatabaseSecret : options.DatabaseSecret;
-
-        IBackendStore storage = SqliteStore.Open(Path.Combine(folder, "database.sqlite"), loggers.CreateLogger("Juvani.Backend.Storage"));
+        var storage = await OpenStoreAsync(options, folder, loggers.CreateLogger("Juvani.Backend.Storage"), ct).ConfigureAwait(false);
         try
         {
-            var app = BackendApp.Build(options, storage, rules, keys.SigningKeyBytes(), apiKey, secret, time, loggers);
+            var app = BackendApp.Build(options, storage, rules, keys.SigningKey, keys.ApiKey, keys.DatabaseSecret, time, loggers);
             await app.StartAsync(ct).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new EmbeddedBackend(app, storage, new Uri(address.EndsWith('/') ? address : address + "/"), apiKey, secret);
+            return new EmbeddedBackend(app, storage, new Uri(address.EndsWith('/') ? address : address + "/"), keys.ApiKey, keys.DatabaseSecret);
         }
         catch
         {
@@ -67,6 +65,12 @@ public sealed class EmbeddedBackend : IAsyncDisposable
             throw;
         }
     }
+
+    /// <summary>The store the options name: a shared PostgreSQL database, or the embedded file in the data directory.</summary>
+    internal static async Task<IBackendStore> OpenStoreAsync(BackendOptions options, string backendFolder, ILogger logger, CancellationToken ct) =>
+        string.IsNullOrEmpty(options.DatabaseConnection)
+            ? SqliteStore.Open(Path.Combine(backendFolder, "database.sqlite"), logger)
+            : await PostgresStore.OpenAsync(options.DatabaseConnection, logger, ct).ConfigureAwait(false);
 
     /// <summary>Stops listening, lets queued writes commit, and closes the database; later calls do nothing.</summary>
     public async ValueTask DisposeAsync()

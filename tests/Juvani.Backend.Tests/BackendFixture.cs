@@ -21,21 +21,106 @@ public sealed record Answer(HttpStatusCode Status, string Body)
     public JsonNode? Json => Body.Length == 0 ? null : JsonNode.Parse(Body);
 }
 
+/// <summary>Which store a fixture's server runs on.</summary>
+public interface ITestStore
+{
+    /// <summary>
+    /// Makes the options of a fresh store: nothing for the embedded file in the data directory, a new
+    /// database and the keys every instance shares for PostgreSQL. Null when the store is unavailable.
+    /// </summary>
+    static abstract Task<Action<BackendOptions>?> CreateAsync();
+
+    /// <summary>Why <see cref="CreateAsync"/> gave nothing.</summary>
+    static abstract string Unavailable { get; }
+}
+
+/// <summary>The embedded SQLite file in the server's data directory.</summary>
+public sealed class OnSqlite : ITestStore
+{
+    public static Task<Action<BackendOptions>?> CreateAsync() => Task.FromResult<Action<BackendOptions>?>(_ => { });
+
+    public static string Unavailable => "";
+}
+
+/// <summary>A fresh database of the run's PostgreSQL cluster, with shared keys given as options.</summary>
+public sealed class OnPostgres : ITestStore
+{
+    public static async Task<Action<BackendOptions>?> CreateAsync()
+    {
+        var cluster = await PostgresCluster.GetAsync();
+        if (cluster is null) return null;
+        string database = await cluster.CreateDatabaseAsync();
+        string secret = "secret-" + Guid.NewGuid().ToString("N");
+        string signingKey = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        return options =>
+        {
+            options.DatabaseConnection = database;
+            options.ApiKey = "shared-api-key";
+            options.DatabaseSecret = secret;
+            options.SigningKey = signingKey;
+        };
+    }
+
+    public static string Unavailable => PostgresCluster.Unavailable;
+}
+
+/// <summary>A server on the store <typeparamref name="TStore"/>; its tests skip when that store is unavailable.</summary>
+public class BackendFixture<TStore> : BackendFixture where TStore : ITestStore
+{
+    protected override Task<Action<BackendOptions>?> CreateStoreAsync() => TStore.CreateAsync();
+
+    protected override string Unavailable => TStore.Unavailable;
+}
+
 /// <summary>
-/// A real server on 127.0.0.1, port 0, over a fresh data directory, shared by one test class;
-/// deleted with it.
+/// A real server on 127.0.0.1, port 0, over a fresh data directory (and, for a shared store, a
+/// fresh database), shared by one test class; deleted with it.
 /// </summary>
 public class BackendFixture : IAsyncLifetime
 {
+    private EmbeddedBackend? _backend;
+    private Action<BackendOptions>? _store;
+
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "juvani-backend-" + Guid.NewGuid().ToString("N"));
 
     public MovableClock Clock { get; } = new();
 
-    public EmbeddedBackend Backend { get; private set; } = null!;
+    /// <summary>The running server; a test that reaches for it skips when its store is unavailable.</summary>
+    public EmbeddedBackend Backend
+    {
+        get
+        {
+            Skip.If(_store is null, Unavailable);
+            return _backend!;
+        }
+    }
 
     public HttpClient Http { get; } = new();
 
-    public virtual async Task InitializeAsync() => await StartAsync();
+    public async Task InitializeAsync()
+    {
+        _store = await CreateStoreAsync();
+        if (_store is null) return;
+        await StartAsync();
+        await SeedAsync();
+    }
+
+    /// <summary>What a class's tests expect in the database before they run.</summary>
+    protected virtual Task SeedAsync() => Task.CompletedTask;
+
+    /// <summary>The options of the fixture's store (the embedded file by default).</summary>
+    protected virtual Task<Action<BackendOptions>?> CreateStoreAsync() => OnSqlite.CreateAsync();
+
+    protected virtual string Unavailable => "";
+
+    /// <summary>Options for a server on this fixture's store, over <paramref name="dataDir"/> (its own by default).</summary>
+    public BackendOptions Options(string? dataDir = null)
+    {
+        Skip.If(_store is null, Unavailable);
+        var options = new BackendOptions { DataDir = dataDir ?? DataDir };
+        _store!(options);
+        return options;
+    }
 
     /// <summary>Rules to write into the data directory before the first start; the server's defaults when null.</summary>
     protected virtual string? Rules => null;
@@ -47,7 +132,7 @@ public class BackendFixture : IAsyncLifetime
             Directory.CreateDirectory(Path.Combine(DataDir, "backend"));
             await File.WriteAllTextAsync(Path.Combine(DataDir, "backend", "rules.json"), rules);
         }
-        Backend = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = DataDir }, Clock, CancellationToken.None);
+        _backend = await EmbeddedBackend.StartAsync(Options(), Clock, CancellationToken.None);
     }
 
     /// <summary>Stops the server and starts a new one over the same data directory.</summary>
@@ -60,8 +145,8 @@ public class BackendFixture : IAsyncLifetime
     public async Task DisposeAsync()
     {
         Http.Dispose();
-        await Backend.DisposeAsync();
-        Directory.Delete(DataDir, recursive: true);
+        if (_backend is not null) await _backend.DisposeAsync();
+        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
     }
 
     public string Identity(string path) => new Uri(Backend.Address, path.TrimStart('/') + "?key=" + Backend.ApiKey).ToString();

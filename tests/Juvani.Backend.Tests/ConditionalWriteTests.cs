@@ -4,7 +4,8 @@ using System.Text;
 namespace Juvani.Backend.Tests;
 
 /// <summary>Entity tags: a read hands one out, a write with <c>if-match</c> succeeds only while it still holds.</summary>
-public sealed class ConditionalWriteTests(BackendFixture fixture) : IClassFixture<BackendFixture>
+public abstract class ConditionalWriteTests<TStore>(BackendFixture<TStore> fixture) : IClassFixture<BackendFixture<TStore>>
+    where TStore : ITestStore
 {
     private async Task<(HttpStatusCode Status, string? ETag, string Body)> SendAsync(HttpMethod method, string path, string? body, string? ifMatch, bool askTag = false)
     {
@@ -17,7 +18,7 @@ public sealed class ConditionalWriteTests(BackendFixture fixture) : IClassFixtur
         return (response.StatusCode, tag, await response.Content.ReadAsStringAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_write_with_a_stale_tag_is_refused_with_the_current_value()
     {
         var empty = await SendAsync(HttpMethod.Get, "cas/counter.json", null, null, askTag: true);
@@ -38,7 +39,7 @@ public sealed class ConditionalWriteTests(BackendFixture fixture) : IClassFixtur
         Assert.Equal("null", (await fixture.GetAsync("cas/counter.json")).Body);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Racing_conditional_increments_lose_no_update()
     {
         await fixture.AdminPutAsync("cas/race", "0");
@@ -56,3 +57,7 @@ public sealed class ConditionalWriteTests(BackendFixture fixture) : IClassFixtur
         Assert.Equal("40", (await fixture.GetAsync("cas/race.json")).Body);
     }
 }
+
+public sealed class ConditionalWriteTestsOnSqlite(BackendFixture<OnSqlite> fixture) : ConditionalWriteTests<OnSqlite>(fixture);
+
+public sealed class ConditionalWriteTestsOnPostgres(BackendFixture<OnPostgres> fixture) : ConditionalWriteTests<OnPostgres>(fixture);

@@ -4,11 +4,12 @@ using System.Text.Json.Nodes;
 namespace Juvani.Backend.Tests;
 
 /// <summary>The requests the game's account service and REST client send, in the order a player causes them.</summary>
-public sealed class GameFlowTests(BackendFixture fixture) : IClassFixture<BackendFixture>
+public abstract class GameFlowTests<TStore>(BackendFixture<TStore> fixture) : IClassFixture<BackendFixture<TStore>>
+    where TStore : ITestStore
 {
     private static readonly string[] Tables = ["CatchTheOranges", "Slicing", "FlyingMascot", "FeedMascot"];
 
-    [Fact]
+    [SkippableFact]
     public async Task Sign_in_fails_then_creation_records_every_table_and_scores_rank_highest_first()
     {
         var players = new List<(string Uid, string Token)>();
@@ -41,7 +42,7 @@ public sealed class GameFlowTests(BackendFixture fixture) : IClassFixture<Backen
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_rest_client_record_patch_merges_into_the_table()
     {
         var account = await fixture.SignUpAsync("rest@example.com");
@@ -55,7 +56,7 @@ public sealed class GameFlowTests(BackendFixture fixture) : IClassFixture<Backen
         Assert.Equal(4, (int)table[other.Uid]!["score"]!);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_guest_account_has_a_token_but_no_records()
     {
         var guest = await fixture.SignUpAsync();
@@ -63,3 +64,7 @@ public sealed class GameFlowTests(BackendFixture fixture) : IClassFixture<Backen
         Assert.Equal("null", (await fixture.GetAsync($"Slicing/{guest.Uid}.json")).Body);
     }
 }
+
+public sealed class GameFlowTestsOnSqlite(BackendFixture<OnSqlite> fixture) : GameFlowTests<OnSqlite>(fixture);
+
+public sealed class GameFlowTestsOnPostgres(BackendFixture<OnPostgres> fixture) : GameFlowTests<OnPostgres>(fixture);

@@ -5,15 +5,15 @@ using System.Text.Json.Nodes;
 namespace Juvani.Backend.Tests;
 
 /// <summary>Sign-up, password sign-in, look-up and refresh: answers, error envelopes and check order.</summary>
-public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFixture<IdentityTests.WithAccount>
+public abstract class IdentityTests<TStore>(IdentityTests<TStore>.WithAccount fixture) : IClassFixture<IdentityTests<TStore>.WithAccount>
+    where TStore : ITestStore
 {
-    public sealed class WithAccount : BackendFixture
+    public sealed class WithAccount : BackendFixture<TStore>
     {
         public TestAccount Existing { get; private set; } = null!;
 
-        public override async Task InitializeAsync()
+        protected override async Task SeedAsync()
         {
-            await base.InitializeAsync();
             Existing = await SignUpAsync("existing@example.com");
         }
     }
@@ -47,7 +47,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         { """{"email":"existing@example.com","password":"wrong-one"}""", "INVALID_PASSWORD" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(SignUpErrors))]
     public async Task Sign_up_errors_come_in_the_service_envelope_and_create_nothing(string body, string message)
     {
@@ -58,7 +58,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         AssertError(await fixture.PostIdentityAsync(SignInV3, """{"email":"new@example.com","password":"123456"}"""), 400, "EMAIL_NOT_FOUND");
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(SignInErrors))]
     public async Task Sign_in_errors_come_in_the_service_envelope(string body, string message)
     {
@@ -68,7 +68,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("", 403, "The request is missing a valid API key.")]
     [InlineData("?key=", 403, "The request is missing a valid API key.")]
     [InlineData("?key=wrong", 400, "API key not valid. Please pass a valid API key.")]
@@ -81,7 +81,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         AssertError(await fixture.PostIdentityAsync(SignInV3, """{"email":"k@example.com","password":"123456"}"""), 400, "EMAIL_NOT_FOUND");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("{\"email\":")]
     [InlineData("[1]")]
     [InlineData("\"text\"")]
@@ -91,14 +91,14 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         AssertError(await fixture.PostIdentityAsync(SignUpV3, body), 400, "Invalid JSON payload received.");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Oversized_payload_is_refused()
     {
         string body = "{\"email\":\"" + new string('x', 70_000) + "@example.com\",\"password\":\"123456\"}";
         AssertError(await fixture.PostIdentityAsync(SignUpV3, body), 413, "Request payload size exceeds the limit.");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Sign_up_and_sign_in_answer_the_service_fields()
     {
         // The game's REST client also sends a "user" member; the service ignores what it does not know.
@@ -133,7 +133,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("x'or'1'='1@example.com", "x'or'1'='2@example.com")]
     [InlineData("\"');DROP_TABLE_accounts;--@example.com", "\"');DROP_TABLE_accounts;-@example.com")]
     [InlineData("../../etc/passwd@example.com", "../../etc/shadow@example.com")]
@@ -149,7 +149,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         Assert.Equal(fixture.Existing.Uid, (string)existing.Json!["localId"]!);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Anonymous_sign_up_gives_an_account_without_email()
     {
         foreach (var path in new[] { SignUpV3, SignUpV1 })
@@ -164,7 +164,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Racing_sign_ups_of_one_email_create_one_account()
     {
         var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ =>
@@ -173,7 +173,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         Assert.All(answers.Where(answer => answer.Status != HttpStatusCode.OK), answer => AssertError(answer, 400, "EMAIL_EXISTS"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Refresh_gives_a_new_token_for_the_same_account()
     {
         using var response = await fixture.Http.PostAsync(fixture.Identity("v1/token"), new FormUrlEncodedContent(new Dictionary<string, string>
@@ -192,7 +192,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         Assert.Equal(HttpStatusCode.OK, write.Status);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("refresh_token=abc", "MISSING_GRANT_TYPE")]
     [InlineData("grant_type=password&refresh_token=abc", "INVALID_GRANT_TYPE")]
     [InlineData("grant_type=refresh_token", "MISSING_REFRESH_TOKEN")]
@@ -205,7 +205,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         AssertError(new Answer(response.StatusCode, await response.Content.ReadAsStringAsync()), 400, message);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Lookup_names_the_account_of_a_token()
     {
         foreach (var path in new[] { "identitytoolkit/v3/relyingparty/getAccountInfo", "v1/accounts:lookup" })
@@ -236,3 +236,7 @@ public sealed class IdentityTests(IdentityTests.WithAccount fixture) : IClassFix
         return JsonNode.Parse(Convert.FromBase64String(payload))!;
     }
 }
+
+public sealed class IdentityTestsOnSqlite(IdentityTests<OnSqlite>.WithAccount fixture) : IdentityTests<OnSqlite>(fixture);
+
+public sealed class IdentityTestsOnPostgres(IdentityTests<OnPostgres>.WithAccount fixture) : IdentityTests<OnPostgres>(fixture);

@@ -4,9 +4,10 @@ using System.Text.Json.Nodes;
 namespace Juvani.Backend.Tests;
 
 /// <summary>What survives a restart, and that concurrent writers lose nothing that was acknowledged.</summary>
-public sealed class PersistenceTests(BackendFixture fixture) : IClassFixture<BackendFixture>
+public abstract class PersistenceTests<TStore>(BackendFixture<TStore> fixture) : IClassFixture<BackendFixture<TStore>>
+    where TStore : ITestStore
 {
-    [Fact]
+    [SkippableFact]
     public async Task Accounts_records_keys_and_tokens_survive_a_restart()
     {
         var account = await fixture.SignUpAsync("keeper@example.com");
@@ -25,42 +26,6 @@ public sealed class PersistenceTests(BackendFixture fixture) : IClassFixture<Bac
     }
 
     [SkippableFact]
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void Generated_keys_are_readable_by_the_owner_only()
-    {
-        Skip.If(OperatingSystem.IsWindows(), "Unix file permissions only");
-        string folder = Path.Combine(fixture.DataDir, "backend");
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, "keys.json")));
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
-    }
-
-    [Fact]
-    public async Task Given_key_and_secret_replace_the_generated_ones()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "juvani-given-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            await using var backend = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = dir, ApiKey = "given-key", DatabaseSecret = "given-secret" });
-            Assert.Equal("given-key", backend.ApiKey);
-            Assert.Equal("given-secret", backend.DatabaseSecret);
-            Assert.Equal("127.0.0.1", backend.Address.Host);
-            Assert.NotEqual(0, backend.Address.Port);
-            Assert.Equal("/", backend.Address.AbsolutePath);
-            using var http = new HttpClient();
-            using var response = await http.GetAsync(new Uri(backend.Address, "db/.json?auth=given-secret"));
-            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-            using var health = await http.GetAsync(new Uri(backend.Address, "health"));
-            Assert.Equal("""{"status":"ok"}""", await health.Content.ReadAsStringAsync());
-            await backend.DisposeAsync();
-            await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri(backend.Address, "health")));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    [Fact]
     public async Task Thirty_two_writers_on_shared_and_own_records_lose_nothing()
     {
         string secret = fixture.Backend.DatabaseSecret;
@@ -88,3 +53,7 @@ public sealed class PersistenceTests(BackendFixture fixture) : IClassFixture<Bac
         Assert.Equal(Writers * Rounds, log.Count);
     }
 }
+
+public sealed class PersistenceTestsOnSqlite(BackendFixture<OnSqlite> fixture) : PersistenceTests<OnSqlite>(fixture);
+
+public sealed class PersistenceTestsOnPostgres(BackendFixture<OnPostgres> fixture) : PersistenceTests<OnPostgres>(fixture);

@@ -7,7 +7,8 @@ namespace Juvani.Backend.Tests;
 /// Ordered queries: the same rows stored as a top-level table (answered through the score index)
 /// and one level deeper (answered in memory) must give the same children in the same order.
 /// </summary>
-public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryTests.Seeded>
+public abstract class QueryTests<TStore>(QueryTests<TStore>.Seeded fixture) : IClassFixture<QueryTests<TStore>.Seeded>
+    where TStore : ITestStore
 {
     private const string Rows = """
         {
@@ -27,7 +28,7 @@ public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryT
         }
         """;
 
-    public sealed class Seeded : BackendFixture
+    public sealed class Seeded : BackendFixture<TStore>
     {
         protected override string? Rules => """
             {"rules": {
@@ -36,9 +37,8 @@ public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryT
             }}
             """;
 
-        public override async Task InitializeAsync()
+        protected override async Task SeedAsync()
         {
-            await base.InitializeAsync();
             await AdminPutAsync("scores", Rows);
             await AdminPutAsync("nested/holder", Rows);
             await AdminPutAsync("values", """{"p": 3, "q": "z", "r": true, "s": 1, "t": {"x": 1}, "u": -1}""");
@@ -71,7 +71,7 @@ public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryT
         { "orderBy=\"$priority\"&limitToFirst=3", "2 10 a" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(ScoreCases))]
     public async Task Query_gives_the_children_in_order_at_any_depth(string query, string expectedKeys)
     {
@@ -83,7 +83,7 @@ public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryT
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Query_answers_carry_whole_records()
     {
         var answer = await fixture.GetAsync("scores.json?orderBy=\"score\"&limitToLast=1&print=pretty");
@@ -91,7 +91,7 @@ public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryT
         Assert.Contains("\n", answer.Body);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("orderBy=\"$value\"", "r u s p q t")]
     [InlineData("orderBy=\"$value\"&startAt=1&endAt=\"z\"", "s p q")]
     [InlineData("orderBy=\"$value\"&limitToLast=2", "q t")]
@@ -101,7 +101,7 @@ public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryT
         Assert.Equal(expectedKeys, KeysOf(answer.Json));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("scores.json?shallow=true", """{"2":true,"10":true,"a":true,"b":true,"c":true,"d":true,"e":true,"f":true,"g":true,"h":true,"i":true,"j":true,"k":true}""")]
     [InlineData("values.json?shallow=true", """{"p":3,"q":"z","r":true,"s":1,"t":true,"u":-1}""")]
     [InlineData("values/p.json?shallow=true", "3")]
@@ -113,7 +113,7 @@ public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryT
         Assert.Equal(expected, answer.Body);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Query_on_a_missing_table_answers_null()
     {
         var answer = await fixture.GetAsync("nobody.json?orderBy=\"score\"&limitToLast=10");
@@ -124,3 +124,7 @@ public sealed class QueryTests(QueryTests.Seeded fixture) : IClassFixture<QueryT
     private static string KeysOf(JsonNode? result) =>
         result is JsonObject obj ? string.Join(' ', obj.Select(pair => pair.Key)) : "";
 }
+
+public sealed class QueryTestsOnSqlite(QueryTests<OnSqlite>.Seeded fixture) : QueryTests<OnSqlite>(fixture);
+
+public sealed class QueryTestsOnPostgres(QueryTests<OnPostgres>.Seeded fixture) : QueryTests<OnPostgres>(fixture);

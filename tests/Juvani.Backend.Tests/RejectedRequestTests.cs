@@ -7,17 +7,17 @@ namespace Juvani.Backend.Tests;
 /// Requests the database refuses: each gets its status and a <c>{"error": text}</c> answer, and
 /// the tree is exactly as it was before.
 /// </summary>
-public sealed class RejectedRequestTests(RejectedRequestTests.Seeded fixture) : IClassFixture<RejectedRequestTests.Seeded>
+public abstract class RejectedRequestTests<TStore>(RejectedRequestTests<TStore>.Seeded fixture) : IClassFixture<RejectedRequestTests<TStore>.Seeded>
+    where TStore : ITestStore
 {
-    public sealed class Seeded : BackendFixture
+    public sealed class Seeded : BackendFixture<TStore>
     {
         public TestAccount Own { get; private set; } = null!;
 
         public TestAccount Other { get; private set; } = null!;
 
-        public override async Task InitializeAsync()
+        protected override async Task SeedAsync()
         {
-            await base.InitializeAsync();
             Own = await SignUpAsync("own@example.com");
             Other = await SignUpAsync("other@example.com");
             await AdminPutAsync("t", new JsonObject
@@ -94,7 +94,7 @@ public sealed class RejectedRequestTests(RejectedRequestTests.Seeded fixture) : 
         { "PUT", "t/{own}", "1", "own", 404, "Not found" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public async Task Refused_requests_answer_the_error_and_change_nothing(
         string method, string path, string? body, string auth, int status, string error)
@@ -106,7 +106,7 @@ public sealed class RejectedRequestTests(RejectedRequestTests.Seeded fixture) : 
         Assert.Equal(before, await fixture.SnapshotAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Oversized_body_is_refused_before_parsing()
     {
         string before = await fixture.SnapshotAsync();
@@ -117,7 +117,7 @@ public sealed class RejectedRequestTests(RejectedRequestTests.Seeded fixture) : 
         Assert.Equal(before, await fixture.SnapshotAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Strings_over_ten_megabytes_are_refused()
     {
         string before = await fixture.SnapshotAsync();
@@ -128,7 +128,7 @@ public sealed class RejectedRequestTests(RejectedRequestTests.Seeded fixture) : 
         Assert.Equal(before, await fixture.SnapshotAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Nul_in_a_path_is_refused_by_the_server()
     {
         string before = await fixture.SnapshotAsync();
@@ -148,3 +148,7 @@ public sealed class RejectedRequestTests(RejectedRequestTests.Seeded fixture) : 
         _ => null,
     };
 }
+
+public sealed class RejectedRequestTestsOnSqlite(RejectedRequestTests<OnSqlite>.Seeded fixture) : RejectedRequestTests<OnSqlite>(fixture);
+
+public sealed class RejectedRequestTestsOnPostgres(RejectedRequestTests<OnPostgres>.Seeded fixture) : RejectedRequestTests<OnPostgres>(fixture);

@@ -4,9 +4,10 @@ using Juvani.Backend.Database;
 namespace Juvani.Backend.Tests;
 
 /// <summary>The rules file: defaults written on first start, other rules honoured, unsupported ones refused at start.</summary>
-public sealed class RulesTests(RulesTests.Custom fixture) : IClassFixture<RulesTests.Custom>
+public abstract class RulesTests<TStore>(RulesTests<TStore>.Custom fixture) : IClassFixture<RulesTests<TStore>.Custom>
+    where TStore : ITestStore
 {
-    public sealed class Custom : BackendFixture
+    public sealed class Custom : BackendFixture<TStore>
     {
         protected override string? Rules => """
             {
@@ -19,7 +20,7 @@ public sealed class RulesTests(RulesTests.Custom fixture) : IClassFixture<RulesT
             """;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Custom_rules_decide_reads_and_writes()
     {
         var account = await fixture.SignUpAsync("rules@example.com");
@@ -34,7 +35,7 @@ public sealed class RulesTests(RulesTests.Custom fixture) : IClassFixture<RulesT
         Assert.Equal(HttpStatusCode.Unauthorized, (await fixture.GetAsync("elsewhere.json")).Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public void First_start_writes_the_default_rules()
     {
         string dir = Path.Combine(Path.GetTempPath(), "juvani-rules-" + Guid.NewGuid().ToString("N"));
@@ -60,7 +61,7 @@ public sealed class RulesTests(RulesTests.Custom fixture) : IClassFixture<RulesT
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("""{"rules": {".read": "root.child('x').exists()"}}""", "Unsupported rule")]
     [InlineData("""{"rules": {".write": "$uid === auth.token.email"}}""", "Unsupported rule")]
     [InlineData("""{"rules": {".read": 1}}""", "must be true, false")]
@@ -75,7 +76,7 @@ public sealed class RulesTests(RulesTests.Custom fixture) : IClassFixture<RulesT
         Assert.Contains(reason, error.Message);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_server_with_unusable_rules_does_not_start()
     {
         string dir = Path.Combine(Path.GetTempPath(), "juvani-badrules-" + Guid.NewGuid().ToString("N"));
@@ -92,3 +93,7 @@ public sealed class RulesTests(RulesTests.Custom fixture) : IClassFixture<RulesT
         }
     }
 }
+
+public sealed class RulesTestsOnSqlite(RulesTests<OnSqlite>.Custom fixture) : RulesTests<OnSqlite>(fixture);
+
+public sealed class RulesTestsOnPostgres(RulesTests<OnPostgres>.Custom fixture) : RulesTests<OnPostgres>(fixture);

@@ -5,7 +5,8 @@ using System.Text.Json.Nodes;
 namespace Juvani.Backend.Tests;
 
 /// <summary>ID tokens are checked on every database request that carries one: signature, expiry, issuer.</summary>
-public sealed class TokenTests(BackendFixture fixture) : IClassFixture<BackendFixture>, IAsyncLifetime
+public abstract class TokenTests<TStore>(BackendFixture<TStore> fixture) : IClassFixture<BackendFixture<TStore>>, IAsyncLifetime
+    where TStore : ITestStore
 {
     private TestAccount _account = null!;
 
@@ -24,20 +25,20 @@ public sealed class TokenTests(BackendFixture fixture) : IClassFixture<BackendFi
     private Task<Answer> WriteOwnScoreAsync(string? auth) =>
         fixture.DbAsync(HttpMethod.Put, $"scores/{_account.Uid}/score.json", "5", auth);
 
-    [Fact]
+    [SkippableFact]
     public async Task A_fresh_token_writes_its_own_row()
     {
         Assert.Equal(HttpStatusCode.OK, (await WriteOwnScoreAsync(_account.IdToken)).Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_token_within_the_clock_skew_still_works()
     {
         fixture.Clock.Offset = TimeSpan.FromMinutes(61);
         Assert.Equal(HttpStatusCode.OK, (await WriteOwnScoreAsync(_account.IdToken)).Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_expired_token_is_refused_even_for_public_reads_and_refresh_gives_a_working_one()
     {
         fixture.Clock.Offset = TimeSpan.FromMinutes(63);
@@ -54,7 +55,7 @@ public sealed class TokenTests(BackendFixture fixture) : IClassFixture<BackendFi
         Assert.Equal(HttpStatusCode.OK, (await WriteOwnScoreAsync(fresh)).Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_token_from_the_future_is_refused()
     {
         fixture.Clock.Offset = TimeSpan.FromMinutes(10);
@@ -66,7 +67,7 @@ public sealed class TokenTests(BackendFixture fixture) : IClassFixture<BackendFi
 
     public static TheoryData<string> Forgeries => new() { "other-uid", "alg-none", "bad-signature", "truncated" };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Forgeries))]
     public async Task Tampered_tokens_are_refused_and_write_nothing(string forgery)
     {
@@ -86,7 +87,7 @@ public sealed class TokenTests(BackendFixture fixture) : IClassFixture<BackendFi
         Assert.Equal(before, await fixture.SnapshotAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_token_of_another_server_is_refused()
     {
         var other = new BackendFixture();
@@ -103,7 +104,7 @@ public sealed class TokenTests(BackendFixture fixture) : IClassFixture<BackendFi
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_database_secret_passes_every_rule()
     {
         string secret = fixture.Backend.DatabaseSecret;
@@ -125,3 +126,7 @@ public sealed class TokenTests(BackendFixture fixture) : IClassFixture<BackendFi
     private static string Encode(string text) =>
         Convert.ToBase64String(Encoding.UTF8.GetBytes(text)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }
+
+public sealed class TokenTestsOnSqlite(BackendFixture<OnSqlite> fixture) : TokenTests<OnSqlite>(fixture);
+
+public sealed class TokenTestsOnPostgres(BackendFixture<OnPostgres> fixture) : TokenTests<OnPostgres>(fixture);

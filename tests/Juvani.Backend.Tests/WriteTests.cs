@@ -4,7 +4,8 @@ using System.Text.Json.Nodes;
 namespace Juvani.Backend.Tests;
 
 /// <summary>What PUT, PATCH, POST and DELETE leave in the tree and what they answer.</summary>
-public sealed class WriteTests(BackendFixture fixture) : IClassFixture<BackendFixture>
+public abstract class WriteTests<TStore>(BackendFixture<TStore> fixture) : IClassFixture<BackendFixture<TStore>>
+    where TStore : ITestStore
 {
     /// <summary>
     /// Writes (method, path below the case's own table, body) with the secret, then the value read
@@ -44,7 +45,7 @@ public sealed class WriteTests(BackendFixture fixture) : IClassFixture<BackendFi
         { "PUT {t}/u {\"big\":12345678901,\"neg\":-0.5,\"exp\":1e3,\"t\":true,\"s\":\"\\\"q\\\\\"}", "{t}/u", """{"big":12345678901,"exp":1e3,"neg":-0.5,"s":"\"q\\","t":true}""" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public async Task Writes_leave_the_expected_value(string writes, string readPath, string expected)
     {
@@ -62,7 +63,7 @@ public sealed class WriteTests(BackendFixture fixture) : IClassFixture<BackendFi
         Assert.Equal(JsonNode.Parse(expected)?.ToJsonString() ?? "null", read.Json?.ToJsonString() ?? "null");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Writes_echo_what_they_wrote()
     {
         string secret = fixture.Backend.DatabaseSecret;
@@ -74,7 +75,7 @@ public sealed class WriteTests(BackendFixture fixture) : IClassFixture<BackendFi
         Assert.Equal("null", delete.Body);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Post_adds_children_under_keys_that_sort_in_creation_order()
     {
         var names = new List<string>();
@@ -91,7 +92,7 @@ public sealed class WriteTests(BackendFixture fixture) : IClassFixture<BackendFi
         Assert.Equal(Enumerable.Range(0, 20), stored.Select(pair => (int)pair.Value!));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Silent_writes_answer_204_and_still_write()
     {
         var answer = await fixture.DbAsync(HttpMethod.Put, "quiet/u.json?print=silent", "1", fixture.Backend.DatabaseSecret);
@@ -100,7 +101,7 @@ public sealed class WriteTests(BackendFixture fixture) : IClassFixture<BackendFi
         Assert.Equal("1", (await fixture.GetAsync("quiet/u.json")).Body);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Query_answers_follow_every_acknowledged_write()
     {
         const string Top = "board.json?orderBy=\"score\"&limitToLast=2";
@@ -116,7 +117,7 @@ public sealed class WriteTests(BackendFixture fixture) : IClassFixture<BackendFi
         Assert.Equal("""{"c":{"score":3},"a":{"score":9}}""", (await fixture.GetAsync(Top)).Body);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_large_update_is_applied_whole()
     {
         var rows = new JsonObject();
@@ -127,7 +128,7 @@ public sealed class WriteTests(BackendFixture fixture) : IClassFixture<BackendFi
         Assert.Equal(5000, ((JsonObject)(await fixture.GetAsync("many.json?shallow=true")).Json!).Count);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Root_write_by_the_secret_replaces_the_whole_tree()
     {
         string secret = fixture.Backend.DatabaseSecret;
@@ -140,3 +141,7 @@ public sealed class WriteTests(BackendFixture fixture) : IClassFixture<BackendFi
         Assert.Equal("""{"t":{"u":1}}""", await fixture.SnapshotAsync());
     }
 }
+
+public sealed class WriteTestsOnSqlite(BackendFixture<OnSqlite> fixture) : WriteTests<OnSqlite>(fixture);
+
+public sealed class WriteTestsOnPostgres(BackendFixture<OnPostgres> fixture) : WriteTests<OnPostgres>(fixture);

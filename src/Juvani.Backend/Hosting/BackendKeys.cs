@@ -28,10 +28,43 @@ internal sealed record BackendKeys(
             if (stored is not null) return stored;
             File.Move(file, file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture));
         }
-        var keys = new BackendKeys(RandomText(30), RandomText(40), Convert.ToBase64String(RandomNumberGenerator.GetBytes(64)));
+        var keys = Generate();
         Write(file, keys);
         return keys;
     }
+
+    /// <summary>Reads a keys file the operator shares between instances; it is never replaced.</summary>
+    /// <exception cref="InvalidDataException">The file is missing or does not hold the three keys.</exception>
+    public static BackendKeys ReadShared(string file)
+    {
+        if (!File.Exists(file)) throw new InvalidDataException($"The key file {file} does not exist.");
+        return TryRead(file) ?? throw new InvalidDataException(
+            $"The key file {file} must hold apiKey, databaseSecret and a base64 signingKey of at least 32 bytes.");
+    }
+
+    /// <summary>Writes fresh keys to a new file, for the operator to share between instances.</summary>
+    /// <exception cref="IOException">The file exists already.</exception>
+    public static void CreateShared(string file)
+    {
+        if (File.Exists(file)) throw new IOException($"{file} exists already; it is not replaced.");
+        Write(file, Generate());
+    }
+
+    /// <summary>Whether <paramref name="signingKey"/> is base64 of at least 32 bytes.</summary>
+    public static bool IsSigningKey(string signingKey)
+    {
+        try
+        {
+            return Convert.FromBase64String(signingKey).Length >= 32;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
+    private static BackendKeys Generate() =>
+        new(RandomText(30), RandomText(40), Convert.ToBase64String(RandomNumberGenerator.GetBytes(64)));
 
     private static BackendKeys? TryRead(string file)
     {

@@ -19,9 +19,23 @@ internal static class Schema
         "(CASE WHEN json_type(value, " + IndexedPath + ") IN ('integer', 'real', 'text') " +
         "THEN json_extract(value, " + IndexedPath + ") ELSE 0 END)";
 
-    /// <summary>Creates the tables and indexes that are missing.</summary>
+    /// <summary>The schema this server writes, kept in the file's <c>user_version</c> (files from before it was kept read 0).</summary>
+    public const int Version = 1;
+
+    /// <summary>Creates the tables and indexes that are missing and records the schema's version.</summary>
+    /// <exception cref="InvalidDataException">The file's schema is newer than this server's.</exception>
     public static void Create(SqliteSession session)
     {
+        using (var read = session.Connection.CreateCommand())
+        {
+            read.CommandText = "PRAGMA user_version";
+            long found = (long)read.ExecuteScalar()!;
+            if (found > Version)
+            {
+                throw new InvalidDataException(
+                    $"The database file's schema is version {found}, newer than this server's ({Version}): start a server at least as new as the one that upgraded it.");
+            }
+        }
         session.Execute("""
             CREATE TABLE IF NOT EXISTS nodes (
                 tbl TEXT NOT NULL,
@@ -50,5 +64,6 @@ internal static class Schema
                 created_at INTEGER NOT NULL
             )
             """);
+        session.Execute($"PRAGMA user_version = {Version}");
     }
 }

@@ -1,0 +1,139 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Juvani.Backend.Database;
+using Npgsql;
+using NpgsqlTypes;
+
+namespace Juvani.Backend.Storage.Postgres;
+
+/// <summary>
+/// The database tree in PostgreSQL, shared by every server instance. Each write is one transaction
+/// holding the locks of <see cref="TreeLocks"/>; it announces its change to the other instances
+/// with <c>NOTIFY</c> (delivered only if it commits), and completes only after its commit.
+/// </summary>
+internal sealed class PostgresTreeStore(NpgsqlDataSource database, TreeChanges changes, string instance) : ITreeStore
+{
+    /// <summary>The channel the instances announce their changes on.</summary>
+    public const string Channel = "juvani_tree";
+
+    /// <summary>Notification payloads must stay under PostgreSQL's 8000 bytes; a longer path is announced by its row.</summary>
+    private const int MaxPayloadBytes = 7000;
+
+    /// <summary>Statements sent in one round trip when a write changes many rows.</summary>
+    private const int MaxBatch = 1000;
+
+    private readonly PostgresRows _rows = new(database);
+
+    public ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer) => TreeReader.WriteValueAsync(_rows, path, writer);
+
+    public ValueTask WriteShallowAsync(DbPath path, Utf8JsonWriter writer) => TreeReader.WriteShallowAsync(_rows, path, writer);
+
+    public ValueTask<byte[]> QueryAsync(DbPath path, DbQuery query) => TreeReader.QueryAsync(_rows, path, query);
+
+    public Task SetAsync(DbPath path, JsonNode? value) => WriteAsync(path, write => write.SetAtAsync(path, value));
+
+    public Task UpdateAsync(DbPath path, IReadOnlyList<(DbPath Relative, JsonNode? Value)> updates) => WriteAsync(path, async write =>
+    {
+        foreach (var (relative, value) in updates) await write.SetAtAsync(path.Append(relative), value).ConfigureAwait(false);
+    });
+
+    /// <summary>Checked and written under the path's exclusive lock, so no other instance writes in between.</summary>
+    public async Task<byte[]?> SetIfMatchAsync(DbPath path, JsonNode? value, string expectedTag)
+    {
+        byte[]? current = null;
+        await WriteAsync(path, async write =>
+        {
+            // The locks are sent first, so the value is read with no other write under way.
+            await write.FlushAsync().ConfigureAwait(false);
+            var json = await TreeReader.RenderValueAsync(new PostgresRows(write.Connection), path).ConfigureAwait(false);
+            if (EntityTag.Of(json) == expectedTag) await write.SetAtAsync(path, value).ConfigureAwait(false);
+            else current = json;
+        }).ConfigureAwait(false);
+        return current;
+    }
+
+    private async Task WriteAsync(DbPath path, Func<Write, Task> work)
+    {
+        try
+        {
+            await using var connection = await database.OpenConnectionAsync().ConfigureAwait(false);
+            await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+            var write = new Write(connection);
+            TreeLocks.Add(write.Pending, path);
+            await work(write).ConfigureAwait(false);
+            var notify = new NpgsqlBatchCommand("SELECT pg_notify($1, $2)");
+            notify.Parameters.Add(new NpgsqlParameter<string> { TypedValue = Channel });
+            notify.Parameters.Add(new NpgsqlParameter<string> { TypedValue = Payload(instance, path) });
+            write.Pending.BatchCommands.Add(notify);
+            await write.FlushAsync().ConfigureAwait(false);
+            await transaction.CommitAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            changes.Publish(path);
+        }
+    }
+
+    /// <summary>"instance\npath/of/keys" (keys cannot hold "/" or control characters).</summary>
+    internal static string Payload(string instance, DbPath path)
+    {
+        var segments = path.Segments.ToList();
+        string payload;
+        while (Encoding.UTF8.GetByteCount(payload = instance + "\n" + string.Join('/', segments)) > MaxPayloadBytes) segments.RemoveAt(segments.Count - 1);
+        return payload;
+    }
+
+    /// <summary>One write's connection and the row changes not yet sent.</summary>
+    private sealed class Write(NpgsqlConnection connection)
+    {
+        public NpgsqlConnection Connection { get; } = connection;
+
+        public NpgsqlBatch Pending { get; private set; } = new(connection);
+
+        public async Task SetAtAsync(DbPath path, JsonNode? value)
+        {
+            string? row = null;
+            if (RowChange.NeedsRow(path))
+            {
+                await FlushAsync().ConfigureAwait(false);
+                row = await new PostgresRows(Connection).RowAsync(path.Segments[0], path.Segments[1]).ConfigureAwait(false);
+            }
+            foreach (var change in RowChange.For(path, value, row))
+            {
+                Pending.BatchCommands.Add(Command(change));
+                if (Pending.BatchCommands.Count >= MaxBatch) await FlushAsync().ConfigureAwait(false);
+            }
+        }
+
+        public async Task FlushAsync()
+        {
+            if (Pending.BatchCommands.Count == 0) return;
+            await using (var batch = Pending)
+            {
+                Pending = new NpgsqlBatch(Connection);
+                await batch.ExecuteNonQueryAsync().ConfigureAwait(false);
+            }
+        }
+
+        private static NpgsqlBatchCommand Command(RowChange change)
+        {
+            var command = new NpgsqlBatchCommand(change.Kind switch
+            {
+                RowChangeKind.DeleteAll => "DELETE FROM nodes",
+                RowChangeKind.DeleteTable => "DELETE FROM nodes WHERE tbl = $1",
+                RowChangeKind.DeleteRow => "DELETE FROM nodes WHERE tbl = $1 AND key = $2",
+                _ => "INSERT INTO nodes (tbl, key, value) VALUES ($1, $2, $3) ON CONFLICT (tbl, key) DO UPDATE SET value = excluded.value",
+            });
+            if (change.Kind == RowChangeKind.DeleteAll) return command;
+            command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = change.Table });
+            if (change.Kind == RowChangeKind.DeleteTable) return command;
+            command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = change.Key });
+            if (change.Kind == RowChangeKind.Upsert)
+            {
+                command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = change.Json, NpgsqlDbType = NpgsqlDbType.Json });
+            }
+            return command;
+        }
+    }
+}
