@@ -83,7 +83,7 @@ public static class SlicingMenuScene
         menu.store = store;
         menu.soundOfButton = off;
         menu.tutorial = tutorial;
-        Kit.BackKeys(arabic: false, pausing: [], home: ["Home"]);
+        Kit.BackKeys(arabic, pausing: [], home: ["Home"]);
     }
 
     /// <summary>The animals with their fruit along the bottom of the menu.</summary>
