@@ -7,9 +7,10 @@ using Raylib_cs;
 namespace Juvani.Desktop.InputMapping;
 
 /// <summary>
-/// The window's mouse and keyboard as the game's input: the left button is finger 0 and mouse
+/// The window's mouse, keyboard and first gamepad as the game's input: the left button is finger 0 and mouse
 /// button 0 (positions through the letterbox into virtual pixels from the bottom-left), keys by
-/// <see cref="KeyMap"/>, typed characters, and Ctrl+V pasting the clipboard's first line as typed text.
+/// <see cref="KeyMap"/>, the pad by <see cref="GamepadMap"/>, typed characters, and Ctrl+V pasting the
+/// clipboard's first line as typed text.
 /// The window is sampled after every event poll, several times a frame, and the changes queue up
 /// (<see cref="InputQueue"/>), so a click or key tap shorter than a frame still counts.
 /// </summary>
@@ -17,6 +18,11 @@ public sealed class WindowInput : IFrameInput
 {
     private readonly InputQueue _queue = new();
     private readonly HashSet<KeyboardKey> _pressed = new();
+    private readonly HashSet<KeyCode> _pad = new();
+    private readonly Func<GamepadButton, bool> _padButtonDown;
+    private int _padIndex = -1;
+
+    public WindowInput() => _padButtonDown = b => Raylib.IsGamepadButtonDown(_padIndex, b);
     private readonly StringBuilder _typed = new();
 
     /// <summary>The letterbox of the current window size (the window loop updates it).</summary>
@@ -42,12 +48,26 @@ public sealed class WindowInput : IFrameInput
                 _queue.Add(tapped, false, position);
             }
         }
+        SamplePad();
         var keys = KeyMap.Keys;
-        for (int i = 0; i < keys.Length; i++) Track(keys[i].Code, Raylib.IsKeyDown(keys[i].Key), position);
+        for (int i = 0; i < keys.Length; i++) Track(keys[i].Code, Raylib.IsKeyDown(keys[i].Key) || _pad.Contains(keys[i].Code), position);
+        foreach (var code in GamepadMap.OwnCodes) Track(code, _pad.Contains(code), position);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (Rune.IsValid(c) && !char.IsControl((char)Math.Min(c, 0xFFFF))) _typed.Append(char.ConvertFromUtf32(c));
         if (_typed.Length > 0) _queue.Type(_typed.ToString());
         _typed.Clear();
+    }
+
+    /// <summary>The first connected gamepad's logical buttons (see <see cref="GamepadMap"/>); none when no pad is connected.</summary>
+    private void SamplePad()
+    {
+        _pad.Clear();
+        _padIndex = -1;
+        for (int i = 0; i < 4 && _padIndex < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) _padIndex = i;
+        if (_padIndex < 0) return;
+        GamepadMap.Read(_padButtonDown, Raylib.GetGamepadAxisMovement(_padIndex, GamepadAxis.LeftX),
+            Raylib.GetGamepadAxisMovement(_padIndex, GamepadAxis.LeftY), _pad);
     }
 
     /// <summary>Whether the key was pressed since <see cref="ClearPresses"/> (window shortcuts).</summary>

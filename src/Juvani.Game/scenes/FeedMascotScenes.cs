@@ -361,12 +361,24 @@ public static class FeedMascotScenes
             Kit.Label(go, "Name", t.Say(colour.English, colour.Arabic), 110, 18, 146, 88, Theme.BodySize, Color.white, bold: true);
             Kit.Label(go, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 226, 4, 40, 34, Theme.SmallSize,
                 Color.white.WithAlpha(0.8f));
+            PadGlyph(go, i);
             var button = go.AddComponent<Button>();
             button.targetGraphic = face;
             button.onClick.AddPersistent(checker, nameof(CorrectBoxChecker.boxCLicked), go);
             buttons.Add(button);
         }
         row.With<ColourKeys>(k => k.buttons = buttons);
+    }
+
+    /// <summary>The gamepad face button that presses colour button <paramref name="index"/>: a diamond of four dots with its dot lit.</summary>
+    private static void PadGlyph(GameObject button, int index)
+    {
+        var glyph = button.Widget("PadGlyph").Place(230, 84, 32, 32);
+        // West, north, south, east: the order of ColourKeys.FaceButtons.
+        (float X, float Y)[] dots = { (0, 11), (11, 0), (11, 22), (22, 11) };
+        for (int d = 0; d < dots.Length; d++)
+            glyph.Widget("Dot" + d).Place(dots[d].X, dots[d].Y, 10, 10).Image(Color.white.WithAlpha(d == index ? 0.95f : 0.35f), cornerRadius: 5f)
+                .GetComponent<Image>()!.raycastTarget = false;
     }
 
     private static void UiSymbol(GameObject badge, Symbol mark, float badgeSize)

@@ -13,9 +13,8 @@ public sealed partial class EventSystem
 
     private void RouteKeys(World world, InputSystem input)
     {
-        bool faces = !input.FaceButtonsClaimed;
         if (PressBack(world, input, KeyCode.Escape, pausingOnly: false)
-            || (faces && PressBack(world, input, KeyCode.GamepadEast, pausingOnly: false))
+            || (input.RawPressed(KeyCode.GamepadEast) && !input.FaceButtonsClaimed && PressBack(world, input, KeyCode.GamepadEast, pausingOnly: false))
             || PressBack(world, input, KeyCode.GamepadStart, pausingOnly: true))
             return;
         if (input.RawPressed(KeyCode.Tab))
@@ -36,7 +35,7 @@ public sealed partial class EventSystem
         if (focused is null || focused is InputField || !focused.IsInteractable()) return;
         foreach (var key in PressKeys)
             if (PressWith(input, key, focused)) return;
-        if (faces) PressWith(input, KeyCode.GamepadSouth, focused);
+        if (input.RawPressed(KeyCode.GamepadSouth) && !input.FaceButtonsClaimed) PressWith(input, KeyCode.GamepadSouth, focused);
     }
 
     private static bool PressWith(InputSystem input, KeyCode key, Selectable focused)

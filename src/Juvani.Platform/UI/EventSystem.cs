@@ -32,6 +32,9 @@ public sealed partial class EventSystem : EngineSystem
         if (previous is not null) previous.GetComponent<InputField>()?.EndEdit();
     }
 
+    /// <summary>Whether a player could press the control now: it takes input and no screen or panel covers it.</summary>
+    public bool CouldPress(Selectable control) => _focusReach.CanPress(World.Current, control);
+
     /// <summary>True when the pointer (mouse or finger 0) is over a raycast-target widget.</summary>
     public bool IsPointerOverGameObject() => PointerOverWidget;
 

@@ -1,3 +1,4 @@
+using Juvani.Platform.Input;
 using Juvani.Platform.Engine;
 
 namespace Juvani.Game.Tests.FeedMascot;
@@ -69,6 +70,22 @@ public sealed class FeedAnswerTests
         g.Key(key);
         Assert.Equal(box.tag == colour, box.GetComponent<BoxHandler>()!.clicked);
         Assert.Equal(box.tag == colour, CorrectBoxChecker.wrongNeverPressed);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.GamepadWest, BoxColours.Red)]
+    [InlineData(KeyCode.GamepadNorth, BoxColours.Blue)]
+    [InlineData(KeyCode.GamepadSouth, BoxColours.Green)]
+    [InlineData(KeyCode.GamepadEast, BoxColours.Orange)]
+    public void A_gamepads_face_buttons_press_the_buttons_by_position_and_neither_leave_nor_pause(KeyCode faceButton, string colour)
+    {
+        using var g = new FeedGame();
+        g.Start();
+        var box = g.NextBox();
+        g.Game.Key(faceButton);
+        Assert.Equal(box.tag == colour, box.GetComponent<BoxHandler>()!.clicked);
+        Assert.False(g.Game.Get("PauseScreen").activeSelf);
+        Assert.Equal("FeedMascot", g.Game.Scene);
     }
 
     [Fact]
