@@ -14,7 +14,7 @@ namespace Juvani.Desktop.Hosting;
 
 /// <summary>
 /// The windowed run: a resizable window titled "Juvani Islands" showing the virtual canvas letterboxed, the
-/// wall clock read once a frame, sound through Raylib, F11 or Alt+Enter for full screen, M to mute,
+/// wall clock read once a frame, sound through Raylib, F11 or Alt+Enter for full screen, M to mute (remembered, with a mark),
 /// and the game's clocks held while the window is minimised or has lost the focus.
 /// </summary>
 public static class WindowLoop
@@ -109,18 +109,30 @@ public static class WindowLoop
         var clock = new WindowClock(Raylib.GetTime(), holdsWhenAway: !automated);
         var pacer = new FramePacer(Raylib.GetTime());
         var keyboard = session.Host.World.System<InputSystem>();
+        var mute = MuteSwitch.Load(settings.DataDir);
+        if (audio is not null) audio.Muted = mute.Muted;
+        session.Host.DrawListBuilder = (world, list) =>
+        {
+            DrawListBuilder.Build(world, list);
+            MuteMark.AddTo(list, mute, Juvani.Platform.Engine.Time.realtimeSinceStartup);
+        };
         bool wasPaused = false;
         while (!Raylib.WindowShouldClose() && !session.Stopping)
         {
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Box = box;
-            WindowShortcuts(input, audio, keyboard.KeyboardCaptured);
+            WindowShortcuts(input);
             input.ClearPresses();
             FollowGameFullScreen();
             double? delta = clock.Tick(Raylib.GetTime(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             if (clock.Paused != wasPaused) audio?.SetSuspended(clock.Paused);
             wasPaused = clock.Paused;
-            if (delta is double seconds) session.RunFrame(seconds, input);
+            if (delta is double seconds)
+            {
+                session.RunFrame(seconds, input);
+                // M as the frame read it (window or script), so a text input that has the keys keeps it.
+                if (keyboard.Pressed(KeyCode.M)) ToggleMute(mute, audio);
+            }
             audio?.Update();
             renderer.Present(box);
             pacer.WaitForNextFrame(input);
@@ -144,12 +156,17 @@ public static class WindowLoop
         if (Device.FullScreen != IsFullScreen) Raylib.ToggleBorderlessWindowed();
     }
 
-    private static void WindowShortcuts(WindowInput input, RaylibAudioOutput? audio, bool typing)
+    private static void WindowShortcuts(WindowInput input)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (input.Pressed(KeyboardKey.F11) || (alt && input.Pressed(KeyboardKey.Enter)))
             Device.FullScreen = !IsFullScreen;
-        if (!typing && audio is not null && input.Pressed(KeyboardKey.M)) audio.Muted = !audio.Muted;
+    }
+
+    private static void ToggleMute(MuteSwitch mute, RaylibAudioOutput? audio)
+    {
+        mute.Toggle(Juvani.Platform.Engine.Time.realtimeSinceStartup);
+        if (audio is not null) audio.Muted = mute.Muted;
     }
 
     private static WindowPlacement Placement(WindowSize requested)

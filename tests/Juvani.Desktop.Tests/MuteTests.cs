@@ -1,0 +1,56 @@
+using Raylib_cs;
+
+namespace Juvani.Desktop.Tests;
+
+/// <summary>M in a real window: a mark shows the mute, and the next launch starts muted.</summary>
+public sealed class MuteTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    private RunResult Launch(params string[] script) =>
+        DesktopProcess.Run(["--backend", "off", "--data-dir", _dir.File("data"), "--seed", "1", "--script", _dir.Script(script)],
+            TimeSpan.FromMinutes(2));
+
+    [SkippableFact]
+    public void M_mutes_with_a_corner_mark_and_the_next_launch_remembers_it()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display (DISPLAY is unset): this test needs X or Xvfb (xvfb-run -a dotnet test).");
+        var first = Launch("frames 10", $"screenshot {_dir.File("before.png")}", "key M press", "wait 2",
+            $"screenshot {_dir.File("muted.png")}", "quit");
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        Assert.Contains("\"muted\": true", File.ReadAllText(_dir.File("data/sound.json")));
+
+        var second = Launch("frames 10", $"screenshot {_dir.File("relaunched.png")}", "key M press", "wait 2",
+            $"screenshot {_dir.File("unmuted.png")}", "quit");
+        Assert.True(second.ExitCode == 0, second.Stderr);
+
+        var before = Corner("before.png");
+        Assert.NotEqual(before, Corner("muted.png"));
+        Assert.Equal(Corner("muted.png"), Corner("relaunched.png"));
+        Assert.Equal(before, Corner("unmuted.png"));
+    }
+
+    // The bottom-right corner, where the muted mark sits, sampled every few pixels.
+    private string Corner(string png)
+    {
+        var image = Raylib.LoadImage(_dir.File(png));
+        try
+        {
+            var samples = new List<string>();
+            for (int y = 650; y < 705; y += 6)
+                for (int x = 1210; x < 1265; x += 6)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    samples.Add($"{c.R},{c.G},{c.B}");
+                }
+            return string.Join(" ", samples);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose() => _dir.Dispose();
+}
