@@ -137,18 +137,27 @@ public class LifecycleTests
         Time.timeScale = 1f;
     }
 
-    [Fact]
-    public void Real_time_wait_runs_at_time_scale_zero()
+    [Theory]
+    [InlineData("scale 0, just before", 0f, new[] { 0.25, 0.2499 }, false)]
+    [InlineData("scale 0, on time", 0f, new[] { 0.25, 0.25 }, true)]
+    [InlineData("scale 0.5, just before", 0.5f, new[] { 0.4999 }, false)]
+    [InlineData("scale 0.5, after", 0.5f, new[] { 0.3, 0.3 }, true)]
+    [InlineData("scale 2, a long frame counts whole", 2f, new[] { 0.7 }, true)]
+    [InlineData("scale 1, 29 frames of 1/60", 1f, new[] { 29 / 60.0 }, false)]
+    public void Real_time_wait_is_not_done_before_its_time_and_done_after_it(string name, float scale, double[] frames, bool done)
     {
         Recorder? r = null;
         bool finished = false;
         var host = NewHost(() => r = Make("a"));
         host.Step();
         IEnumerator Wait() { yield return new WaitForSecondsRealtime(0.5f); finished = true; }
-        Time.timeScale = 0f;
+        Time.timeScale = scale;
         r!.StartCoroutine(Wait());
-        host.AdvanceSeconds(0.55);
-        Assert.True(finished);
+        foreach (double seconds in frames) host.Frame(seconds);
+        // A wait resumes after Update of the frame that reaches its time, so one more short frame shows it.
+        host.Frame(0);
+        Time.timeScale = 1f;
+        Assert.True(done == finished, name);
     }
 
     [Fact]
