@@ -94,7 +94,7 @@ public static class PlayBench
     private sealed class Runner(GameSession session, BackendConnector backend, GameSettings settings, IslandPlan island)
     {
         private const int WarmFrames = 60;
-        private readonly List<FrameStats.Snapshot> _seconds = new();
+        private readonly List<StatsRecordingRenderer.Snapshot> _seconds = new();
         private readonly List<double> _bytes = new();
 
         public Result Play()

@@ -68,21 +68,11 @@ public sealed class ScriptCommandTests
 
     private Probe HiddenProbe => _host.World.Walk(includeInactive: true).First(o => o.name == "ProbeHolder").GetComponent<Probe>()!;
 
-    /// <summary>Runs a script to its end (or its quit), as the headless loop does; returns the frames run.</summary>
-    /// <summary>A wall clock that moves 10 ms each time it is read, so time limits do not depend on machine speed.</summary>
-    private sealed class SteppingClock : TimeProvider
-    {
-        private long _ticks;
-
-        public override long TimestampFrequency => 1000;
-
-        public override long GetTimestamp() => _ticks += 10;
-    }
-
+    /// <summary>Runs a script to its end (or its quit), as the headless loop does (limits on the host's clock); returns the frames run.</summary>
     private long Run(params string[] lines)
     {
-        var session = new GameSession(_host, new ScriptInput(), new FrameStats());
-        session.AttachScript(ScriptParser.Parse(string.Join('\n', lines)), screenshots: null, new SteppingClock());
+        var session = new GameSession(_host, new ScriptInput(), new StatsRecordingRenderer());
+        session.AttachScript(ScriptParser.Parse(string.Join('\n', lines)), screenshots: null, _host.RealTime);
         while (!session.Stopping && !session.Script!.Finished)
         {
             session.RunFrame(HeadlessLoop.Step, windowInput: null);

@@ -23,7 +23,7 @@ public sealed class TraceRecorderTests : IDisposable
         catalog.Add("Orchard", () => { });
         var host = new GameHost(catalog);
         string path = _dir.File("trace.jsonl");
-        using (var recorder = new TraceRecorder(host, new TraceWriter(path), new FrameStats()))
+        using (var recorder = new TraceRecorder(host, new TraceWriter(path), new StatsRecordingRenderer()))
         {
             host.LoadScene("Orchard");
             recorder.BeforeFrame();

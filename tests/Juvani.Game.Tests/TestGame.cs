@@ -55,15 +55,21 @@ public sealed class TestGame : IDisposable
 
     public bool Until(Func<bool> condition, double maxSeconds = 30) => Host.RunUntil(condition, maxSeconds);
 
-    /// <summary>Steps frames until the condition holds or <paramref name="wallSeconds"/> of real time pass (for network answers).</summary>
+    /// <summary>The clock <see cref="UntilAnswered"/> measures its limit on: the wall clock, since answers come from other threads.</summary>
+    public TimeProvider AnswerClock { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// The one wait for network answers: steps frames until the condition holds or <paramref name="wallSeconds"/>
+    /// pass on <see cref="AnswerClock"/>, yielding a moment between frames to the threads that bring the answers.
+    /// </summary>
     public bool UntilAnswered(Func<bool> condition, double wallSeconds = 10)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(wallSeconds);
+        long started = AnswerClock.GetTimestamp();
         while (!condition())
         {
-            if (DateTime.UtcNow >= deadline) return false;
+            if (AnswerClock.GetElapsedTime(started).TotalSeconds >= wallSeconds) return false;
             Host.Step();
-            Thread.Sleep(2);
+            Thread.Sleep(1);
         }
         return true;
     }

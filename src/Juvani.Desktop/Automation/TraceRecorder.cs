@@ -12,9 +12,9 @@ public sealed class TraceRecorder : IDisposable, ILogSink
 {
     private readonly GameHost _host;
     private readonly TraceWriter _writer;
-    private readonly FrameStats _stats;
+    private readonly StatsRecordingRenderer _stats;
 
-    public TraceRecorder(GameHost host, TraceWriter writer, FrameStats stats)
+    public TraceRecorder(GameHost host, TraceWriter writer, StatsRecordingRenderer stats)
     {
         _host = host;
         _writer = writer;
@@ -25,6 +25,7 @@ public sealed class TraceRecorder : IDisposable, ILogSink
         GameTrace.Event += OnGameEvent;
         Platform.Prefs.Prefs.Changed += OnPref;
         stats.SecondElapsed += OnStats;
+        stats.SlowFrameSeen += OnSlowFrame;
         Log.AddSink(this);
     }
 
@@ -50,8 +51,11 @@ public sealed class TraceRecorder : IDisposable, ILogSink
 
     private void OnFrameEnded() => _writer.Stamp(Time.frameCount, Time.timeAsDouble);
 
-    private void OnStats(FrameStats.Snapshot s) =>
-        _writer.Write("stats", new { Fps = s.Fps, UpdateMs = s.UpdateMs, RenderMs = s.RenderMs, BytesAllocated = s.BytesAllocated });
+    private void OnStats(StatsRecordingRenderer.Snapshot s) =>
+        _writer.Write("stats", new { Fps = s.Fps, UpdateMs = s.UpdateMs, RenderMs = s.RenderMs, BytesAllocated = s.BytesAllocated, LongestFrameMs = s.LongestFrameMs });
+
+    // Written at the start of the next frame, while the stamp still names the slow one.
+    private void OnSlowFrame(SlowFrame f) => _writer.Write("slow-frame", new { Ms = f.Ms, Did = f.Did });
 
     public void Dispose()
     {
@@ -62,6 +66,7 @@ public sealed class TraceRecorder : IDisposable, ILogSink
         GameTrace.Event -= OnGameEvent;
         Platform.Prefs.Prefs.Changed -= OnPref;
         _stats.SecondElapsed -= OnStats;
+        _stats.SlowFrameSeen -= OnSlowFrame;
         _writer.Dispose();
     }
 }

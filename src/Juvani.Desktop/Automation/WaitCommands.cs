@@ -29,7 +29,10 @@ public sealed class FramesCommand : ScriptCommand
     public override bool Run(ScriptContext context) => ++_seen >= _frames - 1;
 }
 
-/// <summary>Waits for a condition, failing after a number of wall-clock seconds (headless too).</summary>
+/// <summary>
+/// Waits for a condition, failing after a number of seconds on the script's clock: the host's clock in a
+/// headless run, so a limit falls on the same frame every run, and the wall clock in a window.
+/// </summary>
 public abstract class UntilCommand : ScriptCommand
 {
     public const double DefaultTimeout = 30;

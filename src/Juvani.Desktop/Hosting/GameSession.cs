@@ -19,7 +19,7 @@ public sealed class GameSession : IDisposable
 {
     private readonly ScriptInput _scriptInput;
 
-    public GameSession(GameHost host, ScriptInput scriptInput, FrameStats stats)
+    public GameSession(GameHost host, ScriptInput scriptInput, StatsRecordingRenderer stats)
     {
         Host = host;
         _scriptInput = scriptInput;
@@ -27,7 +27,7 @@ public sealed class GameSession : IDisposable
     }
 
     public GameHost Host { get; }
-    public FrameStats Stats { get; }
+    public StatsRecordingRenderer Stats { get; }
     public ScriptRunner? Script { get; private set; }
     public TraceRecorder? Trace { get; set; }
     public InputRecorder? Recorder { get; set; }

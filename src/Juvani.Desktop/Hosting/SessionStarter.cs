@@ -44,8 +44,9 @@ public static class SessionStarter
             SpriteManifest.Register();
             var host = new GameHost(plan.Catalog, plan.Seed) { DrawListBuilder = DrawListBuilder.Build, Work = plan.Work };
             host.FrameEnded += Prefs.Save;
-            var stats = new FrameStats();
+            var stats = new StatsRecordingRenderer();
             host.Renderer = stats;
+            host.World.Scenes.Loaded += _ => stats.NoteSceneLoad();
             session = new GameSession(host, new ScriptInput(), stats) { Replay = plan.Replay };
             if (plan.Options.Trace is string trace)
                 session.Trace = new TraceRecorder(host, OutputFile.Open(trace, "trace", p => new TraceWriter(p)), stats);

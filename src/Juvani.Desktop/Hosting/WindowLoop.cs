@@ -21,6 +21,9 @@ public static class WindowLoop
 {
     public const string Title = "Juvani Islands";
 
+    /// <summary>A frame longer than this is reported as a "slow-frame" trace event.</summary>
+    public const double SlowFrameMs = 50;
+
     public static int Run(SessionPlan plan, IReadOnlyList<ScriptCommand>? commands, BackendConnector backend)
     {
         const string NoDisplay = "Juvani could not open its window: no display was found. Use --headless to run without one.";
@@ -71,6 +74,7 @@ public static class WindowLoop
 
             using var renderer = new RaylibRenderer(fonts.GetAwaiter().GetResult());
             session.Stats.Inner = renderer;
+            session.Stats.SlowFrameMs = SlowFrameMs;
             DrawListBuilder.MeasureText = renderer.MeasureLine;
             if (commands is not null) session.AttachScript(commands, renderer);
             Loop(session, renderer, AudioDevice.Output as RaylibAudioOutput, backend, plan.Settings, automated: commands is not null || session.Replay is not null);

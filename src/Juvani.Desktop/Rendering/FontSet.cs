@@ -63,6 +63,9 @@ public sealed class FontSet : IDisposable
         return bold ? Bold : Regular;
     }
 
+    /// <summary>Font atlases uploaded after start-up (the large sizes, once they are rasterised).</summary>
+    public int Uploads { get; private set; }
+
     private bool LargeReady()
     {
         if (_largeRegular is not null) return true;
@@ -70,6 +73,7 @@ public sealed class FontSet : IDisposable
         var large = _largeRasters.Result;
         _largeRegular = large.Regular is null ? Regular : Upload(large.Regular);
         _largeBold = large.Bold is null ? Bold : Upload(large.Bold);
+        Uploads++;
         return true;
     }
 

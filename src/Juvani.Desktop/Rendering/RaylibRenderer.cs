@@ -12,7 +12,7 @@ namespace Juvani.Desktop.Rendering;
 /// shake, a colour fringe laid on as three offset channel passes), then shows that texture
 /// letterboxed in the window. Screenshots are taken from the same texture.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUploadCounts, IDisposable
 {
     private const int RoundSegments = 8;
 
@@ -40,6 +40,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IDispos
     }
 
     /// <summary>Width of one line of text at a size (the caret of text inputs uses it).</summary>
+    public int TextureUploads => _sprites.Uploads;
+
+    public int FontUploads => _fonts.Uploads;
+
     public float MeasureLine(string text, float size, bool bold) =>
         text.Length == 0 ? 0f : GlyphRun.Measure(_fonts.Of(bold, size, text), text, size);
 

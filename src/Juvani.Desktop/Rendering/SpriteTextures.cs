@@ -18,6 +18,9 @@ public sealed class SpriteTextures : IDisposable
     private string? _lastName;
     private Texture2D? _lastTexture;
 
+    /// <summary>Textures uploaded so far (each sprite once, on first use).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The texture of a sprite, or null when it does not exist.</summary>
     public Texture2D? Get(string name)
     {
@@ -26,6 +29,7 @@ public sealed class SpriteTextures : IDisposable
         {
             texture = Load(name);
             _textures[name] = texture;
+            if (texture is not null) Uploads++;
         }
         _lastName = name;
         _lastTexture = texture;

@@ -23,7 +23,7 @@ public class LeaderboardInScenesTests : IClassFixture<OnlineFixture>
     public void The_island_menu_opens_its_islands_table(string scene, int island)
     {
         using var game = new TestGame("Splash", beforeLoad: _online.Connect);
-        Assert.True(WallClock.Until(game, () => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null));
+        Assert.True(game.UntilAnswered(() => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null));
         var service = FireBaseManager1.Instance!;
         string table = "S" + Guid.NewGuid().ToString("N")[..12];
         service.fireBaseSettings.tableName[island] = table;
@@ -42,7 +42,7 @@ public class LeaderboardInScenesTests : IClassFixture<OnlineFixture>
             game.Seconds(3);
         }
         game.Click("LeaderboardButton");
-        Assert.True(WallClock.Until(game, () => board.Rows().Count == 2));
+        Assert.True(game.UntilAnswered(() => board.Rows().Count == 2));
 
         Assert.Equal(new[] { "31", "14" }, board.Rows().Select(r => r.Score));
         Assert.False(board.Loading);
@@ -55,15 +55,15 @@ public class LeaderboardInScenesTests : IClassFixture<OnlineFixture>
     public void The_slicing_menu_shows_the_signed_in_players_online_best()
     {
         using var game = new TestGame("Splash", beforeLoad: _online.Connect);
-        Assert.True(WallClock.Until(game, () => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null));
+        Assert.True(game.UntilAnswered(() => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null));
         var service = FireBaseManager1.Instance!;
         service.fireBaseSettings.tableName[1] = "M" + Guid.NewGuid().ToString("N")[..12];
         service.Login("p" + Guid.NewGuid().ToString("N")[..10] + "@example.com", "Rana", "123456");
-        Assert.True(WallClock.Until(game, () => service.stopWaitCreateUser));
+        Assert.True(game.UntilAnswered(() => service.stopWaitCreateUser));
         string uid = service.fireBaseSettings.currentUser!.UserId;
         // The new player's zero record is written without waiting; let it land before the best is set.
         var record = Juvani.Platform.Firebase.FirebaseDatabase.DefaultInstance.RootReference.Child(service.fireBaseSettings.tableName[1]).Child(uid);
-        Assert.True(WallClock.Until(game, () => record.GetValueAsync().GetAwaiter().GetResult().Exists));
+        Assert.True(game.UntilAnswered(() => record.GetValueAsync().GetAwaiter().GetResult().Exists));
         Seed(service.fireBaseSettings.tableName[1], (uid, "Rana", 57));
         Juvani.Platform.Prefs.Prefs.SetInt("LastLevelScore", 9);
         Juvani.Platform.Prefs.Prefs.SetInt("BestLevelScore", 80);
@@ -73,7 +73,7 @@ public class LeaderboardInScenesTests : IClassFixture<OnlineFixture>
         var scores = game.Get<ShowScoresOnMenu>();
 
         Assert.Equal("9", scores.LevelScoreText!.GetComponent<Text>()!.text);
-        Assert.True(WallClock.Until(game, () => scores.BestScoreText!.GetComponent<Text>()!.text == "57"));
+        Assert.True(game.UntilAnswered(() => scores.BestScoreText!.GetComponent<Text>()!.text == "57"));
         Assert.Equal(57, Juvani.Platform.Prefs.Prefs.GetInt("BestLevelScore"));
     }
 

@@ -19,7 +19,7 @@ public class LeaderboardOnlineTests : IClassFixture<OnlineFixture>
 
     private static FireBaseManager1 Service(TestGame game)
     {
-        Assert.True(WallClock.Until(game, () => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null));
+        Assert.True(game.UntilAnswered(() => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null));
         return FireBaseManager1.Instance!;
     }
 
@@ -51,7 +51,7 @@ public class LeaderboardOnlineTests : IClassFixture<OnlineFixture>
     private static List<(string Rank, string Name, string Score, float Alpha)> Shown(TestGame game, LeaderboardScreen board)
     {
         board.Open();
-        Assert.True(WallClock.Until(game, () => !board.Loading));
+        Assert.True(game.UntilAnswered(() => !board.Loading));
         return board.Rows();
     }
 
@@ -106,7 +106,7 @@ public class LeaderboardOnlineTests : IClassFixture<OnlineFixture>
         var board = new LeaderboardScreen(game, 3);
 
         board.Open();
-        Assert.True(WallClock.Until(game, () => game.Logged("Failed to fetch data from firebase realtime database.")));
+        Assert.True(game.UntilAnswered(() => game.Logged("Failed to fetch data from firebase realtime database.")));
         game.Frames(5);
 
         Assert.True(board.Loading);
@@ -126,12 +126,12 @@ public class LeaderboardOnlineTests : IClassFixture<OnlineFixture>
         foreach (var (name, scores) in players)
         {
             service.Login("p" + Guid.NewGuid().ToString("N")[..10] + "@example.com", name, "123456");
-            Assert.True(WallClock.Until(game, () => service.stopWaitCreateUser && Prefs.GetString("UserName") == name));
+            Assert.True(game.UntilAnswered(() => service.stopWaitCreateUser && Prefs.GetString("UserName") == name));
             string uid = service.fireBaseSettings.currentUser!.UserId;
             // The new player's records are written without waiting; a score written before them would be overwritten.
-            Assert.True(WallClock.Until(game, () => tables.All(t => Score(t, uid) == 0)));
+            Assert.True(game.UntilAnswered(() => tables.All(t => Score(t, uid) == 0)));
             for (int island = 0; island < 4; island++) service.UpdateFirebaseDatabase(island, scores[island]);
-            Assert.True(WallClock.Until(game, () => Enumerable.Range(0, 4).All(i => Score(tables[i], uid) == scores[i])));
+            Assert.True(game.UntilAnswered(() => Enumerable.Range(0, 4).All(i => Score(tables[i], uid) == scores[i])));
             service.StartAllUserWaits();
         }
 

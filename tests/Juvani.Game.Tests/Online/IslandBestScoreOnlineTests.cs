@@ -16,27 +16,14 @@ public class IslandBestScoreOnlineTests : IClassFixture<OnlineFixture>
 
     private static string NewEmail() => "p" + Guid.NewGuid().ToString("N")[..10] + "@example.com";
 
-    // Answers come from the server on other threads, so wait in wall-clock time while the frames run.
-    private static bool Until(TestGame game, Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(15)) return false;
-            game.Frames(1);
-            Thread.Sleep(2);
-        }
-        return true;
-    }
-
     private TestGame SignedIn(out FireBaseManager1 service)
     {
         var game = new TestGame("Splash", beforeLoad: _online.Connect);
-        Assert.True(Until(game, () => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null));
+        Assert.True(game.UntilAnswered(() => FireBaseManager1.Instance?.fireBaseSettings.databaseReference is not null, 15));
         service = FireBaseManager1.Instance!;
         service.Login(NewEmail(), "Huda", "123456");
         var s = service;
-        Assert.True(Until(game, () => s.fireBaseSettings.currentUser is not null && Prefs.GetString("logIn") == "true"));
+        Assert.True(game.UntilAnswered(() => s.fireBaseSettings.currentUser is not null && Prefs.GetString("logIn") == "true", 15));
         return game;
     }
 
@@ -66,7 +53,7 @@ public class IslandBestScoreOnlineTests : IClassFixture<OnlineFixture>
 
         game.Host.LoadScene("CatchTheOrangesMain");
         game.Frames(1);
-        Assert.True(Until(game, () => Prefs.GetInt(PrefKeys.CatchOrangesBest) == 3));
+        Assert.True(game.UntilAnswered(() => Prefs.GetInt(PrefKeys.CatchOrangesBest) == 3, 15));
         var g = new CatchGame(game);
         Assert.Equal("3", g.Menu.HighScoreText!.text);
 
@@ -90,7 +77,7 @@ public class IslandBestScoreOnlineTests : IClassFixture<OnlineFixture>
 
         game.Host.LoadScene("FlyingMascotMain");
         game.Frames(1);
-        Assert.True(Until(game, () => Prefs.GetInt(PrefKeys.FlyingMascotBest) == 1));
+        Assert.True(game.UntilAnswered(() => Prefs.GetInt(PrefKeys.FlyingMascotBest) == 1, 15));
         var g = new FlyingGame(game);
         g.Start();
         g.CollectJuice();

@@ -66,7 +66,7 @@ public class RemoteLogEndToEndTests : IClassFixture<RemoteLogServer>
         game.Frames(1);
         Juvani.Platform.Logging.Log.Info("اللاعب سارة: 30 & more");
 
-        Assert.True(WallClock.Until(game, () => _server.Received(device).Contains("اللاعب سارة: 30 & more")));
+        Assert.True(game.UntilAnswered(() => _server.Received(device).Contains("اللاعب سارة: 30 & more")));
         var texts = _server.Received(device);
         int first = texts.IndexOf("Test - Log");
         Assert.True(first >= 0);
@@ -90,7 +90,7 @@ public class RemoteLogEndToEndTests : IClassFixture<RemoteLogServer>
         Online();
         FirebaseApp.Configure(_server.Server.Address.AbsoluteUri, _server.Server.Address.AbsoluteUri + "db/", _server.Server.ApiKey);
 
-        Assert.True(WallClock.Until(game, () => _server.Received(device).Contains("before the server")));
+        Assert.True(game.UntilAnswered(() => _server.Received(device).Contains("before the server")));
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class RemoteLogEndToEndTests : IClassFixture<RemoteLogServer>
         Assert.True(game.Logged("Remote Logger - Error: Google Script Url is empty"));
         RemoteLogger.Enable();
         Juvani.Platform.Logging.Log.Info("nowhere to go");
-        Assert.True(WallClock.Until(game, () => RemoteLogger.instance!.logs.Count == 0));
+        Assert.True(game.UntilAnswered(() => RemoteLogger.instance!.logs.Count == 0));
         Assert.Equal("Splash", game.Scene);
     }
 }

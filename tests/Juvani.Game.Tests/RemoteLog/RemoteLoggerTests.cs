@@ -57,7 +57,7 @@ public sealed class RemoteLoggerTests : IDisposable
         RemoteLogger.Enable();
         for (int i = 0; i < lines; i++) Log.Info("line " + i);
 
-        Assert.True(WallClock.Until(game, () => _server.Targets.Count >= batches.Length, 10));
+        Assert.True(game.UntilAnswered(() => _server.Targets.Count >= batches.Length, 10));
         var targets = _server.Targets;
         int next = 0;
         for (int b = 0; b < batches.Length; b++)
@@ -82,7 +82,7 @@ public sealed class RemoteLoggerTests : IDisposable
         RemoteLogger.Enable();
         Log.Info("اسم - Rana & co");
 
-        Assert.True(WallClock.Until(game, () => _server.Targets.Count > 0));
+        Assert.True(game.UntilAnswered(() => _server.Targets.Count > 0));
         Assert.Equal("%627%633%645+%2d+Rana+%26+co", RawHttpServer.Entries(_server.Targets[0])[0]);
     }
 
@@ -133,7 +133,7 @@ public sealed class RemoteLoggerTests : IDisposable
             {
                 Assert.True(RemoteLogger.isEnable);
                 Log.Info("after restart");
-                Assert.True(WallClock.Until(second, () => _server.Targets.Any(t => Decoded(t).Contains("after restart")), 10));
+                Assert.True(second.UntilAnswered(() => _server.Targets.Any(t => Decoded(t).Contains("after restart")), 10));
                 RemoteLogger.Disable();
                 Assert.Equal(0, Prefs.GetInt("remoteLogger"));
                 SaveTo(saved);
@@ -169,7 +169,7 @@ public sealed class RemoteLoggerTests : IDisposable
         RemoteLogger.Enable();
         for (int i = 0; i < 25; i++) Log.Info("lost " + i);
 
-        Assert.True(WallClock.Until(game, () => RemoteLogger.instance!.logs.Count == 0, 10));
+        Assert.True(game.UntilAnswered(() => RemoteLogger.instance!.logs.Count == 0, 10));
         game.Click("ArabicButton");
         game.Seconds(0.5);
 
@@ -207,7 +207,7 @@ public sealed class RemoteLoggerTests : IDisposable
         Assert.True(game.Logged("Remote Logger - Error: Google Script Url is neither https nor http to this machine"));
         RemoteLogger.Enable();
         Log.Info("stays here");
-        Assert.True(WallClock.Until(game, () => RemoteLogger.instance!.logs.Count == 0));
+        Assert.True(game.UntilAnswered(() => RemoteLogger.instance!.logs.Count == 0));
         Assert.Empty(_server.Targets);
     }
 
@@ -221,7 +221,7 @@ public sealed class RemoteLoggerTests : IDisposable
         game.Host.LoadScene("CatchTheOrangesMain");
         game.Frames(2);
         Log.Info("from the orchard");
-        Assert.True(WallClock.Until(game, () => _server.Targets.Any(t => Decoded(t).Contains("from the orchard")), 10));
+        Assert.True(game.UntilAnswered(() => _server.Targets.Any(t => Decoded(t).Contains("from the orchard")), 10));
 
         game.Host.LoadScene("Splash");
         game.Frames(2);
