@@ -20,7 +20,7 @@ public static class FirebaseApp
     /// <summary>How long a request waits for the services to become known before it fails.</summary>
     public static TimeSpan ReadyTimeout { get; set; } = TimeSpan.FromSeconds(20);
 
-    /// <summary>The clock the readiness wait is measured on; tests step their own.</summary>
+    /// <summary>The clock the readiness wait and the ID tokens' expiry are measured on; tests step their own.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>

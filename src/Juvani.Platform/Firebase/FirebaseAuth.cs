@@ -52,7 +52,7 @@ public sealed class FirebaseAuth
     {
         var session = Volatile.Read(ref _session);
         if (session is null) return null;
-        if (!session.NeedsRefresh(DateTimeOffset.UtcNow)) return session.IdToken;
+        if (!session.NeedsRefresh(FirebaseApp.Clock.GetUtcNow())) return session.IdToken;
         var refreshed = await IdentityClient.RefreshAsync(session).ConfigureAwait(false);
         // A sign-in or sign-out meanwhile wins over the refresh.
         Interlocked.CompareExchange(ref _session, refreshed, session);

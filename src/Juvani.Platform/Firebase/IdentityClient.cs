@@ -95,6 +95,6 @@ internal static class IdentityClient
             else if (v.ValueKind == JsonValueKind.String
                      && long.TryParse(v.GetString(), NumberStyles.None, CultureInfo.InvariantCulture, out long s)) seconds = s;
         }
-        return DateTimeOffset.UtcNow.AddSeconds(seconds);
+        return FirebaseApp.Clock.GetUtcNow().AddSeconds(seconds);
     }
 }
