@@ -177,7 +177,7 @@ public static class CatchOrangesScenes
         var lives = play.Widget("Lives").Place(520, 20, 240, 84).Image(P.Panel, cornerRadius: 20f);
         // Faint hearts under the lives, so a lost life leaves a visible empty place.
         foreach (var x in new[] { 16f, 92f, 168f })
-            lives.Widget("LifeSlot").Place(x, 14, 56, 56).Image(P.PanelText.WithAlpha(0.18f), Sprite.Named("heart")).GetComponent<Image>()!.raycastTarget = false;
+            lives.Widget("LifeSlot").Place(x, 14, 56, 56).Image(P.PanelText.WithAlpha(0.18f), Sprite.Named("heart")).PassThrough();
         mm.Life3 = lives.Widget("Life3").Place(16, 14, 56, 56).Image(Color.white, Sprite.Named("heart"));
         mm.Life2 = lives.Widget("Life2").Place(92, 14, 56, 56).Image(Color.white, Sprite.Named("heart"));
         mm.Life1 = lives.Widget("Life1").Place(168, 14, 56, 56).Image(Color.white, Sprite.Named("heart"));
@@ -235,7 +235,7 @@ public static class CatchOrangesScenes
         button.targetGraphic = go.GetComponent<Image>();
         go.With<AxisButton>(a => a.axisValue = value);
         var image = go.Widget(name + "Image").Fill(28, 28, 28, 28).Image(Color.white.WithAlpha(MoveArrowAlpha), Sprite.Named(sprite));
-        image.GetComponent<Image>()!.raycastTarget = false;
+        image.PassThrough();
         return (go, image);
     }
 
@@ -274,7 +274,7 @@ public static class CatchOrangesScenes
             var b = Kit.BigButton(panel, f.Tag + "Button", "", 60 + i * 230, 160, 200, 290, f.Face, Color.white);
             Kit.Label(b.gameObject, "Name", t.Flavour(i), 0, 220, 200, 56, Theme.BodySize, Color.white, bold: true);
             b.gameObject.Widget("Pack").Place(30, 24, 140, 190).Image(Color.white, Sprite.Named(f.Sprite))
-                .GetComponent<Image>()!.raycastTarget = false;
+                .PassThrough();
             IslandMotions.Beat(b.gameObject, 1.08f, 0.6f).enabled = false;
             buttons[i] = b;
         }

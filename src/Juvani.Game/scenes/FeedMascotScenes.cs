@@ -67,7 +67,7 @@ public static class FeedMascotScenes
         var bucketPictures = Colours.Select(c => FullBucket(gameplay, c)).ToList();
         var splash = gameplay.Widget("Splash").PlaceCentre(DropX, 536, 150, 110).Active(false)
             .Image(Color.white, Sprite.Named(Colours[0].Splash));
-        splash.GetComponent<Image>()!.raycastTarget = false;
+        splash.PassThrough();
         var splashSound = gameplay.Widget("SplashSound").Place(0, 0, 1, 1).Active(false)
             .With<AudioSource>(a => a.clip = new AudioClip("sounds/wrong_box"));
         gameplay.Widget(BoxColours.SharedEmitterName).PlaceCentre(BucketAt.X, BucketAt.Y - 60, 10, 10).With<ParticleSystem>(BucketBurst);
@@ -353,10 +353,10 @@ public static class FeedMascotScenes
         {
             var colour = Colours[i];
             var go = row.Widget(colour.Tag + "Button").Place(55 + i * 300, 8, 270, 124).Tagged(colour.Tag);
-            go.Widget("Shadow").Place(0, 7, 270, 124).Image(Theme.Shadow, cornerRadius: Theme.ButtonRadius).GetComponent<Image>()!.raycastTarget = false;
+            Kit.Decor(go, "Shadow", 0, 7, 270, 124, Theme.Shadow, Theme.ButtonRadius);
             var face = go.Widget("Face").Fill().Image(colour.Face, cornerRadius: Theme.ButtonRadius).GetComponent<Image>()!;
             var badge = go.Widget("Badge").Place(18, 18, 88, 88).Image(Color.white, cornerRadius: 44f);
-            badge.GetComponent<Image>()!.raycastTarget = false;
+            badge.PassThrough();
             UiSymbol(badge, colour.Mark, 88);
             Kit.Label(go, "Name", t.Say(colour.English, colour.Arabic), 110, 18, 146, 88, Theme.BodySize, Color.white, bold: true);
             Kit.Label(go, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 226, 4, 40, 34, Theme.SmallSize,
@@ -392,9 +392,9 @@ public static class FeedMascotScenes
             Symbol.Square => badge.Widget("Symbol").PlaceCentre(c, c, s * 0.82f, s * 0.82f).Image(Ink, cornerRadius: 4f),
             _ => badge.Widget("Symbol").PlaceCentre(c, c, s, s).Image(Ink, cornerRadius: s / 2f),
         };
-        symbol.GetComponent<Image>()!.raycastTarget = false;
+        symbol.PassThrough();
         if (mark == Symbol.Plus)
-            badge.Widget("Bar").PlaceCentre(c, c, s * 0.3f, s).Image(Ink, cornerRadius: 2f).GetComponent<Image>()!.raycastTarget = false;
+            badge.Widget("Bar").PlaceCentre(c, c, s * 0.3f, s).Image(Ink, cornerRadius: 2f).PassThrough();
     }
 
     private static Animator ContinueCountdown(GameObject gameplay, BoxGameController controller)

@@ -194,7 +194,7 @@ public static class FlyingMascotScenes
     // The picture lives on a child, so it can be drawn between physics steps while the collider stays put.
     private static GameObject Art(GameObject owner, string sprite)
     {
-        owner.Widget("Art").Image(Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
+        owner.Widget("Art").Image(Color.white, Sprite.Named(sprite)).PassThrough();
         return owner;
     }
 
@@ -253,7 +253,7 @@ public static class FlyingMascotScenes
         var button = go.AddComponent<Button>();
         button.targetGraphic = go.GetComponent<Image>();
         go.With<AxisButton>(a => a.axisValue = value);
-        go.Widget(name + "Image").Fill(28, 28, 28, 28).Image(Color.white.WithAlpha(MoveArrowAlpha), Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
+        go.Widget(name + "Image").Fill(28, 28, 28, 28).Image(Color.white.WithAlpha(MoveArrowAlpha), Sprite.Named(sprite)).PassThrough();
         return go;
     }
 

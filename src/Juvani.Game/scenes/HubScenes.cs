@@ -54,8 +54,8 @@ public static class HubScenes
     private static void Scenery(GameObject canvas)
     {
         var sea = canvas.Widget("Sea").Place(0, 560, Canvas.Width, 160).Image(Color.Hex("29B6F6"));
-        sea.GetComponent<Image>()!.raycastTarget = false;
-        sea.Widget("Foam").Place(0, 0, Canvas.Width, 14).Image(Color.Hex("E1F5FE")).GetComponent<Image>()!.raycastTarget = false;
+        sea.PassThrough();
+        Kit.Decor(sea, "Foam", 0, 0, Canvas.Width, 14, Color.Hex("E1F5FE"));
         Kit.DecorSprite(canvas, "Cloud1", "cloud", 90, 40, 170, 170);
         Kit.DecorSprite(canvas, "Cloud2", "cloud", 1010, 70, 140, 140);
         Kit.DecorSprite(canvas, "Cloud3", "cloud", 620, 18, 110, 110);
@@ -97,7 +97,7 @@ public static class HubScenes
     private static void TitleScreen(GameObject title, GameObject selection, GameObject arabicSelection, GameObject loading, GameObject quitQuestion)
     {
         var splash = title.AddComponent<JuvaniSplashScreen>();
-        title.Widget("Mascot").Place(110, 170, 300, 300).Image(Color.white, Sprite.Named("mascot")).GetComponent<Image>()!.raycastTarget = false;
+        title.Widget("Mascot").Place(110, 170, 300, 300).Image(Color.white, Sprite.Named("mascot")).PassThrough();
 
         var eng = title.Widget("EnglishLogo").Place(380, 70, 720, 200);
         Kit.Label(eng, "Title", "Juvani Islands", 0, 0, 720, 120, 92, P.PanelText, bold: true).shadow = true;
@@ -130,7 +130,7 @@ public static class HubScenes
     private static void MarkWhenChosen(Button button)
     {
         var mark = button.gameObject.Widget("ChosenMark").Place(-14, -14, 40, 40).Image(Color.white, cornerRadius: 20f);
-        mark.GetComponent<Image>()!.raycastTarget = false;
+        mark.PassThrough();
         Kit.DecorSprite(mark, "Check", "check_mark", 6, 6, 28, 28);
         mark.SetActive(false);
         button.gameObject.With<ChosenMark>(c => (c.button, c.mark) = (button, mark));
@@ -173,9 +173,9 @@ public static class HubScenes
             component.lines[island.HubNumber - 1] = line;
 
             var card = screen.Widget("Island" + island.HubNumber).Place(x, 180, 260, 360);
-            card.Widget("Shadow").Place(6, 10, 260, 360).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!.raycastTarget = false;
+            Kit.Decor(card, "Shadow", 6, 10, 260, 360, Theme.Shadow, Theme.PanelRadius);
             var cardFace = card.Widget("Face").Fill().Image(P.Panel, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!;
-            card.Widget("Band").Place(0, 250, 260, 110).Image(face, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!.raycastTarget = false;
+            Kit.Decor(card, "Band", 0, 250, 260, 110, face, Theme.PanelRadius);
             Kit.DecorSprite(card, "Picture", sprite, 30, 24, 200, 200);
             Kit.Label(card, "Name", Words.Pick(arabic, island.EnglishName, island.ArabicName), 10, 262, 240, 86, Theme.BodySize, Color.white, bold: true);
             var button = card.AddComponent<Button>();

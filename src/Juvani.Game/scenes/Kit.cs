@@ -17,8 +17,8 @@ public static class Kit
     public static GameObject Backdrop(GameObject canvas, Palette p)
     {
         var back = canvas.Widget("Backdrop").Image(p.Backdrop);
-        back.GetComponent<Image>()!.raycastTarget = false;
-        back.Widget("Band").Place(0, 0, Canvas.Width, 180).Image(p.BackdropAccent.WithAlpha(0.5f)).GetComponent<Image>()!.raycastTarget = false;
+        back.PassThrough();
+        back.Widget("Band").Place(0, 0, Canvas.Width, 180).Image(p.BackdropAccent.WithAlpha(0.5f)).PassThrough();
         return back;
     }
 
@@ -26,7 +26,7 @@ public static class Kit
     public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, Palette p)
     {
         var panel = parent.Widget(name).Place(x, y, w, h);
-        panel.Widget("Shadow").Place(6, 8, w, h).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!.raycastTarget = false;
+        panel.Widget("Shadow").Place(6, 8, w, h).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).PassThrough();
         panel.Widget("Face").Fill().Image(p.Panel, cornerRadius: Theme.PanelRadius);
         return panel;
     }
@@ -50,7 +50,7 @@ public static class Kit
         int size = Theme.BodySize)
     {
         var go = parent.Widget(name).Place(x, y, w, h);
-        go.Widget("Shadow").Place(0, 6, w, h).Image(Theme.Shadow, cornerRadius: Theme.ButtonRadius).GetComponent<Image>()!.raycastTarget = false;
+        go.Widget("Shadow").Place(0, 6, w, h).Image(Theme.Shadow, cornerRadius: Theme.ButtonRadius).PassThrough();
         var faceImage = go.Widget("Face").Fill().Image(face, cornerRadius: Theme.ButtonRadius).GetComponent<Image>()!;
         go.Widget("Text").Label(label, size, text, bold: true);
         var button = go.AddComponent<Button>();
@@ -82,7 +82,7 @@ public static class Kit
     {
         var go = parent.Widget(name).Place(x, y, size, size).Image(face, cornerRadius: size / 2f);
         go.Widget("Icon").Fill(size * 0.18f, size * 0.18f, size * 0.18f, size * 0.18f).Image(Color.white, Sprite.Named(sprite))
-            .GetComponent<Image>()!.raycastTarget = false;
+            .PassThrough();
         var button = go.AddComponent<Button>();
         button.targetGraphic = go.GetComponent<Image>();
         return button;
@@ -100,7 +100,7 @@ public static class Kit
         if (icon is not null)
         {
             box.Widget("Icon").Place(rightToLeft ? w - 68 : 12, 14, 56, 56).Image(Color.white, Sprite.Named(icon))
-                .GetComponent<Image>()!.raycastTarget = false;
+                .PassThrough();
         }
         float textLeft = rightToLeft ? 12 : iconSide;
         float textWidth = w - iconSide - 12;
@@ -149,20 +149,27 @@ public static class Kit
     {
         var holder = parent.Widget("PendingBests").Place(x, y, 360, 44);
         var pill = holder.Widget("Mark").Fill().Image(Theme.Overlay, cornerRadius: 22);
-        pill.GetComponent<Image>()!.raycastTarget = false;
+        pill.PassThrough();
         Label(pill, "Text", Words.Pick(arabic, "Offline: bests will be sent later", "غير متصل: سترسل أفضل نتائجك لاحقا"),
             12, 2, 336, 40, Theme.SmallSize - 4, Color.white).raycastTarget = false;
         pill.SetActive(false);
         holder.AddComponent<PendingBestsMark>().mark = pill;
     }
 
+    /// <summary>Makes an image widget decoration: presses pass through it to what lies below.</summary>
+    public static GameObject PassThrough(this GameObject widget)
+    {
+        widget.GetComponent<Image>()!.raycastTarget = false;
+        return widget;
+    }
+
     /// <summary>A plain or rounded shape for decoration; presses pass through it.</summary>
-    public static void Decor(GameObject parent, string name, float x, float y, float w, float h, Color color, float radius = 0f) =>
-        parent.Widget(name).Place(x, y, w, h).Image(color, cornerRadius: radius).GetComponent<Image>()!.raycastTarget = false;
+    public static GameObject Decor(GameObject parent, string name, float x, float y, float w, float h, Color color, float radius = 0f) =>
+        parent.Widget(name).Place(x, y, w, h).Image(color, cornerRadius: radius).PassThrough();
 
     /// <summary>A sprite for decoration; presses pass through it.</summary>
-    public static void DecorSprite(GameObject parent, string name, string sprite, float x, float y, float w, float h, Color? tint = null) =>
-        parent.Widget(name).Place(x, y, w, h).Image(tint ?? Color.white, Sprite.Named(sprite)).GetComponent<Image>()!.raycastTarget = false;
+    public static GameObject DecorSprite(GameObject parent, string name, string sprite, float x, float y, float w, float h, Color? tint = null) =>
+        parent.Widget(name).Place(x, y, w, h).Image(tint ?? Color.white, Sprite.Named(sprite)).PassThrough();
 
     /// <summary>
     /// Marks an island scene's ways back by button name, so Escape pauses in play, continues on a pause

@@ -42,7 +42,7 @@ public static class LeaderboardPanel
 
         var loading = board.Widget("LoadingScreen").Place(ListX, ListY, ListW, ListH).Image(p.Panel, cornerRadius: 16f);
         loading.Widget("Hourglass").Place(ListW / 2f - 40, 110, 80, 80).Image(Color.white, Sprite.Named("hourglass_flowing"))
-            .GetComponent<Image>()!.raycastTarget = false;
+            .PassThrough();
         var loadingText = Kit.Label(loading, "LoadingText", Words.Pick(arabic, "Loading...", "جار التحميل..."), 0, 200, ListW, 60,
             Theme.BodySize, p.PanelText);
         loading.With<SlowAnswerHint>(h =>
@@ -90,7 +90,7 @@ public static class LeaderboardPanel
     private static Prefab Tile(Palette p, bool arabic) => new("PlayerTile", () =>
     {
         var row = new GameObject("PlayerTile", ui: true).Image(p.Highlight.WithAlpha(0.6f), cornerRadius: 10f);
-        row.GetComponent<Image>()!.raycastTarget = false;
+        row.PassThrough();
         ((RectTransform)row.transform).sizeDelta = new System.Numerics.Vector2(ListW, RowH);
         Columns(row, arabic, "", "", "", p.PanelText, bold: false);
         return row;

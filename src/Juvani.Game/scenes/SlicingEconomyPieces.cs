@@ -79,7 +79,7 @@ public static class SlicingEconomyPieces
         button.onClick.AddListener(() => powerUps.ResetFunction(powerUp));
         // A dark pill under the count keeps it readable on the greyed, locked button.
         column.Widget(name + "StockPill").Place(57, y + 64, 46, 32).Image(Color.Hex("3E2723").WithAlpha(0.85f), cornerRadius: 16f)
-            .GetComponent<Image>()!.raycastTarget = false;
+            .PassThrough();
         var stock = Kit.Label(column, name + "Stock", "x0", 55, y + 62, 50, 36, Theme.SmallSize, Color.white, bold: true);
         var bar = column.Widget(name + "Timer").Place(5, y + 96, 90, 14).Image(Theme.Shadow, cornerRadius: 7f);
         var dial = bar.Widget("Dial").Fill().Image(P.Highlight, cornerRadius: 7f).GetComponent<Image>()!;
@@ -178,7 +178,7 @@ public static class SlicingEconomyPieces
     {
         var stage = Stage(canvas, "BonusStage");
         var banner = StagePart(stage, "bonusFruitText", 0, -700, 560, 200).Image(Color.white, Sprite.Named("money_bag"));
-        banner.GetComponent<Image>()!.raycastTarget = false;
+        banner.PassThrough();
         var label = Kit.Label(banner, "BonusText", W("+100 fruit!", "+100 فاكهة!"), 0, 150, 560, 90, 72, P.Highlight, bold: true);
         label.shadow = true;
         banner.transform.localScale = Vector3.Zero;
@@ -200,7 +200,7 @@ public static class SlicingEconomyPieces
         var group = combo.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         var badge = combo.Widget("ComboBadge").Place(-140, -10, 120, 110).Image(P.Primary, cornerRadius: 55f);
-        badge.GetComponent<Image>()!.raycastTarget = false;
+        badge.PassThrough();
         var number = Kit.Label(badge, "ComboNumber", "3", 0, 0, 120, 80, 60, Color.white, bold: true);
         number.gameObject.Tagged(Tags.comboNumTag);
         Kit.Label(badge, "ComboCaption", W("fruit", "فاكهة"), 0, 70, 120, 34, Theme.SmallSize - 4, Color.white, bold: true);

@@ -61,8 +61,8 @@ public static class SlicingMenuScene
 
         var sound = Kit.IconButton(canvas, "Sound", "speaker_on", 1156, 596, 84, P.Secondary);
         var off = sound.gameObject.Widget("SoundOff").Fill().Image(P.Primary, cornerRadius: 42f).Active(false);
-        off.GetComponent<Image>()!.raycastTarget = false;
-        off.Widget("Icon").Fill(15, 15, 15, 15).Image(Color.white, Sprite.Named("speaker_off")).GetComponent<Image>()!.raycastTarget = false;
+        off.PassThrough();
+        off.Widget("Icon").Fill(15, 15, 15, 15).Image(Color.white, Sprite.Named("speaker_off")).PassThrough();
         sound.onClick.AddListener(menu.SoundOf);
         var reset = Kit.BigButton(canvas, "Reset", W("Reset", "إعادة ضبط"), 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
         LeaderboardPanel.MenuScores(canvas, 40, 250, P, arabic);
@@ -93,8 +93,8 @@ public static class SlicingMenuScene
         for (var i = 0; i < Pairs.Length; i++)
         {
             var (animal, fruit) = Pairs[i];
-            row.Widget(animal).Place(i * 164 + 10, 40, 130, 130).Image(Color.white, Sprite.Named(animal)).GetComponent<Image>()!.raycastTarget = false;
-            row.Widget(fruit).Place(i * 164 + 96, 120, 60, 60).Image(Color.white, Sprite.Named(fruit)).GetComponent<Image>()!.raycastTarget = false;
+            row.Widget(animal).Place(i * 164 + 10, 40, 130, 130).Image(Color.white, Sprite.Named(animal)).PassThrough();
+            row.Widget(fruit).Place(i * 164 + 96, 120, 60, 60).Image(Color.white, Sprite.Named(fruit)).PassThrough();
         }
     }
 

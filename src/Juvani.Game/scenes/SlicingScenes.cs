@@ -140,13 +140,13 @@ public static class SlicingScenes
         icon.With<Animator>(a => a.runtimeAnimatorController = PopController(Tags.cutFruitAnimationTrigger, 1.35f));
         var best = Kit.ScoreBox(bar, "BestBox", t.Best, "0", 490, 10, 170, P, "trophy");
         var timerBox = bar.Widget("TimerBox").Place(690, 10, 230, 84).Image(P.Highlight, cornerRadius: 20f);
-        timerBox.Widget("Icon").Place(12, 14, 56, 56).Image(Color.white, Sprite.Named("stopwatch")).GetComponent<Image>()!.raycastTarget = false;
+        timerBox.Widget("Icon").Place(12, 14, 56, 56).Image(Color.white, Sprite.Named("stopwatch")).PassThrough();
         var timer = Kit.Label(timerBox, "Countdown", "00 : 59", 70, 8, 150, 68, Theme.HeadingSize, P.PanelText, bold: true);
         timerBox.With<Animator>(a => a.runtimeAnimatorController = AlarmController());
         var bonus = Kit.Label(bar, "RelaxBest", "", 690, 98, 230, 40, Theme.SmallSize, Color.white, TextAnchor.MiddleCenter, true);
         bonus.shadow = true;
         var rankBox = bar.Widget("RankBox").Place(20, 10, 240, 84).Image(P.Panel, cornerRadius: 20f);
-        rankBox.Widget("Icon").Place(10, 14, 56, 56).Image(Color.white, Sprite.Named("medal")).GetComponent<Image>()!.raycastTarget = false;
+        rankBox.Widget("Icon").Place(10, 14, 56, 56).Image(Color.white, Sprite.Named("medal")).PassThrough();
         Kit.Label(rankBox, "RankCaption", t.Rank, 72, 6, 160, 30, Theme.SmallSize, P.PanelText.WithAlpha(0.7f), TextAnchor.MiddleLeft);
         var rankText = Kit.Label(rankBox, "rankNumberText", "0", 72, 36, 160, 42, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
         var rank = rankBox.AddComponent<ShowRank>();
@@ -221,7 +221,7 @@ public static class SlicingScenes
         var touch = canvas.Widget("touch").PlaceCentre(640, 470, 560, 70).Image(Theme.Overlay, cornerRadius: 35f).Active(false)
             .With<DisableEntity>(d => d.delay = 4f);
         // The knife leads the hint: on the left in English, on the right where the hint reads right to left.
-        touch.Widget("Hand").Place(t.Arabic ? 490 : 14, 7, 56, 56).Image(Color.white, Sprite.Named("kitchen_knife")).GetComponent<Image>()!.raycastTarget = false;
+        touch.Widget("Hand").Place(t.Arabic ? 490 : 14, 7, 56, 56).Image(Color.white, Sprite.Named("kitchen_knife")).PassThrough();
         Kit.Label(touch, "HintText", t.SwipeHint, t.Arabic ? 10 : 80, 0, 470, 70, Theme.BodySize, Color.white);
 
         var bonus = Kit.Label(canvas, "bonustime", t.BonusTime, 340, 250, 600, 120, 72, P.Highlight, bold: true);

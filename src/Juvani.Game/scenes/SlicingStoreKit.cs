@@ -136,12 +136,12 @@ public static class SlicingStoreKit
             var button = tile.AddComponent<Button>();
             button.targetGraphic = tile.GetComponent<Image>();
             button.colors = TileTints(b.Colour);
-            tile.Widget("Swatch").Place(20, 20, 140, 140).Image(b.Colour.WithAlpha(0.35f), cornerRadius: 70f).GetComponent<Image>()!.raycastTarget = false;
-            tile.Widget("Knife").Place(35, 35, 110, 110).Image(Color.white, Sprite.Named("kitchen_knife")).GetComponent<Image>()!.raycastTarget = false;
-            tile.Widget("Trail").Place(30, 168, 120, 12).Image(b.Colour, cornerRadius: 6f).GetComponent<Image>()!.raycastTarget = false;
+            tile.Widget("Swatch").Place(20, 20, 140, 140).Image(b.Colour.WithAlpha(0.35f), cornerRadius: 70f).PassThrough();
+            tile.Widget("Knife").Place(35, 35, 110, 110).Image(Color.white, Sprite.Named("kitchen_knife")).PassThrough();
+            tile.Widget("Trail").Place(30, 168, 120, 12).Image(b.Colour, cornerRadius: 6f).PassThrough();
             Kit.Label(tile, "Name", W(b.English, b.Arabic), 0, 190, 180, 50, Theme.SmallSize + 4, P.PanelText, bold: true);
             var priceLabel = tile.Widget("Price").Place(10, 245, 160, 50);
-            priceLabel.Widget("Coin").Place(8, 7, 36, 36).Image(Color.white, Sprite.Named("banana")).GetComponent<Image>()!.raycastTarget = false;
+            priceLabel.Widget("Coin").Place(8, 7, 36, 36).Image(Color.white, Sprite.Named("banana")).PassThrough();
             var amount = Kit.Label(priceLabel, "Amount", price == 0 ? W("Owned", "مملوكة") : price.ToString(CultureInfo.InvariantCulture),
                 44, 0, 116, 50, Theme.SmallSize + 4, P.PanelText, bold: true);
             m.Text[i] = priceLabel;
@@ -149,17 +149,17 @@ public static class SlicingStoreKit
             if (price > 0)
             {
                 var buy = tile.Widget("Buy").Place(20, 310, 140, 70).Image(P.Primary, cornerRadius: Theme.ButtonRadius);
-                buy.GetComponent<Image>()!.raycastTarget = false;
+                buy.PassThrough();
                 Kit.Label(buy, "BuyText", W("Buy", "اشتر"), 0, 0, 140, 70, Theme.BodySize, P.PrimaryText, bold: true);
                 m.Buttons[i] = buy;
                 MarkPrice(tile, price, buy.GetComponent<Image>()!, amount, Color.Hex("BCAAA4"));
             }
             var use = tile.Widget("select").Place(20, 310, 140, 70).Image(P.Secondary, cornerRadius: Theme.ButtonRadius).Active(price == 0);
-            use.GetComponent<Image>()!.raycastTarget = false;
+            use.PassThrough();
             Kit.Label(use, "UseText", W("Use", "استخدم"), 0, 0, 140, 70, Theme.BodySize, P.SecondaryText, bold: true);
             m.Select[i] = use;
             var inUse = tile.Widget("selected").Place(20, 310, 140, 70).Active(false);
-            inUse.Widget("Check").Place(0, 5, 60, 60).Image(Color.white, Sprite.Named("check_mark")).GetComponent<Image>()!.raycastTarget = false;
+            inUse.Widget("Check").Place(0, 5, 60, 60).Image(Color.white, Sprite.Named("check_mark")).PassThrough();
             Kit.Label(inUse, "InUseText", W("In use", "مستخدم"), 56, 0, 84, 70, Theme.SmallSize, P.Secondary, bold: true);
             m.Selected[i] = inUse;
             Item(tile, button, price, template);
@@ -220,11 +220,11 @@ public static class SlicingStoreKit
             var button = tile.AddComponent<Button>();
             button.targetGraphic = tile.GetComponent<Image>();
             button.colors = TileTints(P.Highlight);
-            tile.Widget("Icon").Place(70, 20, 140, 140).Image(Color.white, Sprite.Named(it.Sprite)).GetComponent<Image>()!.raycastTarget = false;
+            tile.Widget("Icon").Place(70, 20, 140, 140).Image(Color.white, Sprite.Named(it.Sprite)).PassThrough();
             Kit.Label(tile, "Name", it.Title, 0, 170, 280, 50, Theme.BodySize, P.PanelText, bold: true);
             Kit.Label(tile, "Hint", it.Hint, 15, 220, 250, 70, Theme.SmallSize - 2, P.PanelText.WithAlpha(0.75f));
             var price = tile.Widget("Price").Place(50, 300, 180, 50);
-            price.Widget("Coin").Place(10, 7, 36, 36).Image(Color.white, Sprite.Named("banana")).GetComponent<Image>()!.raycastTarget = false;
+            price.Widget("Coin").Place(10, 7, 36, 36).Image(Color.white, Sprite.Named("banana")).PassThrough();
             var amount = Kit.Label(price, "Amount", it.Cost.ToString(CultureInfo.InvariantCulture), 50, 0, 130, 50, Theme.BodySize, P.PanelText, bold: true);
             MarkPrice(tile, it.Cost, tile.GetComponent<Image>()!, amount, Color.Hex("EFEBE9"));
             if (i < 2)
@@ -247,7 +247,7 @@ public static class SlicingStoreKit
         var notice = store.Widget(name).Active(false);
         Kit.Dim(notice, "Dim");
         var card = Kit.Panel(notice, "Card", 390, 220, 500, 280, P);
-        card.Widget("Icon").Place(210, 20, 80, 80).Image(Color.white, Sprite.Named(icon)).GetComponent<Image>()!.raycastTarget = false;
+        card.Widget("Icon").Place(210, 20, 80, 80).Image(Color.white, Sprite.Named(icon)).PassThrough();
         Kit.Label(card, "Message", text, 20, 105, 460, 70, Theme.BodySize, P.PanelText, bold: true);
         Kit.BigButton(card, "OK", Words.Pick(arabic, "OK", "حسنا"), 150, 190, 200, 66, P.Primary, P.PrimaryText)
             .onClick.AddListener(() => notice.SetActive(false));
@@ -278,7 +278,7 @@ public static class SlicingStoreKit
         var blocker = content.Widget("Blocker").PlaceCentre(w / 2f, h / 2f, Canvas.Width, Canvas.Height).Image(Theme.Overlay);
         blocker.GetComponent<Image>()!.raycastTarget = true;
         var card = Kit.Panel(content, "Card", 0, 0, w, h, P);
-        card.Widget("Icon").Place(w / 2f - 40f, 18, 80, 80).Image(Color.white, Sprite.Named("shopping_cart")).GetComponent<Image>()!.raycastTarget = false;
+        card.Widget("Icon").Place(w / 2f - 40f, 18, 80, 80).Image(Color.white, Sprite.Named("shopping_cart")).PassThrough();
         var question = Kit.Label(card, "Question", "", 20, 105, w - 40, 80, Theme.BodySize, P.PanelText, bold: true);
         question.gameObject.With<ConfirmationPrice>(c =>
         {
