@@ -1,5 +1,6 @@
 using System.Numerics;
 using Juvani.Desktop.Automation;
+using Juvani.Desktop.Cli;
 using Juvani.Desktop.Hosting;
 using Juvani.Desktop.InputMapping;
 using Juvani.Desktop.Rendering;
@@ -150,9 +151,17 @@ public sealed class DesktopPartsTests : IDisposable
         string path = _dir.File("bad.rec");
         File.WriteAllText(path, contents);
 
-        var e = Assert.Throws<ScriptException>(() => InputReplay.Open(path));
+        var e = Assert.Throws<CommandLineException>(() => InputReplay.Open(path));
 
         Assert.Contains("replay", e.Message);
+    }
+
+    [Fact]
+    public void A_script_file_that_cannot_be_read_is_a_command_line_error_not_a_script_failure()
+    {
+        var e = Assert.Throws<CommandLineException>(() => ScriptParser.ParseFile(_dir.File("missing.txt")));
+
+        Assert.Contains("cannot read script", e.Message);
     }
 
     [Fact]
@@ -163,7 +172,7 @@ public sealed class DesktopPartsTests : IDisposable
         var replay = InputReplay.Open(path);
 
         replay.Next(new InputFeed());
-        var e = Assert.Throws<ScriptException>(() => replay.Next(new InputFeed()));
+        var e = Assert.Throws<CommandLineException>(() => replay.Next(new InputFeed()));
 
         Assert.Contains("frame 2", e.Message);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Juvani.Desktop.Cli;
 using Juvani.Desktop.Hosting;
 using Juvani.Platform.Input;
 using Juvani.Platform.Net;
@@ -138,7 +139,7 @@ public sealed class InputReplay
 
     /// <summary>
     /// Opens a recording; a missing or malformed file, or one made by another version of the game,
-    /// is a <see cref="ScriptException"/> (exit 2).
+    /// is a <see cref="CommandLineException"/> (exit 2).
     /// </summary>
     public static InputReplay Open(string path)
     {
@@ -148,7 +149,7 @@ public sealed class InputReplay
         try
         {
             var lines = File.ReadAllLines(path).Where(l => l.Length > 0).ToArray();
-            if (lines.Length == 0) throw new ScriptException($"replay '{path}' is empty.");
+            if (lines.Length == 0) throw new CommandLineException($"replay '{path}' is empty.");
             header = ReadHeader(path, lines[0]);
             foreach (string line in lines[1..])
             {
@@ -166,7 +167,7 @@ public sealed class InputReplay
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            throw new ScriptException($"cannot read replay '{path}': {e.Message}");
+            throw new CommandLineException($"cannot read replay '{path}': {e.Message}");
         }
         return new InputReplay(header, frames.ToArray(), answers);
     }
@@ -177,10 +178,10 @@ public sealed class InputReplay
         var root = head.RootElement;
         int format = root.TryGetProperty("format", out var f) ? f.GetInt32() : 1;
         if (format != RecordingHeader.Format)
-            throw new ScriptException($"replay '{path}' was written by an older build (recording format {format}); record it again.");
+            throw new CommandLineException($"replay '{path}' was written by an older build (recording format {format}); record it again.");
         string version = root.GetProperty("version").GetString() ?? "";
         if (version != AppVersion.Text)
-            throw new ScriptException($"replay '{path}' was made with version {version}; this is version {AppVersion.Text}, whose game may differ. Record it again.");
+            throw new CommandLineException($"replay '{path}' was made with version {version}; this is version {AppVersion.Text}, whose game may differ. Record it again.");
         return new RecordingHeader(version, root.GetProperty("seed").GetInt32(), root.GetProperty("scene").GetString() ?? "Splash",
             root.GetProperty("backend").GetString() ?? "off",
             root.TryGetProperty("window", out var window) ? window.GetString() : null,
@@ -189,7 +190,7 @@ public sealed class InputReplay
 
     public bool Finished => _next >= _frames.Length;
 
-    /// <summary>Fills the feed with the next recorded frame and returns its real delta; a damaged line is a <see cref="ScriptException"/>.</summary>
+    /// <summary>Fills the feed with the next recorded frame and returns its real delta; a damaged line is a <see cref="CommandLineException"/>.</summary>
     public double Next(InputFeed feed)
     {
         int line = ++_next;
@@ -199,7 +200,7 @@ public sealed class InputReplay
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
         {
-            throw new ScriptException($"replay: frame {line} of the recording is damaged: {e.Message}");
+            throw new CommandLineException($"replay: frame {line} of the recording is damaged: {e.Message}");
         }
     }
 

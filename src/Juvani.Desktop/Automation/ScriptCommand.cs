@@ -16,7 +16,7 @@ public abstract class ScriptCommand
     public abstract bool Run(ScriptContext context);
 }
 
-/// <summary>A script command that failed, or a script that could not be read.</summary>
+/// <summary>A script command that failed, or a script line that cannot be parsed.</summary>
 public sealed class ScriptException : Exception
 {
     public ScriptException(string message) : base(message) { }

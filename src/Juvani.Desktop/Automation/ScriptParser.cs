@@ -1,3 +1,4 @@
+using Juvani.Desktop.Cli;
 using System.Text;
 
 namespace Juvani.Desktop.Automation;
@@ -19,7 +20,7 @@ public static class ScriptParser
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException($"cannot read script '{path}': {e.Message}");
+            throw new CommandLineException($"cannot read script '{path}': {e.Message}");
         }
         return Parse(text);
     }

@@ -32,7 +32,7 @@ public static class Launcher
             settings = SettingsResolver.Resolve(options, environment, out var given);
             return RunGame(options, settings, given);
         }
-        catch (ScriptException e)
+        catch (Exception e) when (e is ScriptException or CommandLineException)
         {
             Console.Error.WriteLine($"juvani: {e.Message}");
             return ExitCodes.ScriptError;
@@ -65,7 +65,7 @@ public static class Launcher
 
         var catalog = Build.Catalog();
         if (catalog.IndexOf(scene) < 0)
-            throw new ScriptException($"there is no scene '{scene}'; scenes: {string.Join(", ", catalog.Names)}.");
+            throw new CommandLineException($"there is no scene '{scene}'; scenes: {string.Join(", ", catalog.Names)}.");
 
         Directory.CreateDirectory(settings.DataDir);
         using var logFile = LogFile.Open(settings.DataDir);

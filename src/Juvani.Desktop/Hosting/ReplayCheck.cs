@@ -18,11 +18,11 @@ public static class ReplayCheck
     public static LaunchOptions Apply(LaunchOptions options, RecordingHeader header)
     {
         if (options.Seed is int seed && seed != header.Seed)
-            throw new ScriptException($"--replay: the recording was made with seed {header.Seed}, not {seed}; leave --seed out to use the recording's.");
+            throw new CommandLineException($"--replay: the recording was made with seed {header.Seed}, not {seed}; leave --seed out to use the recording's.");
         if (options.Scene is string scene && scene != header.Scene)
-            throw new ScriptException($"--replay: the recording starts in scene '{header.Scene}', not '{scene}'.");
+            throw new CommandLineException($"--replay: the recording starts in scene '{header.Scene}', not '{scene}'.");
         if (options.LatencyFrames is int latency && latency != header.LatencyFrames)
-            throw new ScriptException($"--replay: the recording was made with --latency {header.LatencyFrames}, not {latency}.");
+            throw new CommandLineException($"--replay: the recording was made with --latency {header.LatencyFrames}, not {latency}.");
         return options with
         {
             Seed = header.Seed,

@@ -18,7 +18,7 @@ internal static class OutputFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new ScriptException($"--{option}: cannot write '{path}': {e.Message}");
+            throw new CommandLineException($"--{option}: cannot write '{path}': {e.Message}");
         }
     }
 }
