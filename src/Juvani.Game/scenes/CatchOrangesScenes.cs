@@ -60,41 +60,41 @@ public static class CatchOrangesScenes
         PausePanel(hud, mm, home, t);
         gm.GameOverMenu = GameOverPanel(hud, mm, home, t);
         Sounds(mm);
-        Kit.ClickSounds(b => b.GetComponent<AxisButton>() is not null, hud);
+        ScenePieces.ClickSounds(b => b.GetComponent<AxisButton>() is not null, hud);
 
         gm.GamePlay = play;
         gm.MainMenu = startMenu;
         gm.JuiceTAG = JuiceTags.Apple;
         mm.spawner = spawner;
         basket.GetComponent<BasketController>()!.moveSpeed = 520f;
-        Kit.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"]);
+        ScenePieces.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"]);
     }
 
     private static void Orchard(GameObject canvas)
     {
         var back = canvas.Widget("Orchard").Image(Color.Hex("81D4FA"));
-        Kit.Decor(back, "Horizon", 0, 300, 1280, 260, Color.Hex("B3E5FC"));
+        ScenePieces.Decor(back, "Horizon", 0, 300, 1280, 260, Color.Hex("B3E5FC"));
         // Clear of the pause button in the corner.
-        Kit.DecorSprite(back, "Sun", "sun", 990, 100, 140, 140);
-        Kit.DecorSprite(back, "Cloud1", "cloud", 140, 50, 190, 120);
-        Kit.DecorSprite(back, "Cloud2", "cloud", 520, 24, 150, 95);
-        Kit.DecorSprite(back, "Cloud3", "cloud", 820, 96, 170, 105);
-        Kit.Decor(back, "HillBack", -240, 400, 980, 520, Color.Hex("9CCC65"), 260);
-        Kit.Decor(back, "HillFront", 520, 430, 1100, 520, Color.Hex("8BC34A"), 260);
+        ScenePieces.DecorSprite(back, "Sun", "sun", 990, 100, 140, 140);
+        ScenePieces.DecorSprite(back, "Cloud1", "cloud", 140, 50, 190, 120);
+        ScenePieces.DecorSprite(back, "Cloud2", "cloud", 520, 24, 150, 95);
+        ScenePieces.DecorSprite(back, "Cloud3", "cloud", 820, 96, 170, 105);
+        ScenePieces.Decor(back, "HillBack", -240, 400, 980, 520, Color.Hex("9CCC65"), 260);
+        ScenePieces.Decor(back, "HillFront", 520, 430, 1100, 520, Color.Hex("8BC34A"), 260);
         foreach (var x in new[] { 90f, 330f, 950f, 1190f })
             Tree(back, x);
-        Kit.Decor(back, "Grass", 0, 585, 1280, 135, Color.Hex("7CB342"));
-        Kit.Decor(back, "GrassEdge", 0, 575, 1280, 22, Color.Hex("9CCC65"), 11);
+        ScenePieces.Decor(back, "Grass", 0, 585, 1280, 135, Color.Hex("7CB342"));
+        ScenePieces.Decor(back, "GrassEdge", 0, 575, 1280, 22, Color.Hex("9CCC65"), 11);
     }
 
     private static void Tree(GameObject parent, float x)
     {
         var tree = parent.Widget("Tree").Place(x - 100, 250, 200, 340);
-        Kit.Decor(tree, "Trunk", 84, 150, 32, 190, Color.Hex("795548"), 10);
-        Kit.Decor(tree, "Crown", 0, 0, 200, 200, Color.Hex("43A047"), 100);
-        Kit.Decor(tree, "CrownLight", 30, 18, 120, 110, Color.Hex("66BB6A"), 55);
+        ScenePieces.Decor(tree, "Trunk", 84, 150, 32, 190, Color.Hex("795548"), 10);
+        ScenePieces.Decor(tree, "Crown", 0, 0, 200, 200, Color.Hex("43A047"), 100);
+        ScenePieces.Decor(tree, "CrownLight", 30, 18, 120, 110, Color.Hex("66BB6A"), 55);
         foreach (var (ox, oy) in new[] { (40f, 60f), (110f, 40f), (90f, 120f), (140f, 110f) })
-            Kit.DecorSprite(tree, "Fruit", "orange", ox, oy, 38, 38);
+            ScenePieces.DecorSprite(tree, "Fruit", "orange", ox, oy, 38, 38);
     }
 
     private static List<Transform> SpawnPoints(GameObject canvas)
@@ -158,7 +158,7 @@ public static class CatchOrangesScenes
 
     private static void Hud(GameObject play, GameManager gm, MenuManager mm, CatchTexts t)
     {
-        mm.ScoreText = Kit.ScoreBox(play, "ScorePanel", t.Score, "0", 24, 20, 220, P, "orange", t.Rtl);
+        mm.ScoreText = ScenePieces.ScoreBox(play, "ScorePanel", t.Score, "0", 24, 20, 220, P, "orange", t.Rtl);
         mm.ScorePANEL = mm.ScoreText.transform.parent!.gameObject;
         IslandMotions.Pulse(mm.ScorePANEL, "CutFruit");
         play.Widget("FlavourBox").Place(256, 20, 84, 84).Image(P.Panel, cornerRadius: 20f)
@@ -168,11 +168,11 @@ public static class CatchOrangesScenes
         var add = play.Widget("AddScore").Place(352, 28, 140, 70).Active(false).With<DisableEntity>(d => d.delay = 0.8f)
             .Image(P.Panel, cornerRadius: 35f);
         mm.AddScore = add;
-        mm.animatedScoreText = Kit.Label(add, "Points", "+1", 0, 0, 140, 70, Theme.HeadingSize, Color.Hex("43A047"), bold: true);
+        mm.animatedScoreText = ScenePieces.Label(add, "Points", "+1", 0, 0, 140, 70, Theme.HeadingSize, Color.Hex("43A047"), bold: true);
         var minus = play.Widget("MinusScore").Place(352, 28, 140, 70).Active(false).With<DisableEntity>(d => d.delay = 0.8f)
             .Image(P.Panel, cornerRadius: 35f);
         mm.MinusScoreobj = minus;
-        Kit.Label(minus, "Points", "-1", 0, 0, 140, 70, Theme.HeadingSize, Color.Hex("E53935"), bold: true);
+        ScenePieces.Label(minus, "Points", "-1", 0, 0, 140, 70, Theme.HeadingSize, Color.Hex("E53935"), bold: true);
 
         var lives = play.Widget("Lives").Place(520, 20, 240, 84).Image(P.Panel, cornerRadius: 20f);
         // Faint hearts under the lives, so a lost life leaves a visible empty place.
@@ -182,7 +182,7 @@ public static class CatchOrangesScenes
         mm.Life2 = lives.Widget("Life2").Place(92, 14, 56, 56).Image(Color.white, Sprite.Named("heart"));
         mm.Life1 = lives.Widget("Life1").Place(168, 14, 56, 56).Image(Color.white, Sprite.Named("heart"));
 
-        var pause = Kit.IconButton(play, "PauseButton", "pause", 1176, 20, 80, P.Secondary);
+        var pause = ScenePieces.IconButton(play, "PauseButton", "pause", 1176, 20, 80, P.Secondary);
         pause.onClick.AddListener(mm.PauseBUttonHandler);
         mm.PauseButtonUp = pause.gameObject;
 
@@ -224,7 +224,7 @@ public static class CatchOrangesScenes
         var banner = parent.Widget(name).Place(240, 230, 800, 130).Active(false);
         banner.Widget("Shadow").Place(6, 8, 800, 130).Image(Theme.Shadow, cornerRadius: 40f);
         banner.Widget("Face").Fill().Image(P.Highlight, cornerRadius: 40f);
-        Kit.Label(banner, "Text", text, 20, 10, 760, 110, Theme.HeadingSize, P.PanelText, bold: true);
+        ScenePieces.Label(banner, "Text", text, 20, 10, 760, 110, Theme.HeadingSize, P.PanelText, bold: true);
         return banner;
     }
 
@@ -241,38 +241,38 @@ public static class CatchOrangesScenes
 
     private static GameObject StartMenu(GameObject hud, MenuManager mm, GoHome home, CatchTexts t)
     {
-        var menu = Kit.Panel(hud, "MainMenu", 320, 90, 640, 540, P);
-        Kit.PendingBestsMark(menu, t.Rtl, 140, -56);
-        Kit.DecorSprite(menu, "OrangeLeft", "orange", 28, 22, 72, 72);
-        Kit.DecorSprite(menu, "OrangeRight", "orange", 540, 22, 72, 72);
-        Kit.Label(menu, "Title", t.Title, 100, 20, 440, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
-        Kit.Label(menu, "Hint", t.Steer, 40, 100, 560, 40, Theme.SmallSize, P.PanelText.WithAlpha(0.75f));
+        var menu = ScenePieces.Panel(hud, "MainMenu", 320, 90, 640, 540, P);
+        ScenePieces.PendingBestsMark(menu, t.Rtl, 140, -56);
+        ScenePieces.DecorSprite(menu, "OrangeLeft", "orange", 28, 22, 72, 72);
+        ScenePieces.DecorSprite(menu, "OrangeRight", "orange", 540, 22, 72, 72);
+        ScenePieces.Label(menu, "Title", t.Title, 100, 20, 440, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
+        ScenePieces.Label(menu, "Hint", t.Steer, 40, 100, 560, 40, Theme.SmallSize, P.PanelText.WithAlpha(0.75f));
         // Right to left, the player's box comes first, at the right.
         var (playerX, bestX) = t.Rtl ? (330f, 40f) : (40f, 330f);
-        mm.UsernameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", playerX, 160, 270, P, "star", t.Rtl);
-        mm.guestImage = mm.UsernameMain.transform.parent!.gameObject.Widget("GuestImage").Place(Kit.GuestPictureX(270, 42, t.Rtl), 36, 42, 42)
+        mm.UsernameMain = ScenePieces.ScoreBox(menu, "PlayerBox", t.Player, "", playerX, 160, 270, P, "star", t.Rtl);
+        mm.guestImage = mm.UsernameMain.transform.parent!.gameObject.Widget("GuestImage").Place(ScenePieces.GuestPictureX(270, 42, t.Rtl), 36, 42, 42)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
-        mm.BestScoreMain = Kit.ScoreBox(menu, "BestBox", t.Best, "0", bestX, 160, 270, P, "trophy", t.Rtl);
-        var start = Kit.BigButton(menu, "StartButton", t.Start, 170, 290, 300, 96, P.Primary, P.PrimaryText, Theme.HeadingSize);
+        mm.BestScoreMain = ScenePieces.ScoreBox(menu, "BestBox", t.Best, "0", bestX, 160, 270, P, "trophy", t.Rtl);
+        var start = ScenePieces.BigButton(menu, "StartButton", t.Start, 170, 290, 300, 96, P.Primary, P.PrimaryText, Theme.HeadingSize);
         start.interactable = false;
         start.onClick.AddListener(mm.TapToStartButtonHandler);
         mm.gameObject.With<SetButton>(s => s.startButton = start);
-        Kit.IconButton(menu, "HomeButton", "home", 40, 420, 84, P.Secondary).onClick.AddListener(home.goHome);
+        ScenePieces.IconButton(menu, "HomeButton", "home", 40, 420, 84, P.Secondary).onClick.AddListener(home.goHome);
         return menu;
     }
 
     private static void FlavourChoice(GameObject hud, CatchTexts t)
     {
-        var popUp = Kit.Dim(hud, "FlavourPopUp");
-        var panel = Kit.Panel(hud, "SelectionPanel", 250, 110, 780, 500, P);
-        Kit.Label(panel, "Title", t.PickFlavour, 40, 24, 700, 64, Theme.HeadingSize, P.PanelText, bold: true);
-        Kit.Label(panel, "Rule", t.Rule, 40, 90, 700, 44, Theme.SmallSize, P.PanelText.WithAlpha(0.8f));
+        var popUp = ScenePieces.Dim(hud, "FlavourPopUp");
+        var panel = ScenePieces.Panel(hud, "SelectionPanel", 250, 110, 780, 500, P);
+        ScenePieces.Label(panel, "Title", t.PickFlavour, 40, 24, 700, 64, Theme.HeadingSize, P.PanelText, bold: true);
+        ScenePieces.Label(panel, "Rule", t.Rule, 40, 90, 700, 44, Theme.SmallSize, P.PanelText.WithAlpha(0.8f));
         var buttons = new Button[3];
         for (int i = 0; i < Flavours.Length; i++)
         {
             var f = Flavours[i];
-            var b = Kit.BigButton(panel, f.Tag + "Button", "", 60 + i * 230, 160, 200, 290, f.Face, Color.white);
-            Kit.Label(b.gameObject, "Name", t.Flavour(i), 0, 220, 200, 56, Theme.BodySize, Color.white, bold: true);
+            var b = ScenePieces.BigButton(panel, f.Tag + "Button", "", 60 + i * 230, 160, 200, 290, f.Face, Color.white);
+            ScenePieces.Label(b.gameObject, "Name", t.Flavour(i), 0, 220, 200, 56, Theme.BodySize, Color.white, bold: true);
             b.gameObject.Widget("Pack").Place(30, 24, 140, 190).Image(Color.white, Sprite.Named(f.Sprite))
                 .PassThrough();
             IslandMotions.Beat(b.gameObject, 1.08f, 0.6f).enabled = false;
@@ -290,32 +290,32 @@ public static class CatchOrangesScenes
     private static void PausePanel(GameObject hud, MenuManager mm, GoHome home, CatchTexts t)
     {
         var pause = hud.Widget("PauseMenu").Active(false);
-        Kit.Dim(pause, "Dim");
-        var panel = Kit.Panel(pause, "Panel", 400, 170, 480, 380, P);
-        Kit.Label(panel, "Title", t.Paused, 0, 30, 480, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        Kit.BigButton(panel, "ContinueButton", t.Continue, 90, 130, 300, 90, P.Primary, P.PrimaryText).onClick
+        ScenePieces.Dim(pause, "Dim");
+        var panel = ScenePieces.Panel(pause, "Panel", 400, 170, 480, 380, P);
+        ScenePieces.Label(panel, "Title", t.Paused, 0, 30, 480, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        ScenePieces.BigButton(panel, "ContinueButton", t.Continue, 90, 130, 300, 90, P.Primary, P.PrimaryText).onClick
             .AddListener(mm.PausePlayButtonPressHandler);
-        Kit.BigButton(panel, "PauseHomeButton", t.Home, 90, 250, 300, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
+        ScenePieces.BigButton(panel, "PauseHomeButton", t.Home, 90, 250, 300, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
         mm.pauseMenu = pause;
     }
 
     private static GameObject GameOverPanel(GameObject hud, MenuManager mm, GoHome home, CatchTexts t)
     {
         var over = hud.Widget("GameOverMenu").Active(false);
-        Kit.Dim(over, "Dim");
-        var panel = Kit.Panel(over, "Panel", 340, 80, 600, 560, P);
-        Kit.DecorSprite(panel, "Basket", "basket", 250, 20, 100, 100);
-        Kit.Label(panel, "Title", t.GameOver, 0, 120, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
-        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star", t.Rtl);
-        mm.guestImageEnd = mm.UserNameEnd.transform.parent!.gameObject.Widget("GuestImage").Place(Kit.GuestPictureX(520, 42, t.Rtl), 36, 42, 42)
+        ScenePieces.Dim(over, "Dim");
+        var panel = ScenePieces.Panel(over, "Panel", 340, 80, 600, 560, P);
+        ScenePieces.DecorSprite(panel, "Basket", "basket", 250, 20, 100, 100);
+        ScenePieces.Label(panel, "Title", t.GameOver, 0, 120, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
+        mm.UserNameEnd = ScenePieces.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star", t.Rtl);
+        mm.guestImageEnd = mm.UserNameEnd.transform.parent!.gameObject.Widget("GuestImage").Place(ScenePieces.GuestPictureX(520, 42, t.Rtl), 36, 42, 42)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
         // Right to left, the first box and the main button sit at the right.
         var (scoreX, bestX) = t.Rtl ? (310f, 40f) : (40f, 310f);
         var (restartX, homeX) = t.Rtl ? (260f, 40f) : (40f, 360f);
-        mm.TotalScore = Kit.ScoreBox(panel, "ScoreBox", t.Score, "0", scoreX, 300, 250, P, "orange", t.Rtl);
-        mm.HighScoreText = Kit.ScoreBox(panel, "BestBox", t.Best, "0", bestX, 300, 250, P, "trophy", t.Rtl);
-        Kit.BigButton(panel, "RestartButton", t.Restart, restartX, 430, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
-        Kit.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 430, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
+        mm.TotalScore = ScenePieces.ScoreBox(panel, "ScoreBox", t.Score, "0", scoreX, 300, 250, P, "orange", t.Rtl);
+        mm.HighScoreText = ScenePieces.ScoreBox(panel, "BestBox", t.Best, "0", bestX, 300, 250, P, "trophy", t.Rtl);
+        ScenePieces.BigButton(panel, "RestartButton", t.Restart, restartX, 430, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
+        ScenePieces.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 430, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
         return over;
     }
 
@@ -327,21 +327,21 @@ public static class CatchOrangesScenes
             a.loop = true;
             a.volume = 0.6f;
         });
-        mm.extraEffect = Kit.Sound("sounds/combo", name: "StreakSound");
+        mm.extraEffect = ScenePieces.Sound("sounds/combo", name: "StreakSound");
         SceneBuilding.Object("SoundCues").With<CatchSoundCues>(c =>
         {
-            c.catchSound = Kit.Sound("sounds/catch");
-            c.wrongSound = Kit.Sound("sounds/wrong");
-            c.missSound = Kit.Sound("sounds/miss");
-            c.stageSound = Kit.Sound("sounds/stage");
-            c.gameOverSound = Kit.Sound("sounds/gameover");
+            c.catchSound = ScenePieces.Sound("sounds/catch");
+            c.wrongSound = ScenePieces.Sound("sounds/wrong");
+            c.missSound = ScenePieces.Sound("sounds/miss");
+            c.stageSound = ScenePieces.Sound("sounds/stage");
+            c.gameOverSound = ScenePieces.Sound("sounds/gameover");
         });
     }
 
     /// <summary>The scene's texts in one language, Arabic already shaped for drawing.</summary>
     private sealed class CatchTexts(bool arabic)
     {
-        private string W(string english, string arabicText) => Words.Pick(arabic, english, arabicText);
+        private string W(string english, string arabicText) => SceneText.Pick(arabic, english, arabicText);
 
         /// <summary>Whether boxes and button pairs are laid out right to left.</summary>
         public bool Rtl => arabic;

@@ -55,8 +55,8 @@ public static class FeedMascotScenes
             .With<AudioListener>();
         Kitchen();
         var home = SceneBuilding.Object("GoHome").With<GoHome>().GetComponent<GoHome>()!;
-        var music = Kit.Sound("music/music_feed", 0.6f, loop: true, name: "Music");
-        SceneBuilding.Object("SoundCues").With<FeedSoundCues>(c => c.timeUpSound = Kit.Sound("sounds/time_up", name: "TimeUpSound"));
+        var music = ScenePieces.Sound("music/music_feed", 0.6f, loop: true, name: "Music");
+        SceneBuilding.Object("SoundCues").With<FeedSoundCues>(c => c.timeUpSound = ScenePieces.Sound("sounds/time_up", name: "TimeUpSound"));
 
         var playCanvas = SceneBuilding.ScreenCanvas("PlayCanvas", 1);
         var gameplay = playCanvas.Widget("Gameplay").Active(false);
@@ -90,8 +90,8 @@ public static class FeedMascotScenes
         controller.pauseScreen = PauseScreen(menus, controller, home, t);
         controller.gameover = GameOverPanel(menus, gameplay, menu, home, names, t);
         // The colour buttons answer with the right- and wrong-box sounds instead.
-        Kit.ClickSounds(b => b.transform.parent?.GetComponent<ColourKeys>() is not null, playCanvas, menus);
-        Kit.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"]);
+        ScenePieces.ClickSounds(b => b.transform.parent?.GetComponent<ColourKeys>() is not null, playCanvas, menus);
+        ScenePieces.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"]);
     }
 
     private static Vector3 At(float px, float py) => new((px - Canvas.Width / 2f) / Ppu, (Canvas.Height / 2f - py) / Ppu, 0f);
@@ -292,7 +292,7 @@ public static class FeedMascotScenes
 
     private static (GameObject Gained, GameObject Lost) Hud(GameObject gameplay, BoxGameController controller, FeedTexts t)
     {
-        controller.score = Kit.ScoreBox(gameplay, "ScorePanel", t.Score, "0", 24, 20, 230, P, "juice_box", t.Rtl);
+        controller.score = ScenePieces.ScoreBox(gameplay, "ScorePanel", t.Score, "0", 24, 20, 230, P, "juice_box", t.Rtl);
 
         var clock = gameplay.Widget("Clock").Place(520, 16, 240, 92).With<TimmerAnimation>();
         clock.Widget("Face").Fill().Image(P.Primary, cornerRadius: 28f);
@@ -311,7 +311,7 @@ public static class FeedMascotScenes
         var gained = TimeNotice(gameplay, "TimeGained", t.Gained, Color.Hex("43A047"));
         var lost = TimeNotice(gameplay, "TimeLost", t.Lost, Color.Hex("E53935"));
 
-        var pause = Kit.IconButton(gameplay, "PauseButton", "pause", 1176, 20, 80, P.Secondary);
+        var pause = ScenePieces.IconButton(gameplay, "PauseButton", "pause", 1176, 20, 80, P.Secondary);
         pause.onClick.AddListener(controller.pause);
         controller.pauseButton = pause.gameObject;
         return (gained, lost);
@@ -339,7 +339,7 @@ public static class FeedMascotScenes
     {
         var notice = gameplay.Widget(name).Place(776, 30, 130, 64).Active(false);
         notice.Widget("Face").Fill().Image(face, cornerRadius: 32f);
-        Kit.Label(notice, "Text", text, 0, 0, 130, 64, Theme.BodySize, Color.white, bold: true);
+        ScenePieces.Label(notice, "Text", text, 0, 0, 130, 64, Theme.BodySize, Color.white, bold: true);
         IslandMotions.Beat(notice, 1.15f, 0.5f);
         return notice;
     }
@@ -353,13 +353,13 @@ public static class FeedMascotScenes
         {
             var colour = Colours[i];
             var go = row.Widget(colour.Tag + "Button").Place(55 + i * 300, 8, 270, 124).Tagged(colour.Tag);
-            Kit.Decor(go, "Shadow", 0, 7, 270, 124, Theme.Shadow, Theme.ButtonRadius);
+            ScenePieces.Decor(go, "Shadow", 0, 7, 270, 124, Theme.Shadow, Theme.ButtonRadius);
             var face = go.Widget("Face").Fill().Image(colour.Face, cornerRadius: Theme.ButtonRadius).GetComponent<Image>()!;
             var badge = go.Widget("Badge").Place(18, 18, 88, 88).Image(Color.white, cornerRadius: 44f);
             badge.PassThrough();
             UiSymbol(badge, colour.Mark, 88);
-            Kit.Label(go, "Name", t.Say(colour.English, colour.Arabic), 110, 18, 146, 88, Theme.BodySize, Color.white, bold: true);
-            Kit.Label(go, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 226, 4, 40, 34, Theme.SmallSize,
+            ScenePieces.Label(go, "Name", t.Say(colour.English, colour.Arabic), 110, 18, 146, 88, Theme.BodySize, Color.white, bold: true);
+            ScenePieces.Label(go, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 226, 4, 40, 34, Theme.SmallSize,
                 Color.white.WithAlpha(0.8f));
             PadGlyph(go, i);
             var button = go.AddComponent<Button>();
@@ -411,28 +411,28 @@ public static class FeedMascotScenes
 
     private static GameObject StartMenu(GameObject menus, GameObject gameplay, GoHome home, SetUserName names, FeedTexts t)
     {
-        var menu = Kit.Panel(menus, "MainMenu", 290, 70, 700, 590, P);
-        Kit.PendingBestsMark(menu, t.Rtl, 170, -56);
-        Kit.DecorSprite(menu, "Mascot", "mascot", 34, 18, 104, 104);
-        Kit.DecorSprite(menu, "Box", "juice_box_orange", 566, 22, 96, 96);
-        Kit.Label(menu, "Title", t.Title, 140, 24, 420, 90, Theme.HeadingSize + 6, P.PanelText, bold: true);
-        Kit.Label(menu, "Rule", t.Rule, 40, 124, 620, 96, Theme.SmallSize, P.PanelText.WithAlpha(0.85f));
+        var menu = ScenePieces.Panel(menus, "MainMenu", 290, 70, 700, 590, P);
+        ScenePieces.PendingBestsMark(menu, t.Rtl, 170, -56);
+        ScenePieces.DecorSprite(menu, "Mascot", "mascot", 34, 18, 104, 104);
+        ScenePieces.DecorSprite(menu, "Box", "juice_box_orange", 566, 22, 96, 96);
+        ScenePieces.Label(menu, "Title", t.Title, 140, 24, 420, 90, Theme.HeadingSize + 6, P.PanelText, bold: true);
+        ScenePieces.Label(menu, "Rule", t.Rule, 40, 124, 620, 96, Theme.SmallSize, P.PanelText.WithAlpha(0.85f));
         Legend(menu, t);
         // Right to left, the player's box comes first, at the right.
         var (playerX, bestX) = t.Rtl ? (360f, 40f) : (40f, 360f);
-        var name = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", playerX, 330, 300, P, "star", t.Rtl);
-        var guest = menu.Widget("GuestImage").Place(playerX + Kit.GuestPictureX(300, 44, t.Rtl), 364, 44, 44)
+        var name = ScenePieces.ScoreBox(menu, "PlayerBox", t.Player, "", playerX, 330, 300, P, "star", t.Rtl);
+        var guest = menu.Widget("GuestImage").Place(playerX + ScenePieces.GuestPictureX(300, 44, t.Rtl), 364, 44, 44)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
-        var best = Kit.ScoreBox(menu, "BestBox", t.Best, "0", bestX, 330, 300, P, "trophy", t.Rtl);
+        var best = ScenePieces.ScoreBox(menu, "BestBox", t.Best, "0", bestX, 330, 300, P, "trophy", t.Rtl);
         var score = menu.AddComponent<ShowScore>();
         score.HighestScorer = best;
         score.Gameplay = gameplay;
         score.MainMenu = menu;
-        var startButton = Kit.BigButton(menu, "StartButton", t.Start, 150, 440, 250, 100, P.Primary, P.PrimaryText, Theme.HeadingSize);
+        var startButton = ScenePieces.BigButton(menu, "StartButton", t.Start, 150, 440, 250, 100, P.Primary, P.PrimaryText, Theme.HeadingSize);
         startButton.onClick.AddListener(score.start);
         startButton.onClick.AddListener(() => gameplay.SetActive(true));
         startButton.onClick.AddListener(() => menu.SetActive(false));
-        Kit.IconButton(menu, "HomeButton", "home", 40, 456, 84, P.Secondary).onClick.AddListener(home.goHome);
+        ScenePieces.IconButton(menu, "HomeButton", "home", 40, 456, 84, P.Secondary).onClick.AddListener(home.goHome);
         names.UserNameMain = name;
         names.guestImage = guest;
         return menu;
@@ -447,20 +447,20 @@ public static class FeedMascotScenes
             var chip = menu.Widget("Legend" + colour.Tag).Place(40 + i * 158, 226, 146, 64).Image(colour.Face, cornerRadius: 18f);
             var badge = chip.Widget("Badge").Place(8, 7, 50, 50).Image(Color.white, cornerRadius: 25f);
             UiSymbol(badge, colour.Mark, 50);
-            Kit.Label(chip, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 64, 2, 74, 60, Theme.BodySize,
+            ScenePieces.Label(chip, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 64, 2, 74, 60, Theme.BodySize,
                 Color.white, bold: true);
         }
-        Kit.Label(menu, "KeysHint", t.Keys, 40, 294, 620, 26, Theme.SmallSize - 4, P.PanelText.WithAlpha(0.6f));
+        ScenePieces.Label(menu, "KeysHint", t.Keys, 40, 294, 620, 26, Theme.SmallSize - 4, P.PanelText.WithAlpha(0.6f));
     }
 
     private static GameObject PauseScreen(GameObject menus, BoxGameController controller, GoHome home, FeedTexts t)
     {
         var pause = menus.Widget("PauseScreen").Active(false);
-        Kit.Dim(pause, "Dim");
-        var panel = Kit.Panel(pause, "Panel", 400, 170, 480, 380, P);
-        Kit.Label(panel, "Title", t.Paused, 0, 30, 480, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        Kit.BigButton(panel, "ContinueButton", t.Continue, 90, 130, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(controller.unpause);
-        Kit.BigButton(panel, "PauseHomeButton", t.Home, 90, 250, 300, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
+        ScenePieces.Dim(pause, "Dim");
+        var panel = ScenePieces.Panel(pause, "Panel", 400, 170, 480, 380, P);
+        ScenePieces.Label(panel, "Title", t.Paused, 0, 30, 480, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        ScenePieces.BigButton(panel, "ContinueButton", t.Continue, 90, 130, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(controller.unpause);
+        ScenePieces.BigButton(panel, "PauseHomeButton", t.Home, 90, 250, 300, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
         return pause;
     }
 
@@ -468,16 +468,16 @@ public static class FeedMascotScenes
     {
         var over = menus.Widget("GameOver").Active(false)
             .With<AudioSource>(a => a.clip = new AudioClip("sounds/gameover"));
-        Kit.Dim(over, "Dim");
-        var panel = Kit.Panel(over, "Panel", 340, 80, 600, 560, P);
-        Kit.DecorSprite(panel, "Clock", "alarm_clock", 250, 16, 100, 100);
-        Kit.Label(panel, "Title", t.TimeUp, 0, 116, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
+        ScenePieces.Dim(over, "Dim");
+        var panel = ScenePieces.Panel(over, "Panel", 340, 80, 600, 560, P);
+        ScenePieces.DecorSprite(panel, "Clock", "alarm_clock", 250, 16, 100, 100);
+        ScenePieces.Label(panel, "Title", t.TimeUp, 0, 116, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
         // The player's name, as on the other islands' end panels; a hidden guest name leaves the guest picture.
-        names.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 196, 520, P, "star", t.Rtl);
+        names.UserNameEnd = ScenePieces.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 196, 520, P, "star", t.Rtl);
         var playerBox = names.UserNameEnd.transform.parent!.gameObject;
-        var guestPicture = playerBox.Widget("GuestImage").Place(Kit.GuestPictureX(520, 44, t.Rtl), 36, 44, 44)
+        var guestPicture = playerBox.Widget("GuestImage").Place(ScenePieces.GuestPictureX(520, 44, t.Rtl), 36, 44, 44)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
-        playerBox.With<StandIn>(s =>
+        playerBox.With<StandInForHidden>(s =>
         {
             s.watched = names.UserNameEnd.gameObject;
             s.standIn = guestPicture;
@@ -486,16 +486,16 @@ public static class FeedMascotScenes
         // Right to left, the first box and the main button sit at the right.
         var (scoreX, bestX) = t.Rtl ? (270f, 0f) : (0f, 270f);
         var (restartX, homeX) = t.Rtl ? (260f, 40f) : (40f, 360f);
-        var scored = Kit.ScoreBox(area, "ScoreBox", t.Score, "0", scoreX, 0, 250, P, "juice_box", t.Rtl);
+        var scored = ScenePieces.ScoreBox(area, "ScoreBox", t.Score, "0", scoreX, 0, 250, P, "juice_box", t.Rtl);
         scored.gameObject.With<CountingAnimation>(c => c.highestScoreText = FeedMascotVariables.currentUser);
-        var best = Kit.ScoreBox(area, "BestBox", t.Best, "0", bestX, 0, 250, P, "trophy", t.Rtl);
+        var best = ScenePieces.ScoreBox(area, "BestBox", t.Best, "0", bestX, 0, 250, P, "trophy", t.Rtl);
         var score = area.AddComponent<ShowScore>();
         score.currentScore = scored;
         score.HighestScorer = best;
         score.Gameplay = gameplay;
         score.MainMenu = mainMenu;
-        Kit.BigButton(panel, "RestartButton", t.Restart, restartX, 420, 300, 96, P.Primary, P.PrimaryText).onClick.AddListener(score.restart);
-        var homeButton = Kit.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 420, 200, 96, P.Secondary, P.SecondaryText);
+        ScenePieces.BigButton(panel, "RestartButton", t.Restart, restartX, 420, 300, 96, P.Primary, P.PrimaryText).onClick.AddListener(score.restart);
+        var homeButton = ScenePieces.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 420, 200, 96, P.Secondary, P.SecondaryText);
         // Home clears the ended game first, or the next visit's start menu would send a stale score.
         homeButton.onClick.AddListener(score.start);
         homeButton.onClick.AddListener(home.goHome);
@@ -518,7 +518,7 @@ public static class FeedMascotScenes
     /// <summary>The scene's texts in one language, Arabic already shaped for drawing.</summary>
     private sealed class FeedTexts(bool arabic)
     {
-        public string Say(string english, string arabicText) => Words.Pick(arabic, english, arabicText);
+        public string Say(string english, string arabicText) => SceneText.Pick(arabic, english, arabicText);
 
         /// <summary>Whether boxes and button pairs are laid out right to left.</summary>
         public bool Rtl => arabic;

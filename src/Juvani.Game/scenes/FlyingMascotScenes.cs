@@ -72,8 +72,8 @@ public static class FlyingMascotScenes
         mm.anim = ContinueCountdown(hud, mm, t);
         mm.GameOverMenu = GameOverPanel(hud, mm, home, t);
         Sounds(mm);
-        Kit.ClickSounds(b => b.GetComponent<AxisButton>() is not null, hud);
-        Kit.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"]);
+        ScenePieces.ClickSounds(b => b.GetComponent<AxisButton>() is not null, hud);
+        ScenePieces.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"]);
     }
 
     private static void Layer<TTile, TScroll>(GameObject canvas, string name, int tiles, Action<GameObject, int> dress)
@@ -95,13 +95,13 @@ public static class FlyingMascotScenes
 
     private static void BackgroundTile(GameObject tile, int i)
     {
-        Kit.Decor(tile, "Sky", 0, 0, W, H, Sky);
+        ScenePieces.Decor(tile, "Sky", 0, 0, W, H, Sky);
         var far = Color.white.WithAlpha(0.55f);
-        Kit.DecorSprite(tile, "FarCloud1", "cloud", 80 + 170 * i % 500, 90, 150, 90, far);
-        Kit.DecorSprite(tile, "FarCloud2", "cloud", 760 + 90 * i % 300, 330, 190, 115, far);
-        Kit.DecorSprite(tile, "FarCloud3", "cloud", 360 + 130 * i % 420, 560, 130, 80, far);
+        ScenePieces.DecorSprite(tile, "FarCloud1", "cloud", 80 + 170 * i % 500, 90, 150, 90, far);
+        ScenePieces.DecorSprite(tile, "FarCloud2", "cloud", 760 + 90 * i % 300, 330, 190, 115, far);
+        ScenePieces.DecorSprite(tile, "FarCloud3", "cloud", 360 + 130 * i % 420, 560, 130, 80, far);
         string sprite = (i % 5) switch { 0 => "sun", 1 => "rainbow", 2 => "balloon", 3 => "bird", _ => "glowing_star" };
-        Kit.DecorSprite(tile, "Far", sprite, i % 2 == 0 ? 1040 : 120, 200, 120, 120, Color.white.WithAlpha(0.8f));
+        ScenePieces.DecorSprite(tile, "Far", sprite, i % 2 == 0 ? 1040 : 120, 200, 120, 120, Color.white.WithAlpha(0.8f));
     }
 
     private static void MiddleTile(GameObject tile, int i)
@@ -111,16 +111,16 @@ public static class FlyingMascotScenes
         {
             float x = (97 + 331 * (i * 4 + k)) % (W - 40);
             float y = (53 + 173 * k + 41 * i) % (H - 160);
-            Kit.Decor(tile, "Streak" + k, x, y, 8, 120 + 30 * (k % 3), streak, 4);
+            ScenePieces.Decor(tile, "Streak" + k, x, y, 8, 120 + 30 * (k % 3), streak, 4);
         }
     }
 
     private static void ForegroundTile(GameObject tile, int i)
     {
         bool left = i % 2 == 0;
-        Kit.DecorSprite(tile, "NearCloud", "cloud", left ? -90 : W - 230, 120 + 40 * (i % 3), 320, 200, Color.white.WithAlpha(0.92f));
-        if (i % 3 == 1) Kit.DecorSprite(tile, "Balloon", "balloon", left ? W - 170 : 60, 420, 110, 140, Color.white);
-        if (i % 4 == 2) Kit.DecorSprite(tile, "Bird", "bird", left ? 260 : W - 360, 500, 90, 90, Color.white);
+        ScenePieces.DecorSprite(tile, "NearCloud", "cloud", left ? -90 : W - 230, 120 + 40 * (i % 3), 320, 200, Color.white.WithAlpha(0.92f));
+        if (i % 3 == 1) ScenePieces.DecorSprite(tile, "Balloon", "balloon", left ? W - 170 : 60, 420, 110, 140, Color.white);
+        if (i % 4 == 2) ScenePieces.DecorSprite(tile, "Bird", "bird", left ? 260 : W - 360, 500, 90, 90, Color.white);
     }
 
     private static GameObject Mascot(GameObject canvas)
@@ -217,10 +217,10 @@ public static class FlyingMascotScenes
 
     private static void Hud(GameObject hud, Mini.GameManager gm, Mini.MenuManager mm, FlyingTexts t)
     {
-        mm.ScoreText = Kit.ScoreBox(hud, "ScorePanel", t.Score, "0", 24, 20, 220, P, "juice_pack_orange", t.Rtl);
+        mm.ScoreText = ScenePieces.ScoreBox(hud, "ScorePanel", t.Score, "0", 24, 20, 220, P, "juice_pack_orange", t.Rtl);
         mm.scorepanel = mm.ScoreText.transform.parent!.gameObject;
         IslandMotions.Pulse(mm.scorepanel, "CutFruit");
-        mm.HighScoreFlyingText = Kit.ScoreBox(hud, "BestPanel", t.Best, "0", 256, 20, 220, P, "trophy", t.Rtl);
+        mm.HighScoreFlyingText = ScenePieces.ScoreBox(hud, "BestPanel", t.Best, "0", 256, 20, 220, P, "trophy", t.Rtl);
         mm.HighScoreFlyingText.gameObject.With<Mini.CountingAnimationFlying>();
 
         var clock = hud.Widget("Clock").Place(525, 16, 230, 92).With<Mini.Timer>();
@@ -238,7 +238,7 @@ public static class FlyingMascotScenes
         clock.GetComponent<Mini.Timer>()!.text = mm.TimerAnim;
 
         var pauseHolder = hud.Widget("PauseHolder").Place(1176, 20, 80, 80).Active(false);
-        var pause = Kit.IconButton(pauseHolder, "PauseButton", "pause", 0, 0, 80, P.Secondary);
+        var pause = ScenePieces.IconButton(pauseHolder, "PauseButton", "pause", 0, 0, 80, P.Secondary);
         pause.onClick.AddListener(mm.PauseButtonHandler);
         mm.pauseaButton = pauseHolder;
         mm.pauseButton = pause.gameObject;
@@ -263,7 +263,7 @@ public static class FlyingMascotScenes
         banner.Widget("Shadow").Place(6, 8, 700, 140).Image(Theme.Shadow, cornerRadius: 44f);
         banner.Widget("Face").Fill().Image(P.Highlight, cornerRadius: 44f);
         banner.Widget("Icon").Place(30, 20, 100, 100).Image(Color.white, Sprite.Named("stopwatch"));
-        Kit.Label(banner, "Text", t.Sixty, 140, 10, 540, 120, Theme.HeadingSize + 4, P.PanelText, bold: true);
+        ScenePieces.Label(banner, "Text", t.Sixty, 140, 10, 540, 120, Theme.HeadingSize + 4, P.PanelText, bold: true);
         gm.sixtySecondsBanner = banner;
         gm.startCounter = CountdownBadge(hud, "StartCounter", null, t);
     }
@@ -290,51 +290,51 @@ public static class FlyingMascotScenes
 
     private static GameObject StartMenu(GameObject hud, Mini.MenuManager mm, GoHome home, FlyingTexts t)
     {
-        var menu = Kit.Panel(hud, "MainMenu", 320, 124, 640, 560, P);
+        var menu = ScenePieces.Panel(hud, "MainMenu", 320, 124, 640, 560, P);
         // Beside the clock, which sits right above the panel.
-        Kit.PendingBestsMark(menu, t.Rtl, 560, -84);
-        Kit.DecorSprite(menu, "Mascot", "mascot", 30, 16, 100, 100, Color.white);
-        Kit.DecorSprite(menu, "Balloon", "balloon", 520, 16, 90, 100, Color.white);
-        Kit.Label(menu, "Title", t.Title, 130, 24, 380, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
-        Kit.Label(menu, "Rule", t.Rule, 30, 120, 580, 70, Theme.SmallSize, P.PanelText.WithAlpha(0.8f));
+        ScenePieces.PendingBestsMark(menu, t.Rtl, 560, -84);
+        ScenePieces.DecorSprite(menu, "Mascot", "mascot", 30, 16, 100, 100, Color.white);
+        ScenePieces.DecorSprite(menu, "Balloon", "balloon", 520, 16, 90, 100, Color.white);
+        ScenePieces.Label(menu, "Title", t.Title, 130, 24, 380, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);
+        ScenePieces.Label(menu, "Rule", t.Rule, 30, 120, 580, 70, Theme.SmallSize, P.PanelText.WithAlpha(0.8f));
         // Right to left, the player's box comes first, at the right.
         var (playerX, bestX) = t.Rtl ? (330f, 40f) : (40f, 330f);
-        mm.UserNameMain = Kit.ScoreBox(menu, "PlayerBox", t.Player, "", playerX, 200, 270, P, "star", t.Rtl);
-        mm.BestScoreMain = Kit.ScoreBox(menu, "BestBox", t.Best, "0", bestX, 200, 270, P, "trophy", t.Rtl);
+        mm.UserNameMain = ScenePieces.ScoreBox(menu, "PlayerBox", t.Player, "", playerX, 200, 270, P, "star", t.Rtl);
+        mm.BestScoreMain = ScenePieces.ScoreBox(menu, "BestBox", t.Best, "0", bestX, 200, 270, P, "trophy", t.Rtl);
         mm.BestScoreMain.gameObject.With<Mini.CountingAnimationFlying>();
-        Kit.BigButton(menu, "StartButton", t.Start, 170, 320, 300, 96, P.Primary, P.PrimaryText, Theme.HeadingSize).onClick
+        ScenePieces.BigButton(menu, "StartButton", t.Start, 170, 320, 300, 96, P.Primary, P.PrimaryText, Theme.HeadingSize).onClick
             .AddListener(mm.TapToStartButtonHandler);
-        Kit.IconButton(menu, "HomeButton", "home", 40, 446, 84, P.Secondary).onClick.AddListener(home.goHome);
+        ScenePieces.IconButton(menu, "HomeButton", "home", 40, 446, 84, P.Secondary).onClick.AddListener(home.goHome);
         return menu;
     }
 
     private static GameObject PausePanel(GameObject hud, Mini.MenuManager mm, GoHome home, FlyingTexts t)
     {
         var pause = hud.Widget("PauseMenu").Active(false);
-        Kit.Dim(pause, "Dim");
-        var panel = Kit.Panel(pause, "Panel", 400, 170, 480, 380, P);
-        Kit.Label(panel, "Title", t.Paused, 0, 30, 480, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        Kit.BigButton(panel, "ContinueButton", t.Continue, 90, 130, 300, 90, P.Primary, P.PrimaryText).onClick
+        ScenePieces.Dim(pause, "Dim");
+        var panel = ScenePieces.Panel(pause, "Panel", 400, 170, 480, 380, P);
+        ScenePieces.Label(panel, "Title", t.Paused, 0, 30, 480, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        ScenePieces.BigButton(panel, "ContinueButton", t.Continue, 90, 130, 300, 90, P.Primary, P.PrimaryText).onClick
             .AddListener(mm.PauseMenuContinueButtonHandler);
-        Kit.BigButton(panel, "PauseHomeButton", t.Home, 90, 250, 300, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
+        ScenePieces.BigButton(panel, "PauseHomeButton", t.Home, 90, 250, 300, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
         return pause;
     }
 
     private static GameObject GameOverPanel(GameObject hud, Mini.MenuManager mm, GoHome home, FlyingTexts t)
     {
         var over = hud.Widget("GameOverMenu").Active(false);
-        Kit.Dim(over, "Dim");
-        var panel = Kit.Panel(over, "Panel", 340, 70, 600, 580, P);
-        Kit.DecorSprite(panel, "Clock", "alarm_clock", 250, 18, 100, 100, Color.white);
-        Kit.Label(panel, "Title", t.TimeUp, 0, 118, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
-        mm.UserNameEnd = Kit.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star", t.Rtl);
+        ScenePieces.Dim(over, "Dim");
+        var panel = ScenePieces.Panel(over, "Panel", 340, 70, 600, 580, P);
+        ScenePieces.DecorSprite(panel, "Clock", "alarm_clock", 250, 18, 100, 100, Color.white);
+        ScenePieces.Label(panel, "Title", t.TimeUp, 0, 118, 600, 64, Theme.HeadingSize, P.PanelText, bold: true);
+        mm.UserNameEnd = ScenePieces.ScoreBox(panel, "PlayerBox", t.Player, "", 40, 200, 520, P, "star", t.Rtl);
         // Right to left, the first box and the main button sit at the right.
         var (scoreX, bestX) = t.Rtl ? (310f, 40f) : (40f, 310f);
         var (restartX, homeX) = t.Rtl ? (260f, 40f) : (40f, 360f);
-        mm.YourScore = Kit.ScoreBox(panel, "ScoreBox", t.Score, "0", scoreX, 300, 250, P, "juice_pack_orange", t.Rtl);
-        Kit.ScoreBox(panel, "BestBox", t.Best, "0", bestX, 300, 250, P, "trophy", t.Rtl).gameObject.With<Mini.CountingAnimationFlying>();
-        Kit.BigButton(panel, "RestartButton", t.Restart, restartX, 440, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
-        Kit.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 440, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
+        mm.YourScore = ScenePieces.ScoreBox(panel, "ScoreBox", t.Score, "0", scoreX, 300, 250, P, "juice_pack_orange", t.Rtl);
+        ScenePieces.ScoreBox(panel, "BestBox", t.Best, "0", bestX, 300, 250, P, "trophy", t.Rtl).gameObject.With<Mini.CountingAnimationFlying>();
+        ScenePieces.BigButton(panel, "RestartButton", t.Restart, restartX, 440, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
+        ScenePieces.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 440, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
         return over;
     }
 
@@ -348,17 +348,17 @@ public static class FlyingMascotScenes
         });
         SceneBuilding.Object("SoundCues").With<Mini.FlyingSoundCues>(c =>
         {
-            c.juiceSound = Kit.Sound("sounds/juice");
-            c.clockSound = Kit.Sound("sounds/clock_bonus");
-            c.bombSound = Kit.Sound("sounds/bomb");
-            c.timeUpSound = Kit.Sound("sounds/time_up");
+            c.juiceSound = ScenePieces.Sound("sounds/juice");
+            c.clockSound = ScenePieces.Sound("sounds/clock_bonus");
+            c.bombSound = ScenePieces.Sound("sounds/bomb");
+            c.timeUpSound = ScenePieces.Sound("sounds/time_up");
         });
     }
 
     /// <summary>The scene's texts in one language, Arabic already shaped for drawing.</summary>
     private sealed class FlyingTexts(bool arabic)
     {
-        private string Say(string english, string arabicText) => Words.Pick(arabic, english, arabicText);
+        private string Say(string english, string arabicText) => SceneText.Pick(arabic, english, arabicText);
 
         /// <summary>Whether boxes and button pairs are laid out right to left.</summary>
         public bool Rtl => arabic;

@@ -36,7 +36,7 @@ public static class HubScenes
         });
 
         var canvas = ScreenCanvas("HubCanvas");
-        Kit.Backdrop(canvas, P);
+        ScenePieces.Backdrop(canvas, P);
         Scenery(canvas);
 
         var overlays = ScreenCanvas("OverlayCanvas", sortingOrder: 10);
@@ -48,18 +48,18 @@ public static class HubScenes
         var arabicSelection = SelectionScreen(canvas, "ArabicSelectionScreen", arabic: true, title);
         TitleScreen(title, selection, arabicSelection, loading, quitQuestion);
         OnlineServices.AddTo(canvas);
-        Kit.ClickSounds(null, canvas);
+        ScenePieces.ClickSounds(null, canvas);
     }
 
     private static void Scenery(GameObject canvas)
     {
         var sea = canvas.Widget("Sea").Place(0, 560, Canvas.Width, 160).Image(Color.Hex("29B6F6"));
         sea.PassThrough();
-        Kit.Decor(sea, "Foam", 0, 0, Canvas.Width, 14, Color.Hex("E1F5FE"));
-        Kit.DecorSprite(canvas, "Cloud1", "cloud", 90, 40, 170, 170);
-        Kit.DecorSprite(canvas, "Cloud2", "cloud", 1010, 70, 140, 140);
-        Kit.DecorSprite(canvas, "Cloud3", "cloud", 620, 18, 110, 110);
-        Kit.DecorSprite(canvas, "Palm", "palm_tree", 1080, 430, 190, 190);
+        ScenePieces.Decor(sea, "Foam", 0, 0, Canvas.Width, 14, Color.Hex("E1F5FE"));
+        ScenePieces.DecorSprite(canvas, "Cloud1", "cloud", 90, 40, 170, 170);
+        ScenePieces.DecorSprite(canvas, "Cloud2", "cloud", 1010, 70, 140, 140);
+        ScenePieces.DecorSprite(canvas, "Cloud3", "cloud", 620, 18, 110, 110);
+        ScenePieces.DecorSprite(canvas, "Palm", "palm_tree", 1080, 430, 190, 190);
     }
 
     private static GameObject LoadingOverlay(GameObject overlays)
@@ -67,8 +67,8 @@ public static class HubScenes
         GameObject? screen = null;
         var holder = overlays.Widget("LoadingHolder").With<loadingScreen>(l => { });
         screen = holder.Widget("LoadingScreen").Image(new Color(0.05f, 0.1f, 0.25f, 0.85f));
-        Kit.DecorSprite(screen, "Hourglass", "hourglass_flowing", 590, 250, 100, 100);
-        Kit.Label(screen, "LoadingText", "Loading...", 440, 370, 400, 60, Theme.HeadingSize, Color.white, bold: true).gameObject
+        ScenePieces.DecorSprite(screen, "Hourglass", "hourglass_flowing", 590, 250, 100, 100);
+        ScenePieces.Label(screen, "LoadingText", "Loading...", 440, 370, 400, 60, Theme.HeadingSize, Color.white, bold: true).gameObject
             .With<LanguageLabel>(l => (l.english, l.arabic) = ("Loading...", "جار التحميل..."));
         holder.GetComponent<loadingScreen>()!.loadingscreen = screen;
         screen.SetActive(false);
@@ -78,15 +78,15 @@ public static class HubScenes
     /// <summary>Escape or the quit button on the title asks first, in the stored language; Enter quits, Escape stays.</summary>
     private static GameObject QuitQuestion(GameObject overlays)
     {
-        var question = Kit.Dim(overlays, "QuitQuestion").With<LanguageReadingDirection>();
-        var card = Kit.Panel(question, "Card", 390, 220, 500, 280, P);
-        Kit.Label(card, "Question", "Quit the game?", 20, 30, 460, 90, Theme.HeadingSize, P.PanelText, bold: true).gameObject
+        var question = ScenePieces.Dim(overlays, "QuitQuestion").With<LanguageReadingDirection>();
+        var card = ScenePieces.Panel(question, "Card", 390, 220, 500, 280, P);
+        ScenePieces.Label(card, "Question", "Quit the game?", 20, 30, 460, 90, Theme.HeadingSize, P.PanelText, bold: true).gameObject
             .With<LanguageLabel>(l => (l.english, l.arabic) = ("Quit the game?", "هل تريد الخروج من اللعبة؟"));
-        var stay = Kit.BigButton(card, "QuitNo", "Stay", 40, 160, 200, 80, P.Secondary, P.SecondaryText);
+        var stay = ScenePieces.BigButton(card, "QuitNo", "Stay", 40, 160, 200, 80, P.Secondary, P.SecondaryText);
         stay.gameObject.With<BackControl>();
         stay.transform.Find("Text")!.gameObject.With<LanguageLabel>(l => (l.english, l.arabic) = ("Stay", "ابق"));
         stay.onClick.AddListener(() => question.SetActive(false));
-        var quit = Kit.BigButton(card, "QuitYes", "Quit", 260, 160, 200, 80, P.Primary, P.PrimaryText);
+        var quit = ScenePieces.BigButton(card, "QuitYes", "Quit", 260, 160, 200, 80, P.Primary, P.PrimaryText);
         quit.transform.Find("Text")!.gameObject.With<LanguageLabel>(l => (l.english, l.arabic) = ("Quit", "خروج"));
         quit.onClick.AddListener(Juvani.Platform.Device.Device.Quit);
         question.With<FocusOnShow>(f => f.target = quit);
@@ -100,26 +100,26 @@ public static class HubScenes
         title.Widget("Mascot").Place(110, 170, 300, 300).Image(Color.white, Sprite.Named("mascot")).PassThrough();
 
         var eng = title.Widget("EnglishLogo").Place(380, 70, 720, 200);
-        Kit.Label(eng, "Title", "Juvani Islands", 0, 0, 720, 120, 92, P.PanelText, bold: true).shadow = true;
-        Kit.Label(eng, "Subtitle", "Four juicy mini-games", 0, 120, 720, 60, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
+        ScenePieces.Label(eng, "Title", "Juvani Islands", 0, 0, 720, 120, 92, P.PanelText, bold: true).shadow = true;
+        ScenePieces.Label(eng, "Subtitle", "Four juicy mini-games", 0, 120, 720, 60, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
         var arb = title.Widget("ArabicLogo").Place(380, 70, 720, 200);
-        Kit.Label(arb, "Title", Words.Arabic("جزر جوفاني"), 0, 0, 720, 120, 92, P.PanelText, bold: true).shadow = true;
-        Kit.Label(arb, "Subtitle", Words.Arabic("أربع ألعاب مليئة بالعصير"), 0, 120, 720, 60, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
+        ScenePieces.Label(arb, "Title", SceneText.Arabic("جزر جوفاني"), 0, 0, 720, 120, 92, P.PanelText, bold: true).shadow = true;
+        ScenePieces.Label(arb, "Subtitle", SceneText.Arabic("أربع ألعاب مليئة بالعصير"), 0, 120, 720, 60, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
         arb.SetActive(false);
         splash.engLogo = eng;
         splash.arbLogo = arb;
 
-        var play = Kit.BigButton(title, "PlayButton", "Play  |  " + Words.Arabic("العب"), 560, 300, 380, 100, P.Primary, P.PrimaryText, Theme.HeadingSize);
-        var english = Kit.BigButton(title, "EnglishButton", "English", 560, 430, 180, 64, P.Secondary, P.SecondaryText);
+        var play = ScenePieces.BigButton(title, "PlayButton", "Play  |  " + SceneText.Arabic("العب"), 560, 300, 380, 100, P.Primary, P.PrimaryText, Theme.HeadingSize);
+        var english = ScenePieces.BigButton(title, "EnglishButton", "English", 560, 430, 180, 64, P.Secondary, P.SecondaryText);
         english.onClick.AddPersistent(splash, nameof(JuvaniSplashScreen.SetLanguage), 0);
-        var arabic = Kit.BigButton(title, "ArabicButton", Words.Arabic("العربية"), 760, 430, 180, 64, P.Secondary, P.SecondaryText);
+        var arabic = ScenePieces.BigButton(title, "ArabicButton", SceneText.Arabic("العربية"), 760, 430, 180, 64, P.Secondary, P.SecondaryText);
         arabic.onClick.AddPersistent(splash, nameof(JuvaniSplashScreen.SetLanguage), 1);
         // The start-up decision locks the language in use; a choice moves the lock, so the other language stays reachable.
         english.onClick.AddListener(() => (english.interactable, arabic.interactable) = (false, true));
         arabic.onClick.AddListener(() => (arabic.interactable, english.interactable) = (false, true));
         MarkWhenChosen(english);
         MarkWhenChosen(arabic);
-        var quit = Kit.IconButton(title, "QuitButton", "cross_mark", 1190, 20, 70, P.Panel);
+        var quit = ScenePieces.IconButton(title, "QuitButton", "cross_mark", 1190, 20, 70, P.Panel);
         quit.gameObject.With<BackControl>();
         quit.onClick.AddListener(() => quitQuestion.SetActive(true));
 
@@ -131,7 +131,7 @@ public static class HubScenes
     {
         var mark = button.gameObject.Widget("ChosenMark").Place(-14, -14, 40, 40).Image(Color.white, cornerRadius: 20f);
         mark.PassThrough();
-        Kit.DecorSprite(mark, "Check", "check_mark", 6, 6, 28, 28);
+        ScenePieces.DecorSprite(mark, "Check", "check_mark", 6, 6, 28, 28);
         mark.SetActive(false);
         button.gameObject.With<ChosenMark>(c => (c.button, c.mark) = (button, mark));
     }
@@ -141,23 +141,23 @@ public static class HubScenes
         var screen = canvas.Widget(name).With<ReadingDirection>(r => r.rightToLeft = arabic);
         // The selection covers the title screen, which stays active behind it: its backdrop takes the presses
         // that would otherwise reach the title's hidden buttons.
-        Kit.Backdrop(screen, P).GetComponent<Image>()!.raycastTarget = true;
+        ScenePieces.Backdrop(screen, P).GetComponent<Image>()!.raycastTarget = true;
         Scenery(screen);
         var component = screen.AddComponent<SelectionScreen>();
         component.mainMenuScreen = title;
         component.anim = SelectionAnimation.Attach(screen, Islands.Length);
 
-        Kit.Label(screen, "Heading", Words.Pick(arabic, "Choose an island", "اختر جزيرة"), 340, 36, 600, 80, Theme.TitleSize, P.PanelText, bold: true)
+        ScenePieces.Label(screen, "Heading", SceneText.Pick(arabic, "Choose an island", "اختر جزيرة"), 340, 36, 600, 80, Theme.TitleSize, P.PanelText, bold: true)
             .shadow = true;
 
         // Right to left, the player's badge sits in the top-right corner, its picture first at the right.
         var nameBox = screen.Widget("PlayerBox").Place(arabic ? Canvas.Width - 24 - 290 : 24, 24, 290, 70).Image(P.Panel, cornerRadius: 35);
         var nameAlign = arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        Kit.DecorSprite(nameBox, "Avatar", "mascot", arabic ? 226 : 8, 7, 56, 56);
-        var userName = Kit.Label(nameBox, "UserNameMain", "", arabic ? 8 : 72, 5, 210, 60, Theme.BodySize, P.PanelText, nameAlign, true);
+        ScenePieces.DecorSprite(nameBox, "Avatar", "mascot", arabic ? 226 : 8, 7, 56, 56);
+        var userName = ScenePieces.Label(nameBox, "UserNameMain", "", arabic ? 8 : 72, 5, 210, 60, Theme.BodySize, P.PanelText, nameAlign, true);
         var guestImage = nameBox.Widget("GuestImage").Place(arabic ? 18 : 72, 8, 200, 54);
-        Kit.DecorSprite(guestImage, "Silhouette", "guest", arabic ? 146 : 0, 0, 54, 54);
-        Kit.Label(guestImage, "Caption", Words.Arabic("ضيف"), arabic ? 0 : 60, 0, 140, 54, Theme.BodySize, P.PanelText, nameAlign, true);
+        ScenePieces.DecorSprite(guestImage, "Silhouette", "guest", arabic ? 146 : 0, 0, 54, 54);
+        ScenePieces.Label(guestImage, "Caption", SceneText.Arabic("ضيف"), arabic ? 0 : 60, 0, 140, 54, Theme.BodySize, P.PanelText, nameAlign, true);
         guestImage.SetActive(false);
 
         component.lines = new GameObject?[Islands.Length];
@@ -173,32 +173,32 @@ public static class HubScenes
             component.lines[island.HubNumber - 1] = line;
 
             var card = screen.Widget("Island" + island.HubNumber).Place(x, 180, 260, 360);
-            Kit.Decor(card, "Shadow", 6, 10, 260, 360, Theme.Shadow, Theme.PanelRadius);
+            ScenePieces.Decor(card, "Shadow", 6, 10, 260, 360, Theme.Shadow, Theme.PanelRadius);
             var cardFace = card.Widget("Face").Fill().Image(P.Panel, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!;
-            Kit.Decor(card, "Band", 0, 250, 260, 110, face, Theme.PanelRadius);
-            Kit.DecorSprite(card, "Picture", sprite, 30, 24, 200, 200);
-            Kit.Label(card, "Name", Words.Pick(arabic, island.EnglishName, island.ArabicName), 10, 262, 240, 86, Theme.BodySize, Color.white, bold: true);
+            ScenePieces.Decor(card, "Band", 0, 250, 260, 110, face, Theme.PanelRadius);
+            ScenePieces.DecorSprite(card, "Picture", sprite, 30, 24, 200, 200);
+            ScenePieces.Label(card, "Name", SceneText.Pick(arabic, island.EnglishName, island.ArabicName), 10, 262, 240, 86, Theme.BodySize, Color.white, bold: true);
             var button = card.AddComponent<Button>();
             button.targetGraphic = cardFace;
             button.onClick.AddPersistent(component, nameof(global::SelectionScreen.IslandClicked), island.HubNumber);
         }
 
-        var back = Kit.BigButton(screen, "BackButton", Words.Pick(arabic, "Back", "رجوع"), 40, 600, 200, 72, P.Secondary, P.SecondaryText);
+        var back = ScenePieces.BigButton(screen, "BackButton", SceneText.Pick(arabic, "Back", "رجوع"), 40, 600, 200, 72, P.Secondary, P.SecondaryText);
         back.onClick.AddPersistent(component, nameof(global::SelectionScreen.MainMenu));
         back.gameObject.With<BackControl>();
-        Kit.BigButton(screen, "SignOutButton", Words.Pick(arabic, "Sign out", "تسجيل الخروج"), 1010, 600, 230, 72, P.Primary, P.PrimaryText);
-        Kit.PendingBestsMark(screen, arabic, 460, 614);
+        ScenePieces.BigButton(screen, "SignOutButton", SceneText.Pick(arabic, "Sign out", "تسجيل الخروج"), 1010, 600, 230, 72, P.Primary, P.PrimaryText);
+        ScenePieces.PendingBestsMark(screen, arabic, 460, 614);
 
         var transition = screen.Widget("SelectionTransitionScreen").Image(new Color(1f, 1f, 1f, 0.35f));
         var ready = transition.Widget("Ready").Place(390, 560, 500, 120).Image(P.Panel, cornerRadius: Theme.PanelRadius);
-        Kit.Label(ready, "Caption", Words.Pick(arabic, "Get ready,", "استعد"), 20, 10, 460, 50, Theme.BodySize, P.PanelText);
-        var userNameEnd = Kit.Label(ready, "UserNameEnd", "", 20, 56, 460, 54, Theme.HeadingSize, P.Primary, bold: true);
+        ScenePieces.Label(ready, "Caption", SceneText.Pick(arabic, "Get ready,", "استعد"), 20, 10, 460, 50, Theme.BodySize, P.PanelText);
+        var userNameEnd = ScenePieces.Label(ready, "UserNameEnd", "", 20, 56, 460, 54, Theme.HeadingSize, P.Primary, bold: true);
         // A guest's name is hidden in Arabic; the box then greets the guest instead of showing a blank line.
         var guestGreeting = ready.Widget("GuestGreeting").Place(20, 56, 460, 54).Active(false);
-        Kit.DecorSprite(guestGreeting, "Silhouette", "guest", 150, 2, 50, 50);
-        Kit.Label(guestGreeting, "Caption", Words.Pick(arabic, "Guest", "ضيف"), 210, 0, 200, 54, Theme.HeadingSize, P.Primary,
+        ScenePieces.DecorSprite(guestGreeting, "Silhouette", "guest", 150, 2, 50, 50);
+        ScenePieces.Label(guestGreeting, "Caption", SceneText.Pick(arabic, "Guest", "ضيف"), 210, 0, 200, 54, Theme.HeadingSize, P.Primary,
             TextAnchor.MiddleLeft, true);
-        ready.With<StandIn>(s =>
+        ready.With<StandInForHidden>(s =>
         {
             s.watched = userNameEnd.gameObject;
             s.standIn = guestGreeting;

@@ -25,10 +25,10 @@ public static class LeaderboardPanel
         var listener = root.AddComponent<LeaderBoardMenuEventListener>();
         listener.gameNumber = gameNumber;
 
-        var board = Kit.Panel(root, "Board", BoardX, BoardY, BoardW, BoardH, p);
-        Kit.Label(board, "Title", Words.Pick(arabic, "Leaderboard", "لوحة المتصدرين"), 0, 20, BoardW, 70, Theme.HeadingSize, p.PanelText, bold: true);
+        var board = ScenePieces.Panel(root, "Board", BoardX, BoardY, BoardW, BoardH, p);
+        ScenePieces.Label(board, "Title", SceneText.Pick(arabic, "Leaderboard", "لوحة المتصدرين"), 0, 20, BoardW, 70, Theme.HeadingSize, p.PanelText, bold: true);
         var header = board.Widget("Header").Place(ListX, 100, ListW, 44);
-        Columns(header, arabic, "#", Words.Pick(arabic, "Name", "الاسم"), Words.Pick(arabic, "Score", "النقاط"),
+        Columns(header, arabic, "#", SceneText.Pick(arabic, "Name", "الاسم"), SceneText.Pick(arabic, "Score", "النقاط"),
             p.PanelText.WithAlpha(0.7f), bold: true);
 
         var content = board.Widget("Content").Place(ListX, ListY, ListW, ListH);
@@ -43,18 +43,18 @@ public static class LeaderboardPanel
         var loading = board.Widget("LoadingScreen").Place(ListX, ListY, ListW, ListH).Image(p.Panel, cornerRadius: 16f);
         loading.Widget("Hourglass").Place(ListW / 2f - 40, 110, 80, 80).Image(Color.white, Sprite.Named("hourglass_flowing"))
             .PassThrough();
-        var loadingText = Kit.Label(loading, "LoadingText", Words.Pick(arabic, "Loading...", "جار التحميل..."), 0, 200, ListW, 60,
+        var loadingText = ScenePieces.Label(loading, "LoadingText", SceneText.Pick(arabic, "Loading...", "جار التحميل..."), 0, 200, ListW, 60,
             Theme.BodySize, p.PanelText);
         loading.With<SlowAnswerHint>(h =>
         {
             h.label = loadingText;
             h.waiting = loadingText.text;
-            h.unreachable = Words.Pick(arabic, "The leaderboard can't be reached right now.", "لا يمكن الوصول إلى لوحة المتصدرين الآن.");
+            h.unreachable = SceneText.Pick(arabic, "The leaderboard can't be reached right now.", "لا يمكن الوصول إلى لوحة المتصدرين الآن.");
         });
         loading.SetActive(false);
         holder.loadingscreen = loading;
 
-        var back = Kit.BigButton(board, "LeaderboardBackButton", Words.Pick(arabic, "Back", "رجوع"), BoardW / 2f - 110, BoardH - 90, 220, 68,
+        var back = ScenePieces.BigButton(board, "LeaderboardBackButton", SceneText.Pick(arabic, "Back", "رجوع"), BoardW / 2f - 110, BoardH - 90, 220, 68,
             p.Primary, p.PrimaryText);
         back.onClick.AddPersistent(listener, nameof(LeaderBoardMenuEventListener.OnClickBackButton));
         back.gameObject.With<BackControl>();
@@ -65,7 +65,7 @@ public static class LeaderboardPanel
     /// <summary>A button on <paramref name="parent"/> that opens <paramref name="panel"/>.</summary>
     public static Button Opener(GameObject parent, GameObject panel, float x, float y, Palette p, bool arabic, float w = 240, float h = 72)
     {
-        var button = Kit.BigButton(parent, "LeaderboardButton", Words.Pick(arabic, "Leaderboard", "المتصدرون"), x, y, w, h, p.Secondary,
+        var button = ScenePieces.BigButton(parent, "LeaderboardButton", SceneText.Pick(arabic, "Leaderboard", "المتصدرون"), x, y, w, h, p.Secondary,
             p.SecondaryText);
         button.onClick.AddListener(() => panel.SetActive(true));
         return button;
@@ -78,8 +78,8 @@ public static class LeaderboardPanel
     public static ShowScoresOnMenu MenuScores(GameObject parent, float x, float y, Palette p, bool arabic, float w = 220)
     {
         var holder = parent.Widget("MenuScores").Active(false);
-        var last = Kit.ScoreBox(holder, "LevelScore", Words.Pick(arabic, "Last", "الأخيرة"), "0", x, y, w, p, "stopwatch", arabic);
-        var best = Kit.ScoreBox(holder, "BestScore", Words.Pick(arabic, "Best", "الأفضل"), "0", x, y + 100, w, p, "crown", arabic);
+        var last = ScenePieces.ScoreBox(holder, "LevelScore", SceneText.Pick(arabic, "Last", "الأخيرة"), "0", x, y, w, p, "stopwatch", arabic);
+        var best = ScenePieces.ScoreBox(holder, "BestScore", SceneText.Pick(arabic, "Best", "الأفضل"), "0", x, y + 100, w, p, "crown", arabic);
         var scores = holder.AddComponent<ShowScoresOnMenu>();
         scores.LevelScoreText = last.gameObject;
         scores.BestScoreText = best.gameObject;
@@ -101,8 +101,8 @@ public static class LeaderboardPanel
     {
         var nameAlign = arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         var scoreAlign = arabic ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
-        Kit.Label(row, "Rank", rank, arabic ? ListW - 80 : 10, 0, 70, RowH, Theme.SmallSize, color, bold: true);
-        Kit.Label(row, "Name", name, arabic ? 150 : 90, 0, 320, RowH, Theme.SmallSize, color, nameAlign, bold);
-        Kit.Label(row, "Score", score, arabic ? 10 : ListW - 140, 0, 130, RowH, Theme.SmallSize, color, scoreAlign, bold);
+        ScenePieces.Label(row, "Rank", rank, arabic ? ListW - 80 : 10, 0, 70, RowH, Theme.SmallSize, color, bold: true);
+        ScenePieces.Label(row, "Name", name, arabic ? 150 : 90, 0, 320, RowH, Theme.SmallSize, color, nameAlign, bold);
+        ScenePieces.Label(row, "Score", score, arabic ? 10 : ListW - 140, 0, 130, RowH, Theme.SmallSize, color, scoreAlign, bold);
     }
 }

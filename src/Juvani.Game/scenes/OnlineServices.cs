@@ -19,7 +19,7 @@ public static class OnlineServices
         Object("GameAnalyticsManager").With<GameAnalyticsManager>();
 
         var title = canvas.transform.Find("TitleScreen")?.gameObject ?? canvas;
-        var share = Kit.IconButton(title, "TweetButton", "bird", 1100, 20, 70, Theme.Hub.Secondary);
+        var share = ScenePieces.IconButton(title, "TweetButton", "bird", 1100, 20, 70, Theme.Hub.Secondary);
         var tweet = share.gameObject.AddComponent<TwitterLogin>();
         share.onClick.AddPersistent(tweet, nameof(TwitterLogin.TwitterButton));
     }

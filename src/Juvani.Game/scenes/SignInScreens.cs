@@ -64,31 +64,31 @@ public static class SignInScreens
 
     private static AuthenticationMenuEventListener Form(GameObject canvas, string name, bool arabic, GameSettings settings)
     {
-        var root = Kit.Dim(canvas, name).With<ReadingDirection>(r => r.rightToLeft = arabic);
-        var panel = Kit.Panel(root, "Panel", 340, 70, 600, 580, P);
+        var root = ScenePieces.Dim(canvas, name).With<ReadingDirection>(r => r.rightToLeft = arabic);
+        var panel = ScenePieces.Panel(root, "Panel", 340, 70, 600, 580, P);
         var listener = root.AddComponent<AuthenticationMenuEventListener>();
         listener.sharedPassword = settings.SharedSignInPassword;
-        string S(string en, string ar) => Words.Pick(arabic, en, ar);
+        string S(string en, string ar) => SceneText.Pick(arabic, en, ar);
 
-        Kit.Label(panel, "Heading", S("Sign in", "تسجيل الدخول"), 40, 24, 520, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        Kit.Label(panel, "Hint", S("Save your best scores online", "احفظ أفضل نتائجك على الإنترنت"), 40, 90, 520, 40, Theme.SmallSize,
+        ScenePieces.Label(panel, "Heading", S("Sign in", "تسجيل الدخول"), 40, 24, 520, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        ScenePieces.Label(panel, "Hint", S("Save your best scores online", "احفظ أفضل نتائجك على الإنترنت"), 40, 90, 520, 40, Theme.SmallSize,
             P.PanelText.WithAlpha(0.7f));
-        listener.userName = Kit.InputBox(panel, "UserNameInput", S("Your name", "اسمك"), 60, 150, 480, 70, P, arabic);
-        listener.email = Kit.InputBox(panel, "EmailInput", S("E-mail address", "البريد الإلكتروني"), 60, 240, 480, 70, P, arabic);
+        listener.userName = ScenePieces.InputBox(panel, "UserNameInput", S("Your name", "اسمك"), 60, 150, 480, 70, P, arabic);
+        listener.email = ScenePieces.InputBox(panel, "EmailInput", S("E-mail address", "البريد الإلكتروني"), 60, 240, 480, 70, P, arabic);
 
         // Right to left, the main action and Back take the right-hand column.
         var (startColumn, endColumn) = arabic ? (310f, 60f) : (60f, 310f);
-        Kit.BigButton(panel, "SignInButton", S("Sign in", "دخول"), startColumn, 340, 230, 80, P.Primary, P.PrimaryText)
+        ScenePieces.BigButton(panel, "SignInButton", S("Sign in", "دخول"), startColumn, 340, 230, 80, P.Primary, P.PrimaryText)
             .onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.OnClickLoginButton));
-        Kit.BigButton(panel, "GuestButton", S("Play as guest", "العب كضيف"), endColumn, 340, 230, 80, P.Secondary, P.SecondaryText)
+        ScenePieces.BigButton(panel, "GuestButton", S("Play as guest", "العب كضيف"), endColumn, 340, 230, 80, P.Secondary, P.SecondaryText)
             .onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.OnClickGuestButton));
         // A tinted face: a white one vanishes into the white panel.
-        var back = Kit.BigButton(panel, "FormBackButton", S("Back", "رجوع"), startColumn, 440, 230, 64, P.BackdropAccent, P.PanelText);
+        var back = ScenePieces.BigButton(panel, "FormBackButton", S("Back", "رجوع"), startColumn, 440, 230, 64, P.BackdropAccent, P.PanelText);
         back.onClick.AddListener(() => root.SetActive(false));
         back.gameObject.With<BackControl>();
 
         var note = panel.Widget("emailnotification").Place(60, 524, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
-        Kit.Label(note, "Text", "", 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
+        ScenePieces.Label(note, "Text", "", 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
         note.SetActive(false);
         listener.emailnotification = note;
 
@@ -96,20 +96,20 @@ public static class SignInScreens
         for (int i = 0; i < 3; i++)
         {
             var message = panel.Widget("Message" + i).Place(60, 524, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
-            Kit.Label(message, "Text", Words.Arabic(arabicMessages[i]), 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
+            ScenePieces.Label(message, "Text", SceneText.Arabic(arabicMessages[i]), 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
             message.With<DisableEntity>(d => d.delay = 1.5f);
             message.SetActive(false);
             listener.messages[i] = message;
         }
 
         var failure = panel.Widget("FailureMessagePanel").Place(60, 524, 480, 44).Image(Color.Hex("FB8C00"), cornerRadius: 14);
-        Kit.Label(failure, "Text", S("Sign-in failed, try again", "فشل تسجيل الدخول، حاول مرة أخرى"), 10, 0, 460, 44, Theme.SmallSize, Color.white,
+        ScenePieces.Label(failure, "Text", S("Sign-in failed, try again", "فشل تسجيل الدخول، حاول مرة أخرى"), 10, 0, 460, 44, Theme.SmallSize, Color.white,
             bold: true);
         failure.SetActive(false);
         listener.failureMessagePanel = failure;
 
         // Whatever went wrong, the player can still play, as a guest without an account.
-        var offline = Kit.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), endColumn, 440, 230, 64, P.Secondary, P.SecondaryText);
+        var offline = ScenePieces.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), endColumn, 440, 230, 64, P.Secondary, P.SecondaryText);
         offline.onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.PlayOffline));
         offline.gameObject.SetActive(false);
         listener.offlineButton = offline.gameObject;

@@ -31,7 +31,7 @@ public static class SlicingEconomyPieces
     /// <summary>Adds the pieces to the gameplay scene being built.</summary>
     public static void Build(Gameplay g)
     {
-        string W(string en, string ar) => Words.Pick(g.Arabic, en, ar);
+        string W(string en, string ar) => SceneText.Pick(g.Arabic, en, ar);
         StoreAndGuide(g);
         PowerUpButtons(g.Canvas, EngineObject.FindObjectOfType<GenericSequence>()!);
         Promotion(g, W);
@@ -46,8 +46,8 @@ public static class SlicingEconomyPieces
     {
         var panel = g.PausePanel;
         var width = ((RectTransform)panel.transform).rect.width;
-        var storeButton = Kit.IconButton(panel, "PauseStore", "shopping_cart", 20, 16, 64, P.Highlight);
-        var guideButton = Kit.IconButton(panel, "PauseGuide", "question", width - 84, 16, 64, P.Secondary);
+        var storeButton = ScenePieces.IconButton(panel, "PauseStore", "shopping_cart", 20, 16, 64, P.Highlight);
+        var guideButton = ScenePieces.IconButton(panel, "PauseGuide", "question", width - 84, 16, 64, P.Secondary);
         var origin = SlicingStoreKit.ScreenRectOf(panel).min;
         var store = SlicingStoreKit.Build(new SlicingStoreKit.Setup(panel, g.Arabic, new Vector2(0.95f, 1f), origin, s => s.SetActive(false)));
         var guide = SlicingGuide.Build(panel, g.Arabic, h => h.Cross());
@@ -73,18 +73,18 @@ public static class SlicingEconomyPieces
     /// <summary>A power-up button with its stock label and its timer bar; returns the stock label.</summary>
     private static GameObject PowerUpButton(GameObject column, string name, string powerUp, string sprite, float y, GenericSequence powerUps)
     {
-        var button = Kit.IconButton(column, name, sprite, 5, y, 90, Color.white);
+        var button = ScenePieces.IconButton(column, name, sprite, 5, y, 90, Color.white);
         button.gameObject.GetComponent<Image>()!.outlineWidth = 4f;
         button.gameObject.GetComponent<Image>()!.outlineColor = P.Secondary;
         button.onClick.AddListener(() => powerUps.ResetFunction(powerUp));
         // A dark pill under the count keeps it readable on the greyed, locked button.
         column.Widget(name + "StockPill").Place(57, y + 64, 46, 32).Image(Color.Hex("3E2723").WithAlpha(0.85f), cornerRadius: 16f)
             .PassThrough();
-        var stock = Kit.Label(column, name + "Stock", "x0", 55, y + 62, 50, 36, Theme.SmallSize, Color.white, bold: true);
+        var stock = ScenePieces.Label(column, name + "Stock", "x0", 55, y + 62, 50, 36, Theme.SmallSize, Color.white, bold: true);
         var bar = column.Widget(name + "Timer").Place(5, y + 96, 90, 14).Image(Theme.Shadow, cornerRadius: 7f);
         var dial = bar.Widget("Dial").Fill().Image(P.Highlight, cornerRadius: 7f).GetComponent<Image>()!;
         dial.type = ImageType.Filled;
-        var seconds = Kit.Label(button.gameObject, "SecondsLeft", "", 0, 0, 90, 90, Theme.HeadingSize, Color.white, bold: true);
+        var seconds = ScenePieces.Label(button.gameObject, "SecondsLeft", "", 0, 0, 90, 90, Theme.HeadingSize, Color.white, bold: true);
         seconds.shadow = true;
         bar.With<PowerUpTimer>(t =>
         {
@@ -107,17 +107,17 @@ public static class SlicingEconomyPieces
             c.interactable = false;
             c.blocksRaycasts = false;
         });
-        Kit.Dim(popup, "Dim");
+        ScenePieces.Dim(popup, "Dim");
         // The popup's parts move in fixed coordinates around the centre; the stage shrinks them to fit the screen.
         var stage = Stage(popup, "Stage");
         var overlay = StagePart(stage, "overlay", 0, 0, 1000, 700).Image(P.Panel, cornerRadius: 48f);
         var rays = StagePart(stage, "lightRays", 0, -190, 560, 560).Image(P.Highlight.WithAlpha(0.7f), Sprite.Named("sun"));
         rays.transform.localScale = Vector3.Zero;
         var tail = StagePart(stage, "ribbonTail", 0, 974, 900, 130).Image(P.Primary, cornerRadius: 30f);
-        Kit.Label(tail, "RibbonText", W("Promotion!", "ترقية!"), 0, 0, 900, 130, 80, P.PrimaryText, bold: true);
+        ScenePieces.Label(tail, "RibbonText", W("Promotion!", "ترقية!"), 0, 0, 900, 130, 80, P.PrimaryText, bold: true);
         var head = StagePart(stage, "ribbonHead", 0, 1121, 170, 170).Image(Color.white, Sprite.Named("crown"));
         var title = StagePart(stage, "title", 0, 836, 900, 100);
-        var titleText = Kit.Label(title, "TitleText", "", 0, 0, 900, 100, 56, P.PanelText, bold: true);
+        var titleText = ScenePieces.Label(title, "TitleText", "", 0, 0, 900, 100, 56, P.PanelText, bold: true);
         title.With<RankTitle>(r => r.titleText = titleText);
         if (g.Arabic)
             titleText.gameObject.With<TextTranslation>(tr =>
@@ -130,11 +130,11 @@ public static class SlicingEconomyPieces
         badge.transform.localScale = new Vector3(4f);
         var star = StagePart(stage, "star", 0, -190, 150, 150).Image(Color.white, Sprite.Named("glowing_star")).Active(false);
         star.transform.localScale = new Vector3(4f);
-        Kit.Label(star, "RankNumber", "0", 0, 0, 150, 150, 72, P.PanelText, bold: true);
+        ScenePieces.Label(star, "RankNumber", "0", 0, 0, 150, 150, 72, P.PanelText, bold: true);
         var share = popup.Widget("fbShare").Anchor(0.5f, 0f, 0f, -110f, 300, 76);
         ((RectTransform)share.transform).pivot = new Vector2(0.5f, 0f);
-        var shareButton = Kit.BigButton(share, "ShareButton", W("Share", "شارك"), 0, 0, 300, 76, Color.Hex("1877F2"), Color.white);
-        var shareText = Kit.Label(popup, "fbShareText", "", 340, 560, 600, 50, Theme.BodySize, Color.white, bold: true);
+        var shareButton = ScenePieces.BigButton(share, "ShareButton", W("Share", "شارك"), 0, 0, 300, 76, Color.Hex("1877F2"), Color.white);
+        var shareText = ScenePieces.Label(popup, "fbShareText", "", 340, 560, 600, 50, Theme.BodySize, Color.white, bold: true);
         shareText.shadow = true;
         shareText.gameObject.SetActive(false);
         var music = popup.AddComponent<AudioSource>();
@@ -156,7 +156,7 @@ public static class SlicingEconomyPieces
         var sharing = popup.AddComponent<PromotionShare>();
         shareButton.onClick.AddListener(animate.FacebookShare);
         shareButton.onClick.AddListener(sharing.Share);
-        Kit.BigButton(popup, "TapToContinue", W("Continue", "متابعة"), 220, 626, 250, 76, P.Secondary, P.SecondaryText)
+        ScenePieces.BigButton(popup, "TapToContinue", W("Continue", "متابعة"), 220, 626, 250, 76, P.Secondary, P.SecondaryText)
             .onClick.AddListener(animate.TapToContinue);
         g.Rank.bonusPopUp = animate;
     }
@@ -179,7 +179,7 @@ public static class SlicingEconomyPieces
         var stage = Stage(canvas, "BonusStage");
         var banner = StagePart(stage, "bonusFruitText", 0, -700, 560, 200).Image(Color.white, Sprite.Named("money_bag"));
         banner.PassThrough();
-        var label = Kit.Label(banner, "BonusText", W("+100 fruit!", "+100 فاكهة!"), 0, 150, 560, 90, 72, P.Highlight, bold: true);
+        var label = ScenePieces.Label(banner, "BonusText", W("+100 fruit!", "+100 فاكهة!"), 0, 150, 560, 90, 72, P.Highlight, bold: true);
         label.shadow = true;
         banner.transform.localScale = Vector3.Zero;
         var music = banner.AddComponent<AudioSource>();
@@ -201,9 +201,9 @@ public static class SlicingEconomyPieces
         group.alpha = 0f;
         var badge = combo.Widget("ComboBadge").Place(-140, -10, 120, 110).Image(P.Primary, cornerRadius: 55f);
         badge.PassThrough();
-        var number = Kit.Label(badge, "ComboNumber", "3", 0, 0, 120, 80, 60, Color.white, bold: true);
+        var number = ScenePieces.Label(badge, "ComboNumber", "3", 0, 0, 120, 80, 60, Color.white, bold: true);
         number.gameObject.Tagged(Tags.comboNumTag);
-        Kit.Label(badge, "ComboCaption", W("fruit", "فاكهة"), 0, 70, 120, 34, Theme.SmallSize - 4, Color.white, bold: true);
+        ScenePieces.Label(badge, "ComboCaption", W("fruit", "فاكهة"), 0, 70, 120, 34, Theme.SmallSize - 4, Color.white, bold: true);
         var anim = badge.AddComponent<Animator>();
         anim.runtimeAnimatorController = ComboController();
         counter.comboTweenCanvasGroup = group;
@@ -236,7 +236,7 @@ public static class SlicingEconomyPieces
         }).With<ColorFringe>();
 
         var twice = GameObject.FindWithTag(Tags.twoTimesScoreEffectEntityTag)!.GetComponent<TwoTimesScoreEffect>()!;
-        var twoX = Kit.Label(g.Canvas, "twoTimesScoreText", "2x", 560, 110, 160, 90, 80, P.Highlight, bold: true);
+        var twoX = ScenePieces.Label(g.Canvas, "twoTimesScoreText", "2x", 560, 110, 160, 90, 80, P.Highlight, bold: true);
         twoX.shadow = true;
         twoX.gameObject.SetActive(false);
         twice.twoTimesScoreText = twoX.gameObject;
@@ -286,7 +286,7 @@ public static class SlicingEconomyPieces
     {
         var banner = SceneBuilding.Object(name, new Vector3(0f, 14f, -30f), effect.transform)
             .Sprite(sprite, 22f, 22f, 45, Color.white.WithAlpha(0f));
-        var text = Kit.Label(canvas, name + "Caption", caption, 340, 380, 600, 110, 88, colour, bold: true);
+        var text = ScenePieces.Label(canvas, name + "Caption", caption, 340, 380, 600, 110, 88, colour, bold: true);
         text.shadow = true;
         banner.With<AlphaFollower>(a =>
         {

@@ -38,19 +38,19 @@ public static class SlicingGuide
     {
         var guide = SlicingStoreKit.CoverScreen(parent.Widget("tutorial")).Active(false);
         var card = guide.Widget("Card");
-        Kit.Dim(card, "Dim");
-        var panel = Kit.Panel(card, "GuideCard", 240, 110, 800, 500, P);
-        Kit.Label(panel, "GuideTitle", Words.Pick(arabic, "How to play", "طريقة اللعب"), 40, 24, 720, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        ScenePieces.Dim(card, "Dim");
+        var panel = ScenePieces.Panel(card, "GuideCard", 240, 110, 800, 500, P);
+        ScenePieces.Label(panel, "GuideTitle", SceneText.Pick(arabic, "How to play", "طريقة اللعب"), 40, 24, 720, 70, Theme.HeadingSize, P.PanelText, bold: true);
         var pairs = panel.Widget("Pairs").Place(120, 110, 560, 90);
         for (var i = 0; i < Pairs.Length; i++)
         {
             pairs.Widget("Animal" + i).Place(i * 112, 0, 70, 70).Image(Color.white, Sprite.Named(Pairs[i].Animal));
             pairs.Widget("Fruit" + i).Place(i * 112 + 54, 36, 46, 46).Image(Color.white, Sprite.Named(Pairs[i].Fruit));
         }
-        var text = Kit.Label(panel, "guidanceText", "", 60, 220, 680, 150, Theme.BodySize, P.PanelText, bold: true);
+        var text = ScenePieces.Label(panel, "guidanceText", "", 60, 220, 680, 150, Theme.BodySize, P.PanelText, bold: true);
         text.wrap = true;
-        var next = Kit.BigButton(guide, "GuidanceButton", Words.Pick(arabic, "Next", "التالي"), 660, 500, 240, 84, P.Primary, P.PrimaryText);
-        var shut = Kit.BigButton(guide, "CloseGuide", Words.Pick(arabic, "Close", "إغلاق"), 380, 500, 240, 84, P.Secondary, P.SecondaryText);
+        var next = ScenePieces.BigButton(guide, "GuidanceButton", SceneText.Pick(arabic, "Next", "التالي"), 660, 500, 240, 84, P.Primary, P.PrimaryText);
+        var shut = ScenePieces.BigButton(guide, "CloseGuide", SceneText.Pick(arabic, "Close", "إغلاق"), 380, 500, 240, 84, P.Secondary, P.SecondaryText);
         guide.With<HowToPlay>(h => h.guidanceText = text.gameObject);
         var howTo = guide.GetComponent<HowToPlay>()!;
         if (arabic)

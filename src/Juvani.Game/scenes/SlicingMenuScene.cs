@@ -25,7 +25,7 @@ public static class SlicingMenuScene
 
     public static void Build(bool arabic)
     {
-        string W(string en, string ar) => Words.Pick(arabic, en, ar);
+        string W(string en, string ar) => SceneText.Pick(arabic, en, ar);
         SceneBuilding.Object("Main Camera", new Vector3(0f, 0f, -100f)).Tagged("MainCamera")
             .With<Camera>(c =>
             {
@@ -41,30 +41,30 @@ public static class SlicingMenuScene
         var home = SceneBuilding.Object("GoHome").With<GoHome>().GetComponent<GoHome>()!;
 
         var canvas = SceneBuilding.ScreenCanvas("MenuCanvas");
-        Kit.Backdrop(canvas, P);
+        ScenePieces.Backdrop(canvas, P);
         Scenery(canvas);
-        var title = Kit.Panel(canvas, "TitleCard", 290, 40, 700, 170, P);
-        Kit.Label(title, "Title", W(Island.Slicing.EnglishName, Island.Slicing.ArabicName), 20, 14, 660, 90, Theme.TitleSize, P.PanelText, bold: true);
-        Kit.Label(title, "Subtitle", W("Slice the fruit each animal wants and earn fruit to spend", "اقطع الفاكهة التي يريدها كل حيوان واربح فاكهة تنفقها"),
+        var title = ScenePieces.Panel(canvas, "TitleCard", 290, 40, 700, 170, P);
+        ScenePieces.Label(title, "Title", W(Island.Slicing.EnglishName, Island.Slicing.ArabicName), 20, 14, 660, 90, Theme.TitleSize, P.PanelText, bold: true);
+        ScenePieces.Label(title, "Subtitle", W("Slice the fruit each animal wants and earn fruit to spend", "اقطع الفاكهة التي يريدها كل حيوان واربح فاكهة تنفقها"),
             30, 100, 640, 56, Theme.SmallSize, P.PanelText.WithAlpha(0.75f));
         SlicingStoreKit.FruitBox(canvas, W("Fruit", "الفاكهة"), 1020, 40, arabic);
-        Kit.PendingBestsMark(canvas, arabic, 460, 212);
-        Kit.IconButton(canvas, "Home", "home", 40, 40, 84, P.Secondary).onClick.AddListener(home.goHome);
+        ScenePieces.PendingBestsMark(canvas, arabic, 460, 212);
+        ScenePieces.IconButton(canvas, "Home", "home", 40, 40, 84, P.Secondary).onClick.AddListener(home.goHome);
 
         var menu = SceneBuilding.Object("MenuManager").With<IslandMenu>().GetComponent<IslandMenu>()!;
-        var play = Kit.BigButton(canvas, "Play", W("Play", "العب"), 490, 250, 300, 110, P.Primary, P.PrimaryText, Theme.HeadingSize);
+        var play = ScenePieces.BigButton(canvas, "Play", W("Play", "العب"), 490, 250, 300, 110, P.Primary, P.PrimaryText, Theme.HeadingSize);
         play.onClick.AddListener(menu.Play);
         var (guideX, storeX) = arabic ? (650f, 400f) : (400f, 650f);
-        Kit.BigButton(canvas, "HowToPlay", W("How to play", "طريقة اللعب"), guideX, 390, 230, 80, P.Secondary, P.SecondaryText)
+        ScenePieces.BigButton(canvas, "HowToPlay", W("How to play", "طريقة اللعب"), guideX, 390, 230, 80, P.Secondary, P.SecondaryText)
             .onClick.AddListener(menu.HowToPlay);
-        Kit.BigButton(canvas, "Store", W("Store", "المتجر"), storeX, 390, 230, 80, P.Highlight, P.PanelText).onClick.AddListener(menu.Store);
+        ScenePieces.BigButton(canvas, "Store", W("Store", "المتجر"), storeX, 390, 230, 80, P.Highlight, P.PanelText).onClick.AddListener(menu.Store);
 
-        var sound = Kit.IconButton(canvas, "Sound", "speaker_on", 1156, 596, 84, P.Secondary);
+        var sound = ScenePieces.IconButton(canvas, "Sound", "speaker_on", 1156, 596, 84, P.Secondary);
         var off = sound.gameObject.Widget("SoundOff").Fill().Image(P.Primary, cornerRadius: 42f).Active(false);
         off.PassThrough();
         off.Widget("Icon").Fill(15, 15, 15, 15).Image(Color.white, Sprite.Named("speaker_off")).PassThrough();
         sound.onClick.AddListener(menu.SoundOf);
-        var reset = Kit.BigButton(canvas, "Reset", W("Reset", "إعادة ضبط"), 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
+        var reset = ScenePieces.BigButton(canvas, "Reset", W("Reset", "إعادة ضبط"), 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
         LeaderboardPanel.MenuScores(canvas, 40, 250, P, arabic);
         LeaderboardPanel.Opener(canvas, LeaderboardPanel.Build(canvas, Island.Slicing.Index, P, arabic), 1020, 250, P, arabic);
 
@@ -83,7 +83,7 @@ public static class SlicingMenuScene
         menu.store = store;
         menu.soundOfButton = off;
         menu.tutorial = tutorial;
-        Kit.BackKeys(arabic, pausing: [], home: ["Home"]);
+        ScenePieces.BackKeys(arabic, pausing: [], home: ["Home"]);
     }
 
     /// <summary>The animals with their fruit along the bottom of the menu.</summary>
@@ -101,19 +101,19 @@ public static class SlicingMenuScene
     /// <summary>Asks before everything stored is deleted; the menu then opens afresh, as on a first run.</summary>
     private static GameObject ResetConfirmation(GameObject canvas, IslandMenu menu, bool arabic)
     {
-        string W(string en, string ar) => Words.Pick(arabic, en, ar);
+        string W(string en, string ar) => SceneText.Pick(arabic, en, ar);
         var ask = canvas.Widget("ResetConfirmation").Active(false);
-        Kit.Dim(ask, "Dim");
-        var card = Kit.Panel(ask, "Card", 360, 200, 560, 320, P);
-        Kit.Label(card, "Question", W("Delete all progress, fruit and blades?", "حذف كل التقدم والفاكهة والسكاكين؟"), 30, 30, 500, 130,
+        ScenePieces.Dim(ask, "Dim");
+        var card = ScenePieces.Panel(ask, "Card", 360, 200, 560, 320, P);
+        ScenePieces.Label(card, "Question", W("Delete all progress, fruit and blades?", "حذف كل التقدم والفاكهة والسكاكين؟"), 30, 30, 500, 130,
             Theme.BodySize, P.PanelText, bold: true);
         var (yesX, noX) = arabic ? (300f, 50f) : (50f, 300f);
-        Kit.BigButton(card, "ResetYes", W("Delete", "احذف"), yesX, 200, 210, 80, P.Primary, P.PrimaryText).onClick.AddListener(() =>
+        ScenePieces.BigButton(card, "ResetYes", W("Delete", "احذف"), yesX, 200, 210, 80, P.Primary, P.PrimaryText).onClick.AddListener(() =>
         {
             menu.ResetPP();
             SceneManager.LoadScene(Island.SlicingMenuScene);
         });
-        Kit.BigButton(card, "ResetNo", W("Keep", "احتفظ"), noX, 200, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(() => ask.SetActive(false));
+        ScenePieces.BigButton(card, "ResetNo", W("Keep", "احتفظ"), noX, 200, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(() => ask.SetActive(false));
         return ask;
     }
 }

@@ -113,7 +113,7 @@ public static class SlicingScenes
         EndPanel(overlays.EndPanel, boundary.GetComponent<DojoBoundaryController>()!, home, t);
         PauseMenu(canvas, popups, overlays, t);
         SlicingEconomyPieces.Build(new SlicingEconomyPieces.Gameplay(arabic, camera, canvas, overlays.PauseMenu, rank));
-        Kit.BackKeys(arabic, pausing: ["Pause", "Continue"], home: ["Home", "EndHome"], pauseNotWhile: canvas.transform.Find("StartMenu")?.gameObject);
+        ScenePieces.BackKeys(arabic, pausing: ["Pause", "Continue"], home: ["Home", "EndHome"], pauseNotWhile: canvas.transform.Find("StartMenu")?.gameObject);
     }
 
     private static void Dojo()
@@ -135,20 +135,20 @@ public static class SlicingScenes
     private static HudTexts Hud(GameObject canvas, SlicingTexts t)
     {
         var bar = canvas.Widget("HUD").Place(0, 0, Canvas.Width, 100);
-        var score = Kit.ScoreBox(bar, "ScoreBox", t.Score, "0", 280, 10, 190, P, "pineapple");
+        var score = ScenePieces.ScoreBox(bar, "ScoreBox", t.Score, "0", 280, 10, 190, P, "pineapple");
         var icon = bar.transform.Find("ScoreBox/Icon")!.gameObject.Tagged(Tags.PineappleTweenIcon);
         icon.With<Animator>(a => a.runtimeAnimatorController = PopController(Tags.cutFruitAnimationTrigger, 1.35f));
-        var best = Kit.ScoreBox(bar, "BestBox", t.Best, "0", 490, 10, 170, P, "trophy");
+        var best = ScenePieces.ScoreBox(bar, "BestBox", t.Best, "0", 490, 10, 170, P, "trophy");
         var timerBox = bar.Widget("TimerBox").Place(690, 10, 230, 84).Image(P.Highlight, cornerRadius: 20f);
         timerBox.Widget("Icon").Place(12, 14, 56, 56).Image(Color.white, Sprite.Named("stopwatch")).PassThrough();
-        var timer = Kit.Label(timerBox, "Countdown", "00 : 59", 70, 8, 150, 68, Theme.HeadingSize, P.PanelText, bold: true);
+        var timer = ScenePieces.Label(timerBox, "Countdown", "00 : 59", 70, 8, 150, 68, Theme.HeadingSize, P.PanelText, bold: true);
         timerBox.With<Animator>(a => a.runtimeAnimatorController = AlarmController());
-        var bonus = Kit.Label(bar, "RelaxBest", "", 690, 98, 230, 40, Theme.SmallSize, Color.white, TextAnchor.MiddleCenter, true);
+        var bonus = ScenePieces.Label(bar, "RelaxBest", "", 690, 98, 230, 40, Theme.SmallSize, Color.white, TextAnchor.MiddleCenter, true);
         bonus.shadow = true;
         var rankBox = bar.Widget("RankBox").Place(20, 10, 240, 84).Image(P.Panel, cornerRadius: 20f);
         rankBox.Widget("Icon").Place(10, 14, 56, 56).Image(Color.white, Sprite.Named("medal")).PassThrough();
-        Kit.Label(rankBox, "RankCaption", t.Rank, 72, 6, 160, 30, Theme.SmallSize, P.PanelText.WithAlpha(0.7f), TextAnchor.MiddleLeft);
-        var rankText = Kit.Label(rankBox, "rankNumberText", "0", 72, 36, 160, 42, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
+        ScenePieces.Label(rankBox, "RankCaption", t.Rank, 72, 6, 160, 30, Theme.SmallSize, P.PanelText.WithAlpha(0.7f), TextAnchor.MiddleLeft);
+        var rankText = ScenePieces.Label(rankBox, "rankNumberText", "0", 72, 36, 160, 42, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
         var rank = rankBox.AddComponent<ShowRank>();
         rank.rankNumberText = rankText;
         return new HudTexts(score, best, timer, bonus, timerBox, rank);
@@ -194,9 +194,9 @@ public static class SlicingScenes
             .GetComponent<Image>()!;
         var amount = sixty.Widget("amtTextImage").Place(24, 30, 140, 140).Image(Color.white, Sprite.Named("stopwatch")).GetComponent<Image>()!;
         var go = sixty.Widget("goTextImage").Place(500, 14, 46, 46).Image(Color.white, Sprite.Named("lightning")).GetComponent<Image>()!;
-        Kit.Label(seconds.gameObject, "SixtyText", t.SixtySeconds, 170, 20, 320, 160, Theme.TitleSize, Color.white, bold: true).wrap = false;
+        ScenePieces.Label(seconds.gameObject, "SixtyText", t.SixtySeconds, 170, 20, 320, 160, Theme.TitleSize, Color.white, bold: true).wrap = false;
         var arabicImage = sixty.Widget("arabicImage").Place(0, 0, 560, 200).Image(P.Primary, cornerRadius: Theme.PanelRadius).Active(false);
-        Kit.Label(arabicImage, "ArabicText", t.SixtySeconds, 20, 20, 520, 160, Theme.TitleSize, Color.white, bold: true);
+        ScenePieces.Label(arabicImage, "ArabicText", t.SixtySeconds, 20, 20, 520, 160, Theme.TitleSize, Color.white, bold: true);
         sixty.With<GenericUIElementFade>(f =>
         {
             f.secondsTextImage = seconds;
@@ -214,7 +214,7 @@ public static class SlicingScenes
         }).With<DisableEntity>(d => d.delay = 2f);
 
         var goBadge = canvas.Widget("GO").PlaceCentre(640, 330, 320, 200).Image(P.Secondary, cornerRadius: 100f).Active(false);
-        Kit.Label(goBadge, "GoText", t.Go, 0, 0, 320, 200, 96, Color.white, bold: true);
+        ScenePieces.Label(goBadge, "GoText", t.Go, 0, 0, 320, 200, 96, Color.white, bold: true);
         var goAnim = goBadge.AddComponent<Animator>();
         goAnim.runtimeAnimatorController = GoController();
 
@@ -222,21 +222,21 @@ public static class SlicingScenes
             .With<DisableEntity>(d => d.delay = 4f);
         // The knife leads the hint: on the left in English, on the right where the hint reads right to left.
         touch.Widget("Hand").Place(t.Arabic ? 490 : 14, 7, 56, 56).Image(Color.white, Sprite.Named("kitchen_knife")).PassThrough();
-        Kit.Label(touch, "HintText", t.SwipeHint, t.Arabic ? 10 : 80, 0, 470, 70, Theme.BodySize, Color.white);
+        ScenePieces.Label(touch, "HintText", t.SwipeHint, t.Arabic ? 10 : 80, 0, 470, 70, Theme.BodySize, Color.white);
 
-        var bonus = Kit.Label(canvas, "bonustime", t.BonusTime, 340, 250, 600, 120, 72, P.Highlight, bold: true);
+        var bonus = ScenePieces.Label(canvas, "bonustime", t.BonusTime, 340, 250, 600, 120, 72, P.Highlight, bold: true);
         bonus.shadow = true;
         bonus.gameObject.With<AudioSource>(a => a.clip = new AudioClip("sounds/time_up")).Active(false);
 
         var shower = canvas.Widget("scoreshower").PlaceCentre(640, 160, 200, 80).Active(false)
             .With<DisableEntity>(d => d.delay = 1f)
             .With<AudioSource>(a => a.clip = new AudioClip("sounds/pop"));
-        var showerText = Kit.Label(shower, "scoretext", "+1", 0, 0, 200, 80, 60, Color.Hex("76FF03"), bold: true);
+        var showerText = ScenePieces.Label(shower, "scoretext", "+1", 0, 0, 200, 80, 60, Color.Hex("76FF03"), bold: true);
         showerText.shadow = true;
         showerText.gameObject.With<FeedCounterTint>();
         shower.With<SetCutScore>(s => s.scoretext = showerText.gameObject);
 
-        var caption = Kit.Label(canvas, "AnimalDied", "", 340, 200, 600, 80, Theme.HeadingSize, new Color(0f, 0f, 0f, 0f), bold: true);
+        var caption = ScenePieces.Label(canvas, "AnimalDied", "", 340, 200, 600, 80, Theme.HeadingSize, new Color(0f, 0f, 0f, 0f), bold: true);
         caption.shadow = true;
         caption.gameObject.With<AnimalDied>();
         if (t.Arabic)
@@ -247,17 +247,17 @@ public static class SlicingScenes
             });
 
         var combo = canvas.Widget("ComboCanvas").PlaceCentre(640, 250, 420, 90).Tagged(Tags.comboCanvasTag);
-        var three = Kit.Label(combo, "obj", t.Combo, 0, 0, 420, 90, 56, Color.Hex("FFEB3B"), bold: true);
+        var three = ScenePieces.Label(combo, "obj", t.Combo, 0, 0, 420, 90, 56, Color.Hex("FFEB3B"), bold: true);
         three.shadow = true;
         three.gameObject.Active(false);
-        var more = Kit.Label(combo, "obj1", t.BigCombo, 0, 0, 420, 90, 56, Color.Hex("FF9800"), bold: true);
+        var more = ScenePieces.Label(combo, "obj1", t.BigCombo, 0, 0, 420, 90, 56, Color.Hex("FF9800"), bold: true);
         more.shadow = true;
         more.gameObject.Active(false);
         combo.With<FruitDestroyCombo>(c => { c.obj = three.gameObject; c.obj1 = more.gameObject; });
 
-        var end = Kit.Panel(popups, "Gameover", 340, 110, 600, 540, P);
+        var end = ScenePieces.Panel(popups, "Gameover", 340, 110, 600, 540, P);
         end.SetActive(false);
-        var pause = Kit.Panel(popups, "pauseMenu", 390, 190, 500, 360, P).With<CanvasGroup>();
+        var pause = ScenePieces.Panel(popups, "pauseMenu", 390, 190, 500, 360, P).With<CanvasGroup>();
         pause.SetActive(false);
         DimBehind(end);
         DimBehind(pause);
@@ -270,7 +270,7 @@ public static class SlicingScenes
     /// </summary>
     private static void DimBehind(GameObject panel)
     {
-        var dim = SlicingStoreKit.CoverScreen(Kit.Dim(panel, "Dim"));
+        var dim = SlicingStoreKit.CoverScreen(ScenePieces.Dim(panel, "Dim"));
         dim.transform.SetAsFirstSibling();
     }
 
@@ -546,7 +546,7 @@ public static class SlicingScenes
     private static Button ReviveButton(GameObject canvas, Animal a, int i, SlicingTexts t)
     {
         var centreY = (50f - AnimalY(i)) * Ppu - 12f;
-        var button = Kit.BigButton(canvas, "Revive" + a.Body, t.Revive, 0, 0, 150, 46, P.Secondary, P.SecondaryText, Theme.SmallSize);
+        var button = ScenePieces.BigButton(canvas, "Revive" + a.Body, t.Revive, 0, 0, 150, 46, P.Secondary, P.SecondaryText, Theme.SmallSize);
         button.gameObject.PlaceCentre(200, centreY, 150, 46).Active(false)
             .With<ScaleUIElement>(s => { s.x_pos = 1f; s.y_pos = 1f; s.z_pos = 1f; s.time = 0.4f; s.easetype = EaseType.easeOutBack; })
             .With<AudioSource>(s => s.clip = new AudioClip("sounds/miss"));
@@ -604,35 +604,35 @@ public static class SlicingScenes
             s.countdownTrigger = boundary;
             s.FruitBelt = belt;
         }).GetComponent<GameStartScript>()!;
-        var menu = Kit.Panel(canvas, "StartMenu", 330, 150, 620, 440, P);
+        var menu = ScenePieces.Panel(canvas, "StartMenu", 330, 150, 620, 440, P);
         start.mainMenu = menu;
-        Kit.Label(menu, "Title", t.Title, 30, 24, 560, 80, Theme.TitleSize, P.PanelText, bold: true);
-        Kit.Label(menu, "Rule", t.Rule, 40, 110, 540, 130, Theme.BodySize, P.PanelText.WithAlpha(0.85f));
+        ScenePieces.Label(menu, "Title", t.Title, 30, 24, 560, 80, Theme.TitleSize, P.PanelText, bold: true);
+        ScenePieces.Label(menu, "Rule", t.Rule, 40, 110, 540, 130, Theme.BodySize, P.PanelText.WithAlpha(0.85f));
         var pairs = menu.Widget("Pairs").Place(60, 240, 500, 70);
         for (var i = 0; i < Animals.Length; i++)
         {
             pairs.Widget("Pair" + i).Place(i * 100, 0, 48, 48).Image(Color.white, Sprite.Named(Animals[i].Sprite));
             pairs.Widget("PairFruit" + i).Place(i * 100 + 44, 20, 36, 36).Image(Color.white, Sprite.Named(Animals[i].FruitSprite));
         }
-        var play = Kit.BigButton(menu, "Start", t.Start, 170, 330, 280, 84, P.Primary, P.PrimaryText, Theme.HeadingSize);
+        var play = ScenePieces.BigButton(menu, "Start", t.Start, 170, 330, 280, 84, P.Primary, P.PrimaryText, Theme.HeadingSize);
         play.onClick.AddListener(start.startGame);
         play.onClick.AddListener(() => menu.SetActive(false));
-        Kit.IconButton(canvas, "Home", "home", 1190, 14, 72, P.Secondary).onClick.AddListener(home.goHome);
+        ScenePieces.IconButton(canvas, "Home", "home", 1190, 14, 72, P.Secondary).onClick.AddListener(home.goHome);
     }
 
     private static void EndPanel(GameObject end, DojoBoundaryController boundary, GoHome home, SlicingTexts t)
     {
-        Kit.Label(end, "GameOverTitle", t.GameOver, 20, 20, 560, 70, Theme.TitleSize, P.PanelText, bold: true);
-        var score = Kit.ScoreBox(end, "EndScore", t.Score, "0", 50, 100, 240, P, "pineapple");
-        var best = Kit.ScoreBox(end, "EndBest", t.Best, "0", 310, 100, 240, P, "trophy");
+        ScenePieces.Label(end, "GameOverTitle", t.GameOver, 20, 20, 560, 70, Theme.TitleSize, P.PanelText, bold: true);
+        var score = ScenePieces.ScoreBox(end, "EndScore", t.Score, "0", 50, 100, 240, P, "pineapple");
+        var best = ScenePieces.ScoreBox(end, "EndBest", t.Best, "0", 310, 100, 240, P, "trophy");
         var gained = new GameObject?[Animals.Length];
         var row = end.Widget("GainedRow").Place(30, 200, 540, 70);
         for (var i = 0; i < Animals.Length; i++)
         {
             row.Widget("Animal" + i).Place(i * 108, 5, 56, 56).Image(Color.white, Sprite.Named(Animals[i].Sprite));
-            gained[i] = Kit.Label(row, "GainedText" + i, ": 0", i * 108 + 56, 5, 52, 56, Theme.SmallSize, P.PanelText, TextAnchor.MiddleLeft, true).gameObject;
+            gained[i] = ScenePieces.Label(row, "GainedText" + i, ": 0", i * 108 + 56, 5, 52, 56, Theme.SmallSize, P.PanelText, TextAnchor.MiddleLeft, true).gameObject;
         }
-        var total = Kit.ScoreBox(end, "FruitEarned", t.FruitEarned, "0", 150, 280, 300, P, "cherries");
+        var total = ScenePieces.ScoreBox(end, "FruitEarned", t.FruitEarned, "0", 150, 280, 300, P, "cherries");
         end.With<GameOverScript>(g =>
         {
             g.LevelScoreText = score.gameObject;
@@ -644,33 +644,33 @@ public static class SlicingScenes
             g.TotalFruitsText = total.gameObject;
         });
         var over = end.GetComponent<GameOverScript>()!;
-        var again = Kit.BigButton(end, "Again", t.PlayAgain, 40, 390, 250, 80, P.Primary, P.PrimaryText);
+        var again = ScenePieces.BigButton(end, "Again", t.PlayAgain, 40, 390, 250, 80, P.Primary, P.PrimaryText);
         again.onClick.AddListener(boundary.Restart);
         again.onClick.AddListener(over.FeedThemAgain);
         boundary.RestartButton = again.gameObject;
-        Kit.BigButton(end, "Menu", t.Menu, 310, 390, 250, 80, P.Secondary, P.SecondaryText).onClick.AddListener(over.ReturnHome);
-        Kit.BigButton(end, "EndHome", t.Home, 175, 480, 250, 48, P.Highlight, P.PanelText, Theme.SmallSize).onClick.AddListener(home.goHome);
+        ScenePieces.BigButton(end, "Menu", t.Menu, 310, 390, 250, 80, P.Secondary, P.SecondaryText).onClick.AddListener(over.ReturnHome);
+        ScenePieces.BigButton(end, "EndHome", t.Home, 175, 480, 250, 48, P.Highlight, P.PanelText, Theme.SmallSize).onClick.AddListener(home.goHome);
     }
 
     /// <summary>The pause panel (also shown when a revival cannot be paid), its 3-2-1 and the pause button.</summary>
     private static void PauseMenu(GameObject canvas, GameObject popups, OverlaySet o, SlicingTexts t)
     {
         var pause = o.PauseMenu;
-        Kit.Label(pause, "PausedTitle", t.Paused, 20, 20, 460, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        Kit.Label(pause, "NeedFruit", t.NeedFruit, 30, 90, 440, 60, Theme.SmallSize, P.PanelText.WithAlpha(0.8f)).gameObject.With<RevivalHint>();
-        var countdown = Kit.Label(popups, "countdown", "3", 540, 260, 200, 200, 140, Color.white, bold: true);
+        ScenePieces.Label(pause, "PausedTitle", t.Paused, 20, 20, 460, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        ScenePieces.Label(pause, "NeedFruit", t.NeedFruit, 30, 90, 440, 60, Theme.SmallSize, P.PanelText.WithAlpha(0.8f)).gameObject.With<RevivalHint>();
+        var countdown = ScenePieces.Label(popups, "countdown", "3", 540, 260, 200, 200, 140, Color.white, bold: true);
         countdown.shadow = true;
         countdown.gameObject.SetActive(false);
         var script = pause.AddComponent<PauseScript>();
         script.GameoverPopup = o.EndPanel;
         script.countdown = countdown;
-        Kit.BigButton(pause, "Continue", t.Continue, 100, 160, 300, 76, P.Primary, P.PrimaryText).onClick.AddListener(script.ContinueFeeding);
-        Kit.BigButton(pause, "End", t.EndGame, 100, 250, 300, 60, P.Secondary, P.SecondaryText, Theme.SmallSize).onClick.AddListener(() =>
+        ScenePieces.BigButton(pause, "Continue", t.Continue, 100, 160, 300, 76, P.Primary, P.PrimaryText).onClick.AddListener(script.ContinueFeeding);
+        ScenePieces.BigButton(pause, "End", t.EndGame, 100, 250, 300, 60, P.Secondary, P.SecondaryText, Theme.SmallSize).onClick.AddListener(() =>
         {
             pause.SetActive(false);
             script.StopFeeding();
         });
-        var button = Kit.IconButton(canvas, "Pause", "pause", 1100, 14, 72, P.Primary);
+        var button = ScenePieces.IconButton(canvas, "Pause", "pause", 1100, 14, 72, P.Primary);
         button.onClick.AddListener(script.Pause);
         button.onClick.AddListener(() => pause.SetActive(true));
     }

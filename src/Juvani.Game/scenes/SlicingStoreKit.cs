@@ -60,20 +60,20 @@ public static class SlicingStoreKit
     /// <summary>Builds the store under <see cref="Setup.Parent"/>, inactive; returns the store object.</summary>
     public static GameObject Build(Setup s)
     {
-        string W(string en, string ar) => Words.Pick(s.Arabic, en, ar);
+        string W(string en, string ar) => SceneText.Pick(s.Arabic, en, ar);
         var store = CoverScreen(s.Parent.Widget("store")).Active(false);
-        Kit.Dim(store, "Dim");
-        var card = Kit.Panel(store, "StoreCard", 120, 40, 1040, 640, P);
+        ScenePieces.Dim(store, "Dim");
+        var card = ScenePieces.Panel(store, "StoreCard", 120, 40, 1040, 640, P);
         // Arabic reads from the right: the title there, the close control and the balance at the left.
         var (titleX, titleAlign, fruitX, closeX) = s.Arabic ? (600f, TextAnchor.MiddleRight, 100f, 16f) : (40f, TextAnchor.MiddleLeft, 700f, 960f);
-        Kit.Label(card, "Title", W("Store", "المتجر"), titleX, 20, 400, 70, Theme.TitleSize, P.PanelText, titleAlign, true);
-        Kit.ScoreBox(card, "FruitBox", W("Fruit", "الفاكهة"), "0", fruitX, 20, 240, P, "banana", s.Arabic).gameObject.With<FruitBalance>();
-        var close = Kit.IconButton(card, "CloseStore", "cross_mark", closeX, 20, 64, P.Primary);
+        ScenePieces.Label(card, "Title", W("Store", "المتجر"), titleX, 20, 400, 70, Theme.TitleSize, P.PanelText, titleAlign, true);
+        ScenePieces.ScoreBox(card, "FruitBox", W("Fruit", "الفاكهة"), "0", fruitX, 20, 240, P, "banana", s.Arabic).gameObject.With<FruitBalance>();
+        var close = ScenePieces.IconButton(card, "CloseStore", "cross_mark", closeX, 20, 64, P.Primary);
         close.onClick.AddListener(() => s.Close(store));
 
         var template = ConfirmationTemplate(s.Arabic, s.ConfirmScale, s.ConfirmParentOrigin);
         var selected = BladeList(card, template, s.Arabic);
-        var tab = Kit.BigButton(card, "PowerUpsTab", W("Power-ups", "القوى الخاصة"), 360, 540, 320, 76, P.Secondary, P.SecondaryText);
+        var tab = ScenePieces.BigButton(card, "PowerUpsTab", W("Power-ups", "القوى الخاصة"), 360, 540, 320, 76, P.Secondary, P.SecondaryText);
         var page = PowerUpPage(card, template, s.Arabic);
 
         var noCash = Notice(store, "NoCash", W("Not enough fruit!", "لا تكفي الفاكهة!"), "money_bag", s.Arabic);
@@ -83,7 +83,7 @@ public static class SlicingStoreKit
         // In the power-up page's header, between its title and its back control, clear of the prices; it
         // goes away with the page.
         var hint = page.Widget("powerupavailable").PlaceCentre(580, 40, 460, 52).Image(P.Highlight, cornerRadius: 26f).Active(false);
-        Kit.Label(hint, "HintText", W("You can buy a power-up!", "يمكنك شراء قوة خاصة!"), 0, 0, 460, 52, Theme.SmallSize, P.PanelText, bold: true);
+        ScenePieces.Label(hint, "HintText", W("You can buy a power-up!", "يمكنك شراء قوة خاصة!"), 0, 0, 460, 52, Theme.SmallSize, P.PanelText, bold: true);
         hint.With<Animator>(a => a.runtimeAnimatorController = PulseController()).With<PowerUpIndicator>();
         hint.AddComponent<Button>().onClick.AddListener(() => hint.GetComponent<PowerUpIndicator>()!.Disable());
 
@@ -114,7 +114,7 @@ public static class SlicingStoreKit
     /// <summary>A box with the fruit currency, counting up when it appears.</summary>
     public static Text FruitBox(GameObject parent, string caption, float x, float y, bool arabic)
     {
-        var value = Kit.ScoreBox(parent, "FruitBox", caption, "0", x, y, 240, P, "banana", arabic);
+        var value = ScenePieces.ScoreBox(parent, "FruitBox", caption, "0", x, y, 240, P, "banana", arabic);
         value.gameObject.With<FruitsEarned>();
         return value;
     }
@@ -123,7 +123,7 @@ public static class SlicingStoreKit
 
     private static Markers BladeList(GameObject card, Prefab template, bool arabic)
     {
-        string W(string en, string ar) => Words.Pick(arabic, en, ar);
+        string W(string en, string ar) => SceneText.Pick(arabic, en, ar);
         var m = new Markers(new GameObject?[5], new GameObject?[5], new GameObject?[5], new GameObject?[5]);
         var row = card.Widget("Blades").Place(30, 110, 980, 410);
         for (var i = 0; i < Blades.Length; i++)
@@ -139,10 +139,10 @@ public static class SlicingStoreKit
             tile.Widget("Swatch").Place(20, 20, 140, 140).Image(b.Colour.WithAlpha(0.35f), cornerRadius: 70f).PassThrough();
             tile.Widget("Knife").Place(35, 35, 110, 110).Image(Color.white, Sprite.Named("kitchen_knife")).PassThrough();
             tile.Widget("Trail").Place(30, 168, 120, 12).Image(b.Colour, cornerRadius: 6f).PassThrough();
-            Kit.Label(tile, "Name", W(b.English, b.Arabic), 0, 190, 180, 50, Theme.SmallSize + 4, P.PanelText, bold: true);
+            ScenePieces.Label(tile, "Name", W(b.English, b.Arabic), 0, 190, 180, 50, Theme.SmallSize + 4, P.PanelText, bold: true);
             var priceLabel = tile.Widget("Price").Place(10, 245, 160, 50);
             priceLabel.Widget("Coin").Place(8, 7, 36, 36).Image(Color.white, Sprite.Named("banana")).PassThrough();
-            var amount = Kit.Label(priceLabel, "Amount", price == 0 ? W("Owned", "مملوكة") : price.ToString(CultureInfo.InvariantCulture),
+            var amount = ScenePieces.Label(priceLabel, "Amount", price == 0 ? W("Owned", "مملوكة") : price.ToString(CultureInfo.InvariantCulture),
                 44, 0, 116, 50, Theme.SmallSize + 4, P.PanelText, bold: true);
             m.Text[i] = priceLabel;
             // The free blade is the player's from the start: it offers Use, never Buy.
@@ -150,17 +150,17 @@ public static class SlicingStoreKit
             {
                 var buy = tile.Widget("Buy").Place(20, 310, 140, 70).Image(P.Primary, cornerRadius: Theme.ButtonRadius);
                 buy.PassThrough();
-                Kit.Label(buy, "BuyText", W("Buy", "اشتر"), 0, 0, 140, 70, Theme.BodySize, P.PrimaryText, bold: true);
+                ScenePieces.Label(buy, "BuyText", W("Buy", "اشتر"), 0, 0, 140, 70, Theme.BodySize, P.PrimaryText, bold: true);
                 m.Buttons[i] = buy;
                 MarkPrice(tile, price, buy.GetComponent<Image>()!, amount, Color.Hex("BCAAA4"));
             }
             var use = tile.Widget("select").Place(20, 310, 140, 70).Image(P.Secondary, cornerRadius: Theme.ButtonRadius).Active(price == 0);
             use.PassThrough();
-            Kit.Label(use, "UseText", W("Use", "استخدم"), 0, 0, 140, 70, Theme.BodySize, P.SecondaryText, bold: true);
+            ScenePieces.Label(use, "UseText", W("Use", "استخدم"), 0, 0, 140, 70, Theme.BodySize, P.SecondaryText, bold: true);
             m.Select[i] = use;
             var inUse = tile.Widget("selected").Place(20, 310, 140, 70).Active(false);
             inUse.Widget("Check").Place(0, 5, 60, 60).Image(Color.white, Sprite.Named("check_mark")).PassThrough();
-            Kit.Label(inUse, "InUseText", W("In use", "مستخدم"), 56, 0, 84, 70, Theme.SmallSize, P.Secondary, bold: true);
+            ScenePieces.Label(inUse, "InUseText", W("In use", "مستخدم"), 56, 0, 84, 70, Theme.SmallSize, P.Secondary, bold: true);
             m.Selected[i] = inUse;
             Item(tile, button, price, template);
         }
@@ -200,11 +200,11 @@ public static class SlicingStoreKit
 
     private static GameObject PowerUpPage(GameObject card, Prefab template, bool arabic)
     {
-        string W(string en, string ar) => Words.Pick(arabic, en, ar);
+        string W(string en, string ar) => SceneText.Pick(arabic, en, ar);
         // Tall enough to hide the tab button below it, shadow included.
         var page = card.Widget("PUStore").Place(20, 100, 1000, 530).Image(P.Panel, cornerRadius: Theme.PanelRadius).Active(false);
-        Kit.Label(page, "PageTitle", W("Power-ups", "القوى الخاصة"), 30, 10, 600, 60, Theme.HeadingSize, P.PanelText, TextAnchor.MiddleLeft, true);
-        var back = Kit.IconButton(page, "BackToBlades", "back", 910, 10, 64, P.Secondary);
+        ScenePieces.Label(page, "PageTitle", W("Power-ups", "القوى الخاصة"), 30, 10, 600, 60, Theme.HeadingSize, P.PanelText, TextAnchor.MiddleLeft, true);
+        var back = ScenePieces.IconButton(page, "BackToBlades", "back", 910, 10, 64, P.Secondary);
         back.onClick.AddListener(() => page.SetActive(false));
         var items = new (string Name, string Sprite, string Title, string Hint, int Amount, int Cost)[]
         {
@@ -221,14 +221,14 @@ public static class SlicingStoreKit
             button.targetGraphic = tile.GetComponent<Image>();
             button.colors = TileTints(P.Highlight);
             tile.Widget("Icon").Place(70, 20, 140, 140).Image(Color.white, Sprite.Named(it.Sprite)).PassThrough();
-            Kit.Label(tile, "Name", it.Title, 0, 170, 280, 50, Theme.BodySize, P.PanelText, bold: true);
-            Kit.Label(tile, "Hint", it.Hint, 15, 220, 250, 70, Theme.SmallSize - 2, P.PanelText.WithAlpha(0.75f));
+            ScenePieces.Label(tile, "Name", it.Title, 0, 170, 280, 50, Theme.BodySize, P.PanelText, bold: true);
+            ScenePieces.Label(tile, "Hint", it.Hint, 15, 220, 250, 70, Theme.SmallSize - 2, P.PanelText.WithAlpha(0.75f));
             var price = tile.Widget("Price").Place(50, 300, 180, 50);
             price.Widget("Coin").Place(10, 7, 36, 36).Image(Color.white, Sprite.Named("banana")).PassThrough();
-            var amount = Kit.Label(price, "Amount", it.Cost.ToString(CultureInfo.InvariantCulture), 50, 0, 130, 50, Theme.BodySize, P.PanelText, bold: true);
+            var amount = ScenePieces.Label(price, "Amount", it.Cost.ToString(CultureInfo.InvariantCulture), 50, 0, 130, 50, Theme.BodySize, P.PanelText, bold: true);
             MarkPrice(tile, it.Cost, tile.GetComponent<Image>()!, amount, Color.Hex("EFEBE9"));
             if (i < 2)
-                counters[i] = Kit.Label(tile, "Stock", "x0", 190, 350, 80, 44, Theme.BodySize, P.Primary, bold: true);
+                counters[i] = ScenePieces.Label(tile, "Stock", "x0", 190, 350, 80, 44, Theme.BodySize, P.Primary, bold: true);
             Item(tile, button, it.Amount, template);
         }
         // Each counter label stands by the item it counts: the component writes the rotten stock into
@@ -245,11 +245,11 @@ public static class SlicingStoreKit
     private static GameObject Notice(GameObject store, string name, string text, string icon, bool arabic)
     {
         var notice = store.Widget(name).Active(false);
-        Kit.Dim(notice, "Dim");
-        var card = Kit.Panel(notice, "Card", 390, 220, 500, 280, P);
+        ScenePieces.Dim(notice, "Dim");
+        var card = ScenePieces.Panel(notice, "Card", 390, 220, 500, 280, P);
         card.Widget("Icon").Place(210, 20, 80, 80).Image(Color.white, Sprite.Named(icon)).PassThrough();
-        Kit.Label(card, "Message", text, 20, 105, 460, 70, Theme.BodySize, P.PanelText, bold: true);
-        Kit.BigButton(card, "OK", Words.Pick(arabic, "OK", "حسنا"), 150, 190, 200, 66, P.Primary, P.PrimaryText)
+        ScenePieces.Label(card, "Message", text, 20, 105, 460, 70, Theme.BodySize, P.PanelText, bold: true);
+        ScenePieces.BigButton(card, "OK", SceneText.Pick(arabic, "OK", "حسنا"), 150, 190, 200, 66, P.Primary, P.PrimaryText)
             .onClick.AddListener(() => notice.SetActive(false));
         return notice;
     }
@@ -262,7 +262,7 @@ public static class SlicingStoreKit
     private static Prefab ConfirmationTemplate(bool arabic, Vector2 scale, Vector2 origin) => new("ConfirmationPanel", () =>
     {
         const float w = 560f, h = 320f;
-        string W(string en, string ar) => Words.Pick(arabic, en, ar);
+        string W(string en, string ar) => SceneText.Pick(arabic, en, ar);
         var root = new GameObject("ConfirmationPanel", ui: true);
         var rt = (RectTransform)root.transform;
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
@@ -277,9 +277,9 @@ public static class SlicingStoreKit
         content.transform.localScale = new Vector3(1f / scale.X, 1f / scale.Y, 1f);
         var blocker = content.Widget("Blocker").PlaceCentre(w / 2f, h / 2f, Canvas.Width, Canvas.Height).Image(Theme.Overlay);
         blocker.GetComponent<Image>()!.raycastTarget = true;
-        var card = Kit.Panel(content, "Card", 0, 0, w, h, P);
+        var card = ScenePieces.Panel(content, "Card", 0, 0, w, h, P);
         card.Widget("Icon").Place(w / 2f - 40f, 18, 80, 80).Image(Color.white, Sprite.Named("shopping_cart")).PassThrough();
-        var question = Kit.Label(card, "Question", "", 20, 105, w - 40, 80, Theme.BodySize, P.PanelText, bold: true);
+        var question = ScenePieces.Label(card, "Question", "", 20, 105, w - 40, 80, Theme.BodySize, P.PanelText, bold: true);
         question.gameObject.With<ConfirmationPrice>(c =>
         {
             c.prefix = arabic ? "اشتر مقابل " : "Buy for ";
@@ -289,8 +289,8 @@ public static class SlicingStoreKit
         });
         root.With<ConfirmationScript>();
         var script = root.GetComponent<ConfirmationScript>()!;
-        Kit.BigButton(card, "Yes", W("Yes", "نعم"), 50, 210, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(script.Yes);
-        Kit.BigButton(card, "No", W("No", "لا"), w - 260, 210, 210, 80, P.Primary, P.PrimaryText).onClick.AddListener(script.No);
+        ScenePieces.BigButton(card, "Yes", W("Yes", "نعم"), 50, 210, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(script.Yes);
+        ScenePieces.BigButton(card, "No", W("No", "لا"), w - 260, 210, 210, 80, P.Primary, P.PrimaryText).onClick.AddListener(script.No);
         return root;
     });
 

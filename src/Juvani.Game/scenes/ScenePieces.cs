@@ -11,7 +11,7 @@ namespace Juvani.Game.Scenes;
 /// like part of one game and a style change is made here once.
 /// Positions are virtual pixels from the parent's top-left corner.
 /// </summary>
-public static class Kit
+public static class ScenePieces
 {
     /// <summary>A full-screen backdrop colour with a soft lighter band at the top.</summary>
     public static GameObject Backdrop(GameObject canvas, Palette p)
@@ -150,7 +150,7 @@ public static class Kit
         var holder = parent.Widget("PendingBests").Place(x, y, 360, 44);
         var pill = holder.Widget("Mark").Fill().Image(Theme.Overlay, cornerRadius: 22);
         pill.PassThrough();
-        Label(pill, "Text", Words.Pick(arabic, "Offline: bests will be sent later", "غير متصل: سترسل أفضل نتائجك لاحقا"),
+        Label(pill, "Text", SceneText.Pick(arabic, "Offline: bests will be sent later", "غير متصل: سترسل أفضل نتائجك لاحقا"),
             12, 2, 336, 40, Theme.SmallSize - 4, Color.white).raycastTarget = false;
         pill.SetActive(false);
         holder.AddComponent<PendingBestsMark>().mark = pill;

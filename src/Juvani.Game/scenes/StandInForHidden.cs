@@ -6,7 +6,7 @@ namespace Juvani.Game.Scenes;
 /// Shows <see cref="standIn"/> exactly while <see cref="watched"/> is hidden, so a place that loses its
 /// text (a guest's name hidden in the Arabic hub) still says something.
 /// </summary>
-public class StandIn : Behaviour
+public class StandInForHidden : Behaviour
 {
     /// <summary>The object whose absence the stand-in covers.</summary>
     public GameObject? watched;
