@@ -13,8 +13,10 @@ public static class DispatchBench
     public static void Run(Report report)
     {
         // In process: the engine's current world is per process, and no generated project has to be found.
+        // Enough iterations that the confidence interval stays within a few percent on a busy machine.
         var config = ManualConfig.CreateMinimumViable()
-            .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance))
+            .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
+                .WithWarmupCount(5).WithIterationCount(30).WithLaunchCount(1))
             .WithOptions(ConfigOptions.DisableOptimizationsValidator);
         var summary = BenchmarkRunner.Run<Dispatch>(config);
         foreach (var r in summary.Reports)
@@ -22,13 +24,16 @@ public static class DispatchBench
             if (r.ResultStatistics is null) continue;
             int count = (int)r.BenchmarkCase.Parameters["Count"];
             double perObject = r.ResultStatistics.Median / count;
-            report.Info("dispatch", $"{r.BenchmarkCase.Descriptor.WorkloadMethod.Name} x{count}", new[] { perObject }, "ns/object");
+            double error = r.ResultStatistics.ConfidenceInterval.Margin / r.ResultStatistics.Mean;
+            report.Info("dispatch", $"{r.BenchmarkCase.Descriptor.WorkloadMethod.Name} x{count}", r.ResultStatistics.OriginalValues.Select(v => v / count), "ns/object",
+                $"99.9% interval ±{error:P1}");
         }
         foreach (var group in summary.Reports.Where(r => r.ResultStatistics is not null).GroupBy(r => (int)r.BenchmarkCase.Parameters["Count"]))
         {
             double plain = group.Single(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == nameof(Dispatch.PlainVirtualCalls)).ResultStatistics!.Median;
             double engine = group.Single(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == nameof(Dispatch.EngineUpdateDispatch)).ResultStatistics!.Median;
-            report.Info("dispatch", $"engine / plain x{group.Key}", new[] { engine / plain }, "ratio", "goal at most 1.5");
+            report.Goal("dispatch", $"engine / plain loop, {group.Key} components", new[] { engine / plain }, "", GoalKind.AtMost, 1.3,
+                "ratio of the medians");
         }
     }
 }

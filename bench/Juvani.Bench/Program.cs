@@ -15,8 +15,8 @@ if (all || what == "dispatch")
     SteadyBench.Run(report);
     DispatchBench.Run(report);
 }
-if (all || what == "render") RenderBench.Run(report);
-if (all || what == "startup") StartupBench.Run(report);
+if (all || what == "render") RenderBench.Run(report, rounds);
+if (all || what == "startup") StartupBench.Run(report, Math.Max(rounds, 5));
 if (all || what == "backend") await BackendBench.RunAsync(report);
 report.Print();
 report.Save(Path.Combine(Environment.CurrentDirectory, "bench-results.json"));

@@ -10,44 +10,52 @@ using RlColor = Raylib_cs.Color;
 namespace Juvani.Bench;
 
 /// <summary>
-/// Our renderer against a bare Raylib-cs program in the same run, each in its own process (one GL
-/// context per process): frame time for N moving 64×64 textured sprites, and start-up to the first
-/// drawn frame. Needs a display (Xvfb is fine).
+/// Our renderer against bare Raylib-cs programs drawing N moving 64×64 sprites, each program in its
+/// own process (one GL context per process), in interleaved rounds. Two anchors: the cheapest bare
+/// program (the art scaled to 64×64 once, bilinear, straight to the window) and a bare program doing
+/// the work our renderer did before (256×256 art with CPU-built mipmaps and trilinear filtering, drawn
+/// into a 1280×720 target that is then shown in the window). Needs a display (Xvfb is fine).
 /// </summary>
 public static class RenderBench
 {
-    private const int Warm = 60;
-    private const int Measured = 240;
+    public const string BareFirstFrameMark = "FIRST-FRAME";
+    private const string FrameMark = "FRAME ";
+    // Fewer frames at the larger count: software GL takes about 0.1 s a frame there.
+    private static int Warm(int n) => n > 5_000 ? 20 : 60;
+    private static int Measured(int n) => n > 5_000 ? 80 : 240;
     private const string Sprite = "apple";
+    private static readonly int[] Counts = [1_000, 10_000];
 
-    public static void Run(Report report)
+    public static void Run(Report report, int rounds)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.WriteLine("render: no display (run under xvfb-run)");
+            report.Note("render: no display (run under xvfb-run)");
             return;
         }
-        foreach (int n in new[] { 1_000, 10_000 })
+        foreach (int n in Counts)
         {
-            double bare = Child($"render-child bare {n}");
-            double ours = Child($"render-child ours {n}");
-            report.Info("render", $"bare Raylib, {n} sprites", new[] { bare }, "ms/frame");
-            report.Info("render", $"our renderer, {n} sprites", new[] { ours }, "ms/frame");
-            report.Info("render", $"ours / bare, {n} sprites", new[] { ours / bare }, "ratio", "goal at most 1.2");
+            var cheap = new List<double>();
+            var work = new List<double>();
+            var ours = new List<double>();
+            var toCheap = new List<double>();
+            var toWork = new List<double>();
+            for (int round = 0; round < rounds; round++)
+            {
+                double c = Frame($"render-child cheap {n}"), w = Frame($"render-child work {n}"), o = Frame($"render-child ours {n}");
+                if (double.IsNaN(c) || double.IsNaN(w) || double.IsNaN(o)) continue;
+                cheap.Add(c);
+                work.Add(w);
+                ours.Add(o);
+                toCheap.Add(o / c);
+                toWork.Add(o / w);
+            }
+            report.Info("render", $"{n} sprites: cheapest bare", cheap, "ms/frame");
+            report.Info("render", $"{n} sprites: bare doing our old work", work, "ms/frame");
+            report.Info("render", $"{n} sprites: ours", ours, "ms/frame");
+            report.Goal("render", $"{n} sprites: ours / cheapest bare", toCheap, "", GoalKind.AtMost, 1.1);
+            report.Info("render", $"{n} sprites: ours / bare doing our old work", toWork, "");
         }
-    }
-
-    /// <summary>Whole-process start-up of a bare program that opens a window and draws one frame.</summary>
-    public static double BareStartup()
-    {
-        var times = new List<double>();
-        for (int i = 0; i < 5; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            Child("startup-child");
-            times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
-        }
-        return Stats.Median(times);
     }
 
     /// <summary>Entry of the child processes; true when <paramref name="args"/> named one.</summary>
@@ -60,6 +68,7 @@ public static class RenderBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.SkyBlue);
             Raylib.EndDrawing();
+            Console.WriteLine(BareFirstFrameMark);
             Raylib.CloseWindow();
             return true;
         }
@@ -67,35 +76,83 @@ public static class RenderBench
         int n = int.Parse(args[2], CultureInfo.InvariantCulture);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "bench");
-        var times = args[1] == "bare" ? Bare(n) : Ours(n);
+        var times = args[1] switch
+        {
+            "cheap" => Cheap(n),
+            "work" => OldWork(n),
+            _ => Ours(n),
+        };
         Raylib.CloseWindow();
-        Console.WriteLine("FRAME " + Stats.Median(times).ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine(FrameMark + Stats.Median(times).ToString(CultureInfo.InvariantCulture));
         return true;
     }
 
     private static Vector2 Place(int i, int frame) =>
         new((i * 37 + frame * 3) % 1216 + 32, (i * 53 + frame * 2) % 656 + 32);
 
-    private static List<double> Bare(int n)
+    private static List<double> Cheap(int n)
     {
-        var texture = Raylib.LoadTexture(Path.Combine(AssetPaths.Sprites, Sprite + ".png"));
+        var image = Raylib.LoadImage(Path.Combine(AssetPaths.Sprites, Sprite + ".png"));
+        Raylib.ImageResize(ref image, 64, 64);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        var times = new List<double>();
-        for (int frame = 0; frame < Warm + Measured; frame++)
+        var times = Frames(n, () =>
         {
-            long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.SkyBlue);
-            for (int i = 0; i < n; i++)
-            {
-                var p = Place(i, frame);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(p.X - 32, p.Y - 32, 64, 64), Vector2.Zero, 0f, RlColor.White);
-            }
-            Raylib.EndDrawing();
-            if (frame >= Warm) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
+        }, frame => DrawAll(texture, n, frame), Raylib.EndDrawing);
         Raylib.UnloadTexture(texture);
+        return times;
+    }
+
+    private static List<double> OldWork(int n)
+    {
+        var image = Raylib.LoadImage(Path.Combine(AssetPaths.Sprites, Sprite + ".png"));
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var target = Raylib.LoadRenderTexture(1280, 720);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var times = Frames(n, () =>
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(RlColor.SkyBlue);
+        }, frame => DrawAll(texture, n, frame), () =>
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, RlColor.White);
+            Raylib.EndDrawing();
+        });
+        Raylib.UnloadRenderTexture(target);
+        Raylib.UnloadTexture(texture);
+        return times;
+    }
+
+    private static void DrawAll(Texture2D texture, int n, int frame)
+    {
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        for (int i = 0; i < n; i++)
+        {
+            var p = Place(i, frame);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(p.X - 32, p.Y - 32, 64, 64), Vector2.Zero, 0f, RlColor.White);
+        }
+    }
+
+    private static List<double> Frames(int n, Action begin, Action<int> draw, Action end)
+    {
+        var times = new List<double>();
+        for (int frame = 0; frame < Warm(n) + Measured(n); frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            begin();
+            draw(frame);
+            end();
+            if (frame >= Warm(n)) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
         return times;
     }
 
@@ -105,10 +162,11 @@ public static class RenderBench
         var list = new DrawList();
         var box = Letterbox.For(1280, 720);
         var times = new List<double>();
-        for (int frame = 0; frame < Warm + Measured; frame++)
+        for (int frame = 0; frame < Warm(n) + Measured(n); frame++)
         {
             long start = Stopwatch.GetTimestamp();
             list.Clear();
+            list.ClearColor = new Juvani.Platform.Rendering.Color(0.4f, 0.75f, 1f, 1f);
             for (int i = 0; i < n; i++)
             {
                 var p = Place(i, frame);
@@ -121,23 +179,15 @@ public static class RenderBench
             }
             renderer.Render(list);
             renderer.Present(box);
-            if (frame >= Warm) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (frame >= Warm(n)) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         return times;
     }
 
-    private static double Child(string arguments)
+    private static double Frame(string arguments)
     {
-        string self = typeof(RenderBench).Assembly.Location;
-        using var p = Process.Start(new ProcessStartInfo("dotnet", $"\"{self}\" {arguments}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        _ = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("FRAME ", StringComparison.Ordinal));
-        return line is null ? 0 : double.Parse(line[6..], CultureInfo.InvariantCulture);
+        var (output, _, _) = Child.Run(arguments);
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(FrameMark, StringComparison.Ordinal));
+        return line is null ? double.NaN : Child.Number(line[FrameMark.Length..].Trim());
     }
 }

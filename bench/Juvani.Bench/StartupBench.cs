@@ -3,64 +3,92 @@ using System.Diagnostics;
 namespace Juvani.Bench;
 
 /// <summary>
-/// Start-up of the real executable to its first frame and out again: headless always, and in a window
-/// when a display is present. Whole-process wall time, median of several runs.
+/// Start-up and shutdown of the real executable in a window, split where a player notices them: from
+/// exec until the first hub frame is presented, and from quit until the process has exited; with
+/// <c>--backend off</c> and with the embedded backend (running before the quit). A bare Raylib-cs
+/// program that opens a window and presents one frame is the anchor. Each round runs all three in
+/// turn; ratios are taken within a round.
 /// </summary>
 public static class StartupBench
 {
-    private const int Runs = 5;
+    private const string FirstMark = "pref bench.first";
+    private const string QuitMark = "pref bench.quit";
 
-    public static void Run(Report report)
+    /// <summary>The automation script: its first line runs at the boundary after frame 1 has been presented.</summary>
+    private const string Script = """
+        frames 1
+        pref bench.first
+        frames 90
+        pref bench.quit
+        quit
+        """;
+
+    public static void Run(Report report, int rounds)
     {
-        string? dll = DesktopDll();
-        if (dll is null)
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.WriteLine("startup: build src/Juvani.Desktop in Release first (dotnet build -c Release src/Juvani.Desktop)");
+            report.Note("startup: no display (run under xvfb-run)");
             return;
         }
+        string dll = Path.Combine(AppContext.BaseDirectory, "Juvani.Desktop.dll");
         string script = Path.GetTempFileName();
-        File.WriteAllText(script, "frames 1\nquit\n");
-        Time(report, "headless to first frame", dll, $"--headless --backend off --script {script}");
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        File.WriteAllText(script, Script);
+        var bare = new List<double>();
+        var first = new Dictionary<string, List<double>> { ["off"] = new(), ["embedded"] = new() };
+        var quit = new Dictionary<string, List<double>> { ["off"] = new(), ["embedded"] = new() };
+        var ratio = new Dictionary<string, List<double>> { ["off"] = new(), ["embedded"] = new() };
+        for (int round = 0; round < rounds; round++)
         {
-            double ours = Time(report, "window to first drawn hub frame", dll, $"--backend off --script {script}");
-            double bare = RenderBench.BareStartup();
-            report.Info("startup", "bare Raylib window to first frame", new[] { bare }, "s");
-            report.Info("startup", "ours / bare", new[] { ours / bare }, "ratio", "goal at most 1.5");
+            var b = Time("dotnet", $"\"{typeof(StartupBench).Assembly.Location}\" startup-child", RenderBench.BareFirstFrameMark, null);
+            if (b is null) continue;
+            bare.Add(b.Value.First);
+            foreach (var backend in first.Keys)
+            {
+                string data = Path.Combine(Path.GetTempPath(), "juvani-start-" + Guid.NewGuid().ToString("N"));
+                var t = Time("dotnet", $"\"{dll}\" --backend {backend} --script {script} --data-dir {data}", FirstMark, QuitMark);
+                try { Directory.Delete(data, true); }
+                catch (IOException) { }
+                if (t is null) continue;
+                first[backend].Add(t.Value.First);
+                quit[backend].Add(t.Value.Exit);
+                ratio[backend].Add(t.Value.First / b.Value.First);
+            }
         }
         File.Delete(script);
+        report.Info("startup", "bare Raylib-cs: exec to first presented frame", bare, "s");
+        foreach (var backend in first.Keys)
+        {
+            report.Info("startup", $"backend {backend}: exec to first presented hub frame", first[backend], "s");
+            report.Goal("startup", $"backend {backend}: first hub frame, ours / bare", ratio[backend], "", GoalKind.AtMost, 1.3);
+            report.Goal("startup", $"backend {backend}: quit to exit", quit[backend], "s", GoalKind.AtMost, 0.1);
+        }
     }
 
-    private static double Time(Report report, string name, string dll, string arguments)
+    /// <summary>Seconds from exec to the first mark and from the quit mark (or the first) to the exit.</summary>
+    private static (double First, double Exit)? Time(string file, string arguments, string firstMark, string? quitMark)
     {
-        var times = new List<double>();
-        for (int i = 0; i < Runs; i++)
+        var start = Stopwatch.GetTimestamp();
+        double? first = null, quitAt = null;
+        using var p = new Process { StartInfo = new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, RedirectStandardError = true } };
+        p.OutputDataReceived += (_, e) =>
         {
-            string data = Path.Combine(Path.GetTempPath(), "juvani-start-" + Guid.NewGuid().ToString("N"));
-            var start = Stopwatch.GetTimestamp();
-            using var p = Process.Start(new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments} --data-dir {data}")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            })!;
-            p.StandardOutput.ReadToEndAsync();
-            p.StandardError.ReadToEndAsync();
-            p.WaitForExit();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
-            try { Directory.Delete(data, true); }
-            catch (IOException) { }
-        }
-        report.Info("startup", name, new[] { Stats.Median(times) }, "s", $"min {times.Min():0.###} s");
-        return Stats.Median(times);
-    }
-
-    private static string? DesktopDll()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (e.Data is null) return;
+            double now = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (first is null && e.Data.StartsWith(firstMark, StringComparison.Ordinal)) first = now;
+            if (quitMark is not null && quitAt is null && e.Data.StartsWith(quitMark, StringComparison.Ordinal)) quitAt = now;
+        };
+        p.ErrorDataReceived += (_, _) => { };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(60_000))
         {
-            string candidate = Path.Combine(dir.FullName, "src", "Juvani.Desktop", "bin", "Release", "net10.0", "Juvani.Desktop.dll");
-            if (File.Exists(candidate)) return candidate;
+            p.Kill(entireProcessTree: true);
+            return null;
         }
-        return null;
+        double exit = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        p.WaitForExit();
+        if (first is null) return null;
+        return (first.Value, exit - (quitAt ?? first.Value));
     }
 }

@@ -48,6 +48,6 @@ public static class SteadyBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(frames);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        report.Info("alloc", $"steady scene, {Objects} sequences+tweens+calls", new[] { (double)bytes / frames }, "B/frame", "goal 0");
+        report.Goal("alloc", $"steady scene, {Objects} sequences+tweens+calls", new[] { (double)bytes / frames }, "B/frame", GoalKind.AtMost, 0);
     }
 }

@@ -8,9 +8,11 @@ using RlColor = Raylib_cs.Color;
 namespace Juvani.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's draw list into a 1280×720 render texture (world commands moved by the frame's
-/// shake, a colour fringe laid on as three offset channel passes), then shows that texture
-/// letterboxed in the window. Screenshots are taken from the same texture.
+/// Draws a frame's draw list (world commands moved by the frame's shake). When the window shows the
+/// 1280×720 canvas pixel for pixel and no colour fringe is on, it draws straight into the window's back
+/// buffer. Otherwise it draws into a 1280×720 render texture (a fringe laid on as three offset channel
+/// passes) and shows that texture letterboxed. Screenshots come from the render texture, drawn again
+/// from the last list when the frame went straight to the window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUploadCounts, IDisposable
 {
@@ -29,6 +31,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     private readonly FontSet _fonts;
     private readonly TextLayouts _layouts;
     private bool _fringeShown;
+    // The window showed the canvas unscaled at the last present; the last frame went to the back buffer.
+    private bool _windowIsCanvas;
+    private bool _direct;
+    private bool _renderedSincePresent;
+    private DrawList? _last;
 
     /// <param name="fonts">The rasterised fonts (<see cref="FontSet.RasterizeAsync"/>), uploaded here.</param>
     public RaylibRenderer(FontSet.Rasters fonts)
@@ -58,15 +65,34 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
 
     public void Render(DrawList list)
     {
+        _last = list;
+        _renderedSincePresent = true;
+        _direct = _windowIsCanvas && list.ColorFringe <= 0f;
+        if (_direct)
+        {
+            Raylib.BeginDrawing();
+            DrawAll(list);
+            return;
+        }
+        RenderToTarget(list);
+    }
+
+    private void RenderToTarget(DrawList list)
+    {
         Raylib.BeginTextureMode(_target);
+        DrawAll(list);
+        Raylib.EndTextureMode();
+        _fringeShown = list.ColorFringe > 0f;
+        if (_fringeShown) ComposeFringe(MathF.Min(list.ColorFringe * FringePixels, MaxFringe));
+    }
+
+    private void DrawAll(DrawList list)
+    {
         Raylib.ClearBackground(list.ClearColor.ToRaylib());
         var items = list.Items;
         var points = CollectionsMarshal.AsSpan(list.Points);
         for (int i = 0; i < items.Length; i++)
             Draw(in items[i], i < list.WorldCount ? list.Shake : Vector2.Zero, points);
-        Raylib.EndTextureMode();
-        _fringeShown = list.ColorFringe > 0f;
-        if (_fringeShown) ComposeFringe(MathF.Min(list.ColorFringe * FringePixels, MaxFringe));
     }
 
     private void Draw(in DrawCommand c, Vector2 offset, ReadOnlySpan<Vector2> points)
@@ -89,7 +115,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     private void DrawQuad(in DrawCommand c, Vector2 offset)
     {
         if (c.Tint.a <= 0f) return;
-        Texture2D? texture = c.Sprite is null ? null : _sprites.Get(c.Sprite);
+        Texture2D? texture = c.Sprite is null ? null : _sprites.Get(c.Sprite, c.Width, c.Height);
         if (c.Fill == FillMethod.Radial360)
         {
             ShapePainter.Radial(in c, offset, texture);
@@ -180,6 +206,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     /// <summary>Shows the last rendered frame in the window, scaled to fit with bars.</summary>
     public void Present(Letterbox box)
     {
+        // A held frame (no game frame ran) shows the last list again: the back buffer keeps nothing.
+        if (!_renderedSincePresent && _direct && _last is not null) Render(_last);
+        _renderedSincePresent = false;
+        _windowIsCanvas = box == Canvas;
+        if (_direct)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
         var source = new Rectangle(0, 0, Letterbox.VirtualWidth, -Letterbox.VirtualHeight);
@@ -188,8 +223,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
         Raylib.EndDrawing();
     }
 
+    private static readonly Letterbox Canvas = Letterbox.For(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
+
     public void SaveScreenshot(string path)
     {
+        if (_direct && _last is not null) RenderToTarget(_last);
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (dir is not null) Directory.CreateDirectory(dir);

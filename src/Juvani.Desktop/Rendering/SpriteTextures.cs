@@ -5,38 +5,72 @@ using Raylib_cs;
 namespace Juvani.Desktop.Rendering;
 
 /// <summary>
-/// Sprite textures by name, each loaded from <c>assets/sprites/NAME.png</c> the first time it is drawn
-/// and kept, with mipmaps and trilinear filtering so scaled-down sprites stay smooth. The mipmaps are
-/// made on the CPU: asking a software GL driver for them costs a long pause on first use. A missing
-/// sprite is logged once and drawn as a plain rectangle.
+/// Sprite textures by name, loaded from <c>assets/sprites/NAME.png</c> the first time they are drawn and
+/// kept. Each sprite is kept at the halvings of its size that it is drawn at: a draw picks the smallest
+/// copy still at least as large as it is drawn, so bilinear filtering never skips texels and no
+/// per-pixel mip selection (trilinear) is paid. A copy is scaled on the CPU once, uploaded, and its
+/// pixels dropped. A missing sprite is logged once and drawn as a plain rectangle.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private const int MaxLevel = 8;
+
+    private sealed class Sprite(string path, int width, int height)
+    {
+        public readonly string Path = path;
+        public readonly int Width = width;
+        public readonly int Height = height;
+        public readonly Texture2D?[] Levels = new Texture2D?[MaxLevel + 1];
+    }
+
+    private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
 
     // Runs of one sprite (a crowd of the same fruit) skip the look-up: names come from shared sprite records.
     private string? _lastName;
-    private Texture2D? _lastTexture;
+    private Sprite? _last;
 
-    /// <summary>Textures uploaded so far (each sprite once, on first use).</summary>
+    /// <summary>Textures uploaded so far (each sprite once per size it is drawn at, on first use).</summary>
     public int Uploads { get; private set; }
 
-    /// <summary>The texture of a sprite, or null when it does not exist.</summary>
-    public Texture2D? Get(string name)
+    /// <summary>The texture of a sprite for a draw of that size, or null when the sprite does not exist.</summary>
+    public Texture2D? Get(string name, float drawnWidth, float drawnHeight)
     {
-        if (ReferenceEquals(name, _lastName)) return _lastTexture;
-        if (!_textures.TryGetValue(name, out var texture))
+        Sprite? sprite;
+        if (ReferenceEquals(name, _lastName)) sprite = _last;
+        else
         {
-            texture = Load(name);
-            _textures[name] = texture;
-            if (texture is not null) Uploads++;
+            if (!_sprites.TryGetValue(name, out sprite))
+            {
+                sprite = Open(name);
+                _sprites[name] = sprite;
+            }
+            _lastName = name;
+            _last = sprite;
         }
-        _lastName = name;
-        _lastTexture = texture;
-        return texture;
+        if (sprite is null) return null;
+        int level = Level(sprite.Width, sprite.Height, MathF.Abs(drawnWidth), MathF.Abs(drawnHeight));
+        if (sprite.Levels[level] is Texture2D kept) return kept;
+        if ((sprite.Levels[level] = Load(sprite, level)) is Texture2D texture)
+        {
+            Uploads++;
+            return texture;
+        }
+        Log.Warning($"Sprite '{name}' could not be loaded; drawing a plain shape.");
+        _sprites[name] = _last = null;
+        return null;
     }
 
-    private static Texture2D? Load(string name)
+    /// <summary>The most halvings of a width × height picture that keep it at least as large as the draw.</summary>
+    public static int Level(int width, int height, float drawnWidth, float drawnHeight)
+    {
+        int level = 0;
+        while (level < MaxLevel && (width >> (level + 1)) >= drawnWidth && (height >> (level + 1)) >= drawnHeight
+               && (width >> (level + 1)) > 0 && (height >> (level + 1)) > 0)
+            level++;
+        return level;
+    }
+
+    private static Sprite? Open(string name)
     {
         string path = Path.Combine(AssetPaths.Sprites, name + ".png");
         if (name.Contains("..", StringComparison.Ordinal) || !File.Exists(path))
@@ -44,30 +78,50 @@ public sealed class SpriteTextures : IDisposable
             Log.Warning($"Sprite '{name}' is not in the asset folder; drawing a plain shape.");
             return null;
         }
-        var image = Raylib.LoadImage(path);
-        if (!Raylib.IsImageValid(image))
+        if (PngSize(path) is not (int width, int height))
         {
             Log.Warning($"Sprite '{name}' could not be loaded; drawing a plain shape.");
             return null;
         }
-        Raylib.ImageMipmaps(ref image);
+        return new Sprite(path, width, height);
+    }
+
+    /// <summary>Width and height from a PNG file's header, without decoding its pixels.</summary>
+    public static (int Width, int Height)? PngSize(string path)
+    {
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        Span<byte> head = stackalloc byte[24];
+        using (var file = File.OpenRead(path))
+            if (file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return null;
+        if (!head[..8].SequenceEqual(signature) || !head[12..16].SequenceEqual("IHDR"u8)) return null;
+        int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
+        int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
+        return width > 0 && height > 0 ? (width, height) : null;
+    }
+
+    private static Texture2D? Load(Sprite sprite, int level)
+    {
+        var image = Raylib.LoadImage(sprite.Path);
+        if (!Raylib.IsImageValid(image)) return null;
+        if (level > 0) Raylib.ImageResize(ref image, sprite.Width >> level, sprite.Height >> level);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (!Raylib.IsTextureValid(texture))
-        {
-            Log.Warning($"Sprite '{name}' could not be loaded; drawing a plain shape.");
-            return null;
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (!Raylib.IsTextureValid(texture)) return null;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
-            if (t is Texture2D texture) Raylib.UnloadTexture(texture);
-        _textures.Clear();
+        foreach (var sprite in _sprites.Values)
+        {
+            if (sprite is null) continue;
+            foreach (var level in sprite.Levels)
+                if (level is Texture2D texture) Raylib.UnloadTexture(texture);
+        }
+        _sprites.Clear();
         _lastName = null;
+        _last = null;
     }
 }
