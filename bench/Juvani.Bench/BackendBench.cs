@@ -2,85 +2,219 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Json;
 using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Juvani.Backend;
 
 namespace Juvani.Bench;
 
+/// <summary>Where the backend benchmark sends its load: a server of ours, with the keys to seed it.</summary>
+public sealed record BackendTarget(string Root, string ApiKey, string DatabaseSecret, string Label);
+
 /// <summary>
-/// The embedded server under load from wrk (32 connections): top-10 leaderboard reads and single score
-/// writes over 100,000 players, beside the constant-JSON health answer of the same server.
+/// A server of ours under load from wrk, over a leaderboard table of 100,000 and of 1,000,000 players.
+/// Top-10 reads run while players write their scores as the game does (read the stored score with the
+/// player's own ID token, write it only when higher), each measured beside the constant-JSON health
+/// answer of the same server (the ceiling of wrk and Kestrel together on this machine). By default the
+/// embedded SQLite server is started; <c>--server URL --api-key K --database-secret S</c> points the
+/// benchmark at any other server of ours (another store), which it seeds itself.
 /// </summary>
 public static partial class BackendBench
 {
-    private const int Players = 100_000;
     private const string Table = "Slicing";
+    private const int Writers = 2_000;
+    private const int SeedBatch = 10_000;
+    private const string Duration = "8s";
+    private static readonly int[] PlayerCounts = [100_000, 1_000_000];
 
-    public static async Task RunAsync(Report report)
+    public static async Task RunAsync(Report report, string[] args, int rounds)
     {
         if (!File.Exists("/usr/bin/wrk"))
         {
-            Console.WriteLine("backend: wrk is not installed (apt-get install wrk)");
+            report.Note("backend: wrk is not installed (apt-get install wrk)");
             return;
         }
-        string dir = Path.Combine(Path.GetTempPath(), "juvani-bench-db-" + Guid.NewGuid().ToString("N"));
-        await using var server = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = dir });
-        string root = server.Address.AbsoluteUri.TrimEnd('/');
-        await SeedAsync(root, server.DatabaseSecret);
-
-        string secret = Uri.EscapeDataString(server.DatabaseSecret);
-        Wrk(report, "constant JSON /health", $"{root}/health", null);
-        Wrk(report, "top-10 read", $"{root}/db/{Table}.json?orderBy=%22score%22&limitToLast=10", null);
-        string script = Path.GetTempFileName();
-        File.WriteAllText(script, $$"""
-            math.randomseed(7)
-            request = function()
-              local id = math.random(0, {{Players - 1}})
-              return wrk.format("PUT", "/db/{{Table}}/p" .. id .. "/score.json?auth={{secret}}", {}, tostring(math.random(0, 100000)))
-            end
-            """);
-        Wrk(report, "score write", $"{root}/", script);
-        File.Delete(script);
-        try { Directory.Delete(dir, true); }
-        catch (IOException) { }
+        foreach (int players in PlayerCounts)
+        {
+            string dir = Path.Combine(Path.GetTempPath(), "juvani-bench-db-" + Guid.NewGuid().ToString("N"));
+            EmbeddedBackend? embedded = null;
+            try
+            {
+                BackendTarget target;
+                if (Option(args, "--server") is string url)
+                    target = new BackendTarget(url.TrimEnd('/'), Option(args, "--api-key") ?? "", Option(args, "--database-secret") ?? "", "given server");
+                else
+                {
+                    embedded = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = dir });
+                    target = new BackendTarget(embedded.Address.AbsoluteUri.TrimEnd('/'), embedded.ApiKey, embedded.DatabaseSecret, "embedded SQLite");
+                }
+                await MeasureAsync(report, target, players, rounds);
+            }
+            finally
+            {
+                if (embedded is not null) await embedded.DisposeAsync();
+                try { Directory.Delete(dir, true); }
+                catch (IOException) { }
+            }
+        }
     }
 
-    private static async Task SeedAsync(string root, string secret)
+    private static async Task MeasureAsync(Report report, BackendTarget target, int players, int rounds)
+    {
+        var accounts = await SignUpAsync(target);
+        await SeedAsync(target, players, accounts);
+        string tokens = Path.GetTempFileName();
+        File.WriteAllLines(tokens, accounts.Select(a => $"{a.Uid} {a.Token}"));
+        string writer = Path.GetTempFileName();
+        File.WriteAllText(writer, WriterScript(tokens));
+        string top10 = $"{target.Root}/db/{Table}.json?orderBy=%22score%22&limitToLast=10";
+        string label = $"{target.Label}, {players / 1000}k players";
+
+        var ceiling = new List<double>();
+        var reads = new List<double>();
+        var readP99 = new List<double>();
+        var writes = new List<double>();
+        var writeP99 = new List<double>();
+        var readRatio = new List<double>();
+        var writeRatio = new List<double>();
+        for (int round = 0; round < rounds; round++)
+        {
+            var c = Wrk(32, $"{target.Root}/health", null);
+            // Readers and writers at once, 16 connections each.
+            var readTask = Task.Run(() => Wrk(16, top10, null));
+            var writeTask = Task.Run(() => Wrk(16, $"{target.Root}/", writer));
+            var r = await readTask;
+            var w = await writeTask;
+            ceiling.Add(c.Rps);
+            reads.Add(r.Rps);
+            readP99.Add(r.P99Ms);
+            writes.Add(w.Rps);
+            writeP99.Add(w.P99Ms);
+            readRatio.Add(r.Rps / c.Rps);
+            writeRatio.Add(w.Rps / c.Rps);
+        }
+        report.Info("backend", $"{label}: constant JSON (ceiling), 32 connections", ceiling, "req/s");
+        report.Info("backend", $"{label}: top-10 reads while writes run", reads, "req/s");
+        report.Goal("backend", $"{label}: top-10 reads while writes run / ceiling", readRatio, "", GoalKind.AtLeast, 0.5);
+        report.Info("backend", $"{label}: top-10 read p99", readP99, "ms");
+        report.Info("backend", $"{label}: player score requests (read, write if higher)", writes, "req/s");
+        report.Goal("backend", $"{label}: player score requests / ceiling", writeRatio, "", GoalKind.AtLeast, 0.25);
+        report.Goal("backend", $"{label}: player score request p99", writeP99, "ms", GoalKind.AtMost, 20);
+        File.Delete(tokens);
+        File.Delete(writer);
+    }
+
+    /// <summary>
+    /// Each request of a connection is a player's turn: the stored score is read with the player's token,
+    /// and the next request writes a random new score only when it beats the stored one, as the game does.
+    /// </summary>
+    private static string WriterScript(string tokens) => $$"""
+        local accounts = {}
+        for line in io.lines("{{tokens}}") do
+          local uid, token = line:match("(%S+) (%S+)")
+          accounts[#accounts + 1] = { uid = uid, token = token }
+        end
+        local pending = nil
+        local current = nil
+        local counter = 0
+        function setup(thread)
+          counter = counter + 1
+          thread:set("seed", counter)
+        end
+        function init(args)
+          math.randomseed(seed * 7919)
+        end
+        function request()
+          if pending ~= nil then
+            local p = pending
+            pending = nil
+            return wrk.format("PUT", "/db/{{Table}}/" .. p.uid .. "/score.json?auth=" .. p.token, {}, tostring(p.score))
+          end
+          current = accounts[math.random(#accounts)]
+          return wrk.format("GET", "/db/{{Table}}/" .. current.uid .. "/score.json?auth=" .. current.token)
+        end
+        function response(status, headers, body)
+          if current == nil then return end
+          local stored = tonumber(body) or -1
+          local score = math.random(0, 120000)
+          if score > stored then pending = { uid = current.uid, token = current.token, score = score } end
+          current = nil
+        end
+        """;
+
+    private sealed record Account(string Uid, string Token);
+
+    private static async Task<List<Account>> SignUpAsync(BackendTarget target)
     {
         using var http = new HttpClient();
-        var random = new Random(1);
-        const int batch = 5000;
         var watch = Stopwatch.StartNew();
-        for (int start = 0; start < Players; start += batch)
+        var accounts = await Task.WhenAll(Enumerable.Range(0, Writers).Select(async _ =>
+        {
+            var answer = await http.PostAsJsonAsync($"{target.Root}/v1/accounts:signUp?key={Uri.EscapeDataString(target.ApiKey)}",
+                new { returnSecureToken = true });
+            answer.EnsureSuccessStatusCode();
+            using var doc = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
+            return new Account(doc.RootElement.GetProperty("localId").GetString()!, doc.RootElement.GetProperty("idToken").GetString()!);
+        }));
+        Console.WriteLine($"  signed up {Writers} players in {watch.Elapsed.TotalSeconds:0.0} s");
+        return accounts.ToList();
+    }
+
+    /// <summary>The table: the writing players first (under their own IDs), then made-up players up to the count.</summary>
+    private static async Task SeedAsync(BackendTarget target, int players, List<Account> accounts)
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
+        var random = new Random(1);
+        var watch = Stopwatch.StartNew();
+        for (int start = 0; start < players; start += SeedBatch)
         {
             var body = new StringBuilder("{");
-            for (int i = start; i < start + batch; i++)
+            for (int i = start; i < Math.Min(players, start + SeedBatch); i++)
             {
                 if (i > start) body.Append(',');
-                body.Append(CultureInfo.InvariantCulture, $"\"p{i}\":{{\"name\":\"p{i}@example.com\",\"score\":{random.Next(0, 100000)},\"userName\":\"P{i}\"}}");
+                string key = i < accounts.Count ? accounts[i].Uid : "p" + i.ToString(CultureInfo.InvariantCulture);
+                body.Append(CultureInfo.InvariantCulture, $"\"{key}\":{{\"name\":\"{key}@example.com\",\"score\":{random.Next(0, 100000)},\"userName\":\"P{i}\"}}");
             }
             body.Append('}');
-            var answer = await http.PatchAsync($"{root}/db/{Table}.json?auth={Uri.EscapeDataString(secret)}&print=silent",
+            var answer = await http.PatchAsync($"{target.Root}/db/{Table}.json?auth={Uri.EscapeDataString(target.DatabaseSecret)}&print=silent",
                 new StringContent(body.ToString(), Encoding.UTF8, "application/json"));
             answer.EnsureSuccessStatusCode();
         }
-        Console.WriteLine($"  seeded {Players} players in {watch.Elapsed.TotalSeconds:0.0} s");
+        Console.WriteLine($"  seeded {players} players in {watch.Elapsed.TotalSeconds:0.0} s");
     }
 
-    private static void Wrk(Report report, string name, string url, string? script)
+    private readonly record struct WrkResult(double Rps, double P99Ms);
+
+    private static WrkResult Wrk(int connections, string url, string? script)
     {
-        string args = $"-t4 -c32 -d8s --latency {(script is null ? "" : $"-s {script} ")}{url}";
-        var p = Process.Start(new ProcessStartInfo("wrk", args) { RedirectStandardOutput = true })!;
+        string args = $"-t4 -c{connections} -d{Duration} --latency {(script is null ? "" : $"-s {script} ")}{url}";
+        using var p = Process.Start(new ProcessStartInfo("wrk", args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        _ = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        double rps = double.Parse(Rps().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
-        string p99 = P99().Match(output).Groups[1].Value;
-        report.Info("backend", name, new[] { rps }, "req/s", $"p99 {p99}, 32 connections");
+        var rps = Rps().Match(output);
+        var p99 = P99().Match(output);
+        if (!rps.Success || !p99.Success) return new WrkResult(double.NaN, double.NaN);
+        return new WrkResult(Child.Number(rps.Groups[1].Value), Milliseconds(p99.Groups[1].Value, p99.Groups[2].Value));
+    }
+
+    private static double Milliseconds(string value, string unit) => Child.Number(value) * unit switch
+    {
+        "us" => 0.001,
+        "ms" => 1,
+        "s" => 1000,
+        _ => 60_000,
+    };
+
+    private static string? Option(string[] args, string name)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     [GeneratedRegex(@"Requests/sec:\s+([\d.]+)")]
     private static partial Regex Rps();
 
-    [GeneratedRegex(@"99%\s+([\d.]+\w+)")]
+    [GeneratedRegex(@"99%\s+([\d.]+)(us|ms|s|m)\b")]
     private static partial Regex P99();
 }

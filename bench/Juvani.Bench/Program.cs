@@ -1,6 +1,7 @@
 using Juvani.Bench;
 
 // dotnet run -c Release --project bench/Juvani.Bench -- all | play | dispatch | render | startup | backend  [--rounds N]
+// backend against another server of ours: backend --server URL --api-key KEY --database-secret SECRET
 if (args.Length >= 2 && args[0] == "play-child") return PlayBench.RunChild(args[1]);
 if (RenderBench.RunChild(args)) return 0;
 string what = args.Length > 0 ? args[0] : "all";
@@ -17,7 +18,7 @@ if (all || what == "dispatch")
 }
 if (all || what == "render") RenderBench.Run(report, rounds);
 if (all || what == "startup") StartupBench.Run(report, Math.Max(rounds, 5));
-if (all || what == "backend") await BackendBench.RunAsync(report);
+if (all || what == "backend") await BackendBench.RunAsync(report, args, rounds);
 report.Print();
 report.Save(Path.Combine(Environment.CurrentDirectory, "bench-results.json"));
 return 0;

@@ -35,26 +35,14 @@ public static class RenderBench
         }
         foreach (int n in Counts)
         {
-            var cheap = new List<double>();
-            var work = new List<double>();
-            var ours = new List<double>();
-            var toCheap = new List<double>();
-            var toWork = new List<double>();
+            var figures = new List<double[]>();
             for (int round = 0; round < rounds; round++)
-            {
-                double c = Frame($"render-child cheap {n}"), w = Frame($"render-child work {n}"), o = Frame($"render-child ours {n}");
-                if (double.IsNaN(c) || double.IsNaN(w) || double.IsNaN(o)) continue;
-                cheap.Add(c);
-                work.Add(w);
-                ours.Add(o);
-                toCheap.Add(o / c);
-                toWork.Add(o / w);
-            }
-            report.Info("render", $"{n} sprites: cheapest bare", cheap, "ms/frame");
-            report.Info("render", $"{n} sprites: bare doing our old work", work, "ms/frame");
-            report.Info("render", $"{n} sprites: ours", ours, "ms/frame");
-            report.Goal("render", $"{n} sprites: ours / cheapest bare", toCheap, "", GoalKind.AtMost, 1.1);
-            report.Info("render", $"{n} sprites: ours / bare doing our old work", toWork, "");
+                if (Frames($"render-child {n}") is { } f) figures.Add(f);
+            report.Info("render", $"{n} sprites: cheapest bare", figures.Select(f => f[0]), "ms/frame");
+            report.Info("render", $"{n} sprites: bare doing our old work", figures.Select(f => f[1]), "ms/frame");
+            report.Info("render", $"{n} sprites: ours", figures.Select(f => f[2]), "ms/frame");
+            report.Goal("render", $"{n} sprites: ours / cheapest bare", figures.Select(f => f[2] / f[0]), "", GoalKind.AtMost, 1.1);
+            report.Info("render", $"{n} sprites: ours / bare doing our old work", figures.Select(f => f[2] / f[1]), "");
         }
     }
 
@@ -72,64 +60,129 @@ public static class RenderBench
             Raylib.CloseWindow();
             return true;
         }
-        if (args.Length < 3 || args[0] != "render-child") return false;
-        int n = int.Parse(args[2], CultureInfo.InvariantCulture);
+        if (args.Length < 2 || args[0] != "render-child") return false;
+        int n = int.Parse(args[1], CultureInfo.InvariantCulture);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "bench");
-        var times = args[1] switch
-        {
-            "cheap" => Cheap(n),
-            "work" => OldWork(n),
-            _ => Ours(n),
-        };
+        // The three programs take turns frame by frame in one window, so a change in the machine's load
+        // falls on all three alike.
+        var programs = new IFrameProgram[] { new Cheap(n), new OldWork(n), new Ours(n) };
+        var times = programs.Select(_ => new List<double>()).ToArray();
+        for (int frame = 0; frame < Warm(n) + Measured(n); frame++)
+            for (int p = 0; p < programs.Length; p++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                programs[p].Frame(frame);
+                if (frame >= Warm(n)) times[p].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        foreach (var p in programs) p.Dispose();
         Raylib.CloseWindow();
-        Console.WriteLine(FrameMark + Stats.Median(times).ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine(FrameMark + string.Join(' ', times.Select(t => Stats.Median(t).ToString(CultureInfo.InvariantCulture))));
         return true;
     }
 
     private static Vector2 Place(int i, int frame) =>
         new((i * 37 + frame * 3) % 1216 + 32, (i * 53 + frame * 2) % 656 + 32);
 
-    private static List<double> Cheap(int n)
+    private interface IFrameProgram : IDisposable
     {
-        var image = Raylib.LoadImage(Path.Combine(AssetPaths.Sprites, Sprite + ".png"));
-        Raylib.ImageResize(ref image, 64, 64);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var times = Frames(n, () =>
+        void Frame(int frame);
+    }
+
+    /// <summary>The art scaled to 64×64 once, bilinear, drawn straight into the window.</summary>
+    private sealed class Cheap : IFrameProgram
+    {
+        private readonly int _n;
+        private readonly Texture2D _texture;
+
+        public Cheap(int n)
+        {
+            _n = n;
+            var image = Raylib.LoadImage(Path.Combine(AssetPaths.Sprites, Sprite + ".png"));
+            Raylib.ImageResize(ref image, 64, 64);
+            _texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        }
+
+        public void Frame(int frame)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.SkyBlue);
-        }, frame => DrawAll(texture, n, frame), Raylib.EndDrawing);
-        Raylib.UnloadTexture(texture);
-        return times;
+            DrawAll(_texture, _n, frame);
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose() => Raylib.UnloadTexture(_texture);
     }
 
-    private static List<double> OldWork(int n)
+    /// <summary>The full-size art with CPU-built mipmaps and trilinear filtering, drawn into a 1280×720 target shown in the window.</summary>
+    private sealed class OldWork : IFrameProgram
     {
-        var image = Raylib.LoadImage(Path.Combine(AssetPaths.Sprites, Sprite + ".png"));
-        Raylib.ImageMipmaps(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        var target = Raylib.LoadRenderTexture(1280, 720);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        var times = Frames(n, () =>
+        private readonly int _n;
+        private readonly Texture2D _texture;
+        private readonly RenderTexture2D _target;
+
+        public OldWork(int n)
         {
-            Raylib.BeginTextureMode(target);
+            _n = n;
+            var image = Raylib.LoadImage(Path.Combine(AssetPaths.Sprites, Sprite + ".png"));
+            Raylib.ImageMipmaps(ref image);
+            _texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+            _target = Raylib.LoadRenderTexture(1280, 720);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+
+        public void Frame(int frame)
+        {
+            Raylib.BeginTextureMode(_target);
             Raylib.ClearBackground(RlColor.SkyBlue);
-        }, frame => DrawAll(texture, n, frame), () =>
-        {
+            DrawAll(_texture, _n, frame);
             Raylib.EndTextureMode();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.Black);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, RlColor.White);
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, RlColor.White);
             Raylib.EndDrawing();
-        });
-        Raylib.UnloadRenderTexture(target);
-        Raylib.UnloadTexture(texture);
-        return times;
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadRenderTexture(_target);
+            Raylib.UnloadTexture(_texture);
+        }
+    }
+
+    /// <summary>Our renderer given a draw list of the same sprites, as the host builds one each frame.</summary>
+    private sealed class Ours : IFrameProgram
+    {
+        private readonly int _n;
+        private readonly RaylibRenderer _renderer = new(FontSet.RasterizeAsync().GetAwaiter().GetResult());
+        private readonly DrawList _list = new();
+        private readonly Letterbox _box = Letterbox.For(1280, 720);
+
+        public Ours(int n) => _n = n;
+
+        public void Frame(int frame)
+        {
+            _list.Clear();
+            _list.ClearColor = new Juvani.Platform.Rendering.Color(0.4f, 0.75f, 1f, 1f);
+            for (int i = 0; i < _n; i++)
+            {
+                var p = Place(i, frame);
+                ref var c = ref _list.Add();
+                c.Kind = DrawKind.Quad;
+                c.Sprite = Sprite;
+                c.X = p.X;
+                c.Y = p.Y;
+                c.Width = c.Height = 64;
+            }
+            _renderer.Render(_list);
+            _renderer.Present(_box);
+        }
+
+        public void Dispose() => _renderer.Dispose();
     }
 
     private static void DrawAll(Texture2D texture, int n, int frame)
@@ -142,52 +195,10 @@ public static class RenderBench
         }
     }
 
-    private static List<double> Frames(int n, Action begin, Action<int> draw, Action end)
-    {
-        var times = new List<double>();
-        for (int frame = 0; frame < Warm(n) + Measured(n); frame++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            begin();
-            draw(frame);
-            end();
-            if (frame >= Warm(n)) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-        return times;
-    }
-
-    private static List<double> Ours(int n)
-    {
-        using var renderer = new RaylibRenderer(FontSet.RasterizeAsync().GetAwaiter().GetResult());
-        var list = new DrawList();
-        var box = Letterbox.For(1280, 720);
-        var times = new List<double>();
-        for (int frame = 0; frame < Warm(n) + Measured(n); frame++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            list.Clear();
-            list.ClearColor = new Juvani.Platform.Rendering.Color(0.4f, 0.75f, 1f, 1f);
-            for (int i = 0; i < n; i++)
-            {
-                var p = Place(i, frame);
-                ref var c = ref list.Add();
-                c.Kind = DrawKind.Quad;
-                c.Sprite = Sprite;
-                c.X = p.X;
-                c.Y = p.Y;
-                c.Width = c.Height = 64;
-            }
-            renderer.Render(list);
-            renderer.Present(box);
-            if (frame >= Warm(n)) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-        return times;
-    }
-
-    private static double Frame(string arguments)
+    private static double[]? Frames(string arguments)
     {
         var (output, _, _) = Child.Run(arguments);
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(FrameMark, StringComparison.Ordinal));
-        return line is null ? double.NaN : Child.Number(line[FrameMark.Length..].Trim());
+        return line?[FrameMark.Length..].Trim().Split(' ').Select(Child.Number).ToArray();
     }
 }

@@ -66,7 +66,7 @@ public sealed class Report
     public void Print()
     {
         Console.WriteLine();
-        Console.WriteLine($"{"group",-9} {"measure",-58} {"figure",10} {"spread (min-max)",-21} {"rounds",6} {"goal",-9} {"met",-4} note");
+        Console.WriteLine($"{"group",-9} {"measure",-72} {"figure",10} {"spread (min-max)",-21} {"rounds",6} {"goal",-9} {"met",-4} note");
         foreach (var r in _rows) Console.WriteLine(Line(r));
         foreach (var n in _notes) Console.WriteLine("note: " + n);
         int goals = _rows.Count(r => r.Met is not null);
@@ -84,7 +84,7 @@ public sealed class Report
         string met = r.Met switch { true => "yes", false => "NO", null => "" };
         string spread = $"{Format(r.Min)}-{Format(r.Max)}";
         string figure = $"{Format(r.Median)} {r.Unit}".Trim();
-        return $"{r.Group,-9} {r.Name,-58} {figure,10} {spread,-21} {r.Rounds,6} {r.GoalText,-9} {met,-4} {r.Note}";
+        return $"{r.Group,-9} {r.Name,-72} {figure,10} {spread,-21} {r.Rounds,6} {r.GoalText,-9} {met,-4} {r.Note}";
     }
 
     private static string Format(double v) => v.ToString(Math.Abs(v) >= 100 ? "0" : "0.###", CultureInfo.InvariantCulture);
