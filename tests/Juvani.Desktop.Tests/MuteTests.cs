@@ -38,8 +38,8 @@ public sealed class MuteTests : IDisposable
         try
         {
             var samples = new List<string>();
-            for (int y = 650; y < 705; y += 6)
-                for (int x = 1210; x < 1265; x += 6)
+            for (int y = 680; y < 714; y += 4)
+                for (int x = 1240; x < 1274; x += 4)
                 {
                     var c = Raylib.GetImageColor(image, x, y);
                     samples.Add($"{c.R},{c.G},{c.B}");

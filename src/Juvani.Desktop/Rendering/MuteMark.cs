@@ -16,7 +16,7 @@ public static class MuteMark
     {
         if (mute.ChangedAt is double at && now - at < ChangeSeconds)
             Badge(list, 640, 70, 96, mute.Muted ? "speaker_off" : "speaker_on");
-        if (mute.Muted) Badge(list, 1236, 676, 56, "speaker_off");
+        if (mute.Muted) Badge(list, 1256, 696, 40, "speaker_off");
     }
 
     private static void Badge(DrawList list, float x, float y, float size, string sprite)
