@@ -67,7 +67,8 @@ public static class CatchOrangesScenes
         gm.JuiceTAG = JuiceTags.Apple;
         mm.spawner = spawner;
         basket.GetComponent<BasketController>()!.moveSpeed = 520f;
-        ScenePieces.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"]);
+        // The flavour choice covers the menu's home button and has no way back of its own.
+        ScenePieces.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"], homeUnderPopups: true);
     }
 
     private static void Orchard(GameObject canvas)

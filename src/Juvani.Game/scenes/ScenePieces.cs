@@ -173,17 +173,18 @@ public static class ScenePieces
 
     /// <summary>
     /// Marks an island scene's ways back by button name, so Escape pauses in play, continues on a pause
-    /// panel and goes home from a menu or end panel (also from under a menu's popup); an Arabic scene's
-    /// keyboard focus reads right to left. Pausing buttons do not count while <paramref name="pauseNotWhile"/> shows.
+    /// panel and goes home from a menu or end panel (with <paramref name="homeUnderPopups"/>, also from
+    /// under a menu's popup that has no way back of its own); an Arabic scene's keyboard focus reads right
+    /// to left. Pausing buttons do not count while <paramref name="pauseNotWhile"/> shows.
     /// </summary>
-    public static void BackKeys(bool arabic, string[] pausing, string[] home, GameObject? pauseNotWhile = null)
+    public static void BackKeys(bool arabic, string[] pausing, string[] home, GameObject? pauseNotWhile = null, bool homeUnderPopups = false)
     {
         foreach (var go in World.Current.Walk(includeInactive: true))
         {
             if (go.GetComponent<Canvas>() is not null && go.transform.parent is null) go.With<ReadingDirection>(r => r.rightToLeft = arabic);
             if (go.GetComponent<Button>() is null) continue;
             if (pausing.Contains(go.name)) go.With<BackControl>(b => (b.pauses, b.notWhile) = (true, pauseNotWhile));
-            else if (home.Contains(go.name)) go.With<BackControl>(b => b.underPopups = true);
+            else if (home.Contains(go.name)) go.With<BackControl>(b => b.underPopups = homeUnderPopups);
         }
     }
 }

@@ -114,6 +114,7 @@ public static class SlicingMenuScene
             SceneManager.LoadScene(Island.SlicingMenuScene);
         });
         ScenePieces.BigButton(card, "ResetNo", W("Keep", "احتفظ"), noX, 200, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(() => ask.SetActive(false));
+        card.transform.Find("ResetNo")!.gameObject.With<BackControl>();
         return ask;
     }
 }

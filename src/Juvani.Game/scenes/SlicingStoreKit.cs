@@ -70,6 +70,7 @@ public static class SlicingStoreKit
         ScenePieces.ScoreBox(card, "FruitBox", W("Fruit", "الفاكهة"), "0", fruitX, 20, 240, P, "banana", s.Arabic).gameObject.With<FruitBalance>();
         var close = ScenePieces.IconButton(card, "CloseStore", "cross_mark", closeX, 20, 64, P.Primary);
         close.onClick.AddListener(() => s.Close(store));
+        close.gameObject.With<BackControl>();
 
         var template = ConfirmationTemplate(s.Arabic, s.ConfirmScale, s.ConfirmParentOrigin);
         var selected = BladeList(card, template, s.Arabic);
@@ -205,6 +206,7 @@ public static class SlicingStoreKit
         var page = card.Widget("PUStore").Place(20, 100, 1000, 530).Image(P.Panel, cornerRadius: Theme.PanelRadius).Active(false);
         ScenePieces.Label(page, "PageTitle", W("Power-ups", "القوى الخاصة"), 30, 10, 600, 60, Theme.HeadingSize, P.PanelText, TextAnchor.MiddleLeft, true);
         var back = ScenePieces.IconButton(page, "BackToBlades", "back", 910, 10, 64, P.Secondary);
+        back.gameObject.With<BackControl>();
         back.onClick.AddListener(() => page.SetActive(false));
         var items = new (string Name, string Sprite, string Title, string Hint, int Amount, int Cost)[]
         {
@@ -251,6 +253,7 @@ public static class SlicingStoreKit
         ScenePieces.Label(card, "Message", text, 20, 105, 460, 70, Theme.BodySize, P.PanelText, bold: true);
         ScenePieces.BigButton(card, "OK", SceneText.Pick(arabic, "OK", "حسنا"), 150, 190, 200, 66, P.Primary, P.PrimaryText)
             .onClick.AddListener(() => notice.SetActive(false));
+        card.transform.Find("OK")!.gameObject.With<BackControl>();
         return notice;
     }
 
@@ -291,6 +294,7 @@ public static class SlicingStoreKit
         var script = root.GetComponent<ConfirmationScript>()!;
         ScenePieces.BigButton(card, "Yes", W("Yes", "نعم"), 50, 210, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(script.Yes);
         ScenePieces.BigButton(card, "No", W("No", "لا"), w - 260, 210, 210, 80, P.Primary, P.PrimaryText).onClick.AddListener(script.No);
+        card.transform.Find("No")!.gameObject.With<BackControl>();
         return root;
     });
 

@@ -92,4 +92,24 @@ public class BackKeyTests
         game.Key(KeyCode.Escape);
         Assert.True(game.Until(() => game.Scene == "Splash", 2));
     }
+
+    [Theory]
+    [InlineData("Gameplay", new[] { "Pause", "PauseStore" }, "store", "pauseMenu")]
+    [InlineData("MainMenu", new[] { "Store" }, "store", "Play")]
+    [InlineData("MainMenu", new[] { "Reset" }, "ResetYes", "Play")]
+    public void Escape_closes_a_popup_and_stays_in_the_island(string scene, string[] presses, string popup, string behind)
+    {
+        using var game = Island(scene);
+        game.Frames(2);
+        if (scene == "Gameplay") StartPlay(game);
+        foreach (var press in presses) game.Click(press);
+        Assert.True(game.Get(popup).activeInHierarchy);
+
+        game.Key(KeyCode.Escape);
+        game.Frames(2);
+
+        Assert.False(game.Get(popup).activeInHierarchy);
+        Assert.True(game.Get(behind).activeInHierarchy);
+        Assert.Equal(scene, game.Scene);
+    }
 }
