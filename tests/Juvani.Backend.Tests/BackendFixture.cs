@@ -76,7 +76,7 @@ public class BackendFixture<TStore> : BackendFixture where TStore : ITestStore
 /// A real server on 127.0.0.1, port 0, over a fresh data directory (and, for a shared store, a
 /// fresh database), shared by one test class; deleted with it.
 /// </summary>
-public class BackendFixture : IAsyncLifetime
+public class BackendFixture : BackendClient, IAsyncLifetime
 {
     private EmbeddedBackend? _backend;
     private Action<BackendOptions>? _store;
@@ -86,7 +86,7 @@ public class BackendFixture : IAsyncLifetime
     public MovableClock Clock { get; } = new();
 
     /// <summary>The running server; a test that reaches for it skips when its store is unavailable.</summary>
-    public EmbeddedBackend Backend
+    public override EmbeddedBackend Backend
     {
         get
         {
@@ -94,8 +94,6 @@ public class BackendFixture : IAsyncLifetime
             return _backend!;
         }
     }
-
-    public HttpClient Http { get; } = new();
 
     public async Task InitializeAsync()
     {
@@ -148,6 +146,14 @@ public class BackendFixture : IAsyncLifetime
         if (_backend is not null) await _backend.DisposeAsync();
         if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
     }
+}
+
+/// <summary>The requests tests send to a server: identity calls with its key, database calls with an optional auth.</summary>
+public abstract class BackendClient
+{
+    public abstract EmbeddedBackend Backend { get; }
+
+    public HttpClient Http { get; } = new();
 
     public string Identity(string path) => new Uri(Backend.Address, path.TrimStart('/') + "?key=" + Backend.ApiKey).ToString();
 
@@ -191,4 +197,15 @@ public class BackendFixture : IAsyncLifetime
         var answer = await DbAsync(HttpMethod.Put, path + ".json", json, Backend.DatabaseSecret);
         Assert.Equal(HttpStatusCode.OK, answer.Status);
     }
+
+    /// <summary>Writes and returns the answer.</summary>
+    public Task<Answer> PutAsync(string path, string json, string? auth) => DbAsync(HttpMethod.Put, path + ".json", json, auth);
+}
+
+/// <summary>A client of a server a test started itself.</summary>
+public sealed class ServerClient(EmbeddedBackend server) : BackendClient, IDisposable
+{
+    public override EmbeddedBackend Backend => server;
+
+    public void Dispose() => Http.Dispose();
 }

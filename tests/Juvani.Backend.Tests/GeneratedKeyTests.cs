@@ -2,7 +2,10 @@ using System.Net;
 
 namespace Juvani.Backend.Tests;
 
-/// <summary>The embedded server's own keys: generated once and kept owner-only, replaced by given ones.</summary>
+/// <summary>
+/// The server's keys: the embedded server generates its own once, kept owner-only, and given ones
+/// replace them; on a shared database none is generated, so a missing one stops the start.
+/// </summary>
 public sealed class GeneratedKeyTests(BackendFixture fixture) : IClassFixture<BackendFixture>
 {
     private readonly BackendFixture _fixture = fixture;
@@ -36,6 +39,50 @@ public sealed class GeneratedKeyTests(BackendFixture fixture) : IClassFixture<Ba
             Assert.Equal("""{"status":"ok"}""", await health.Content.ReadAsStringAsync());
             await backend.DisposeAsync();
             await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri(backend.Address, "health")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string> UnusableKeys => new()
+    {
+        { "no keys", "must all use the same keys" },
+        { "no signing key", "must all use the same keys" },
+        { "missing key file", "does not exist" },
+        { "broken key file", "must hold apiKey, databaseSecret" },
+        { "short signing key", "base64 of at least 32 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableKeys))]
+    public async Task A_shared_database_never_gets_generated_keys(string keys, string reason)
+    {
+        string dir = Directory.CreateTempSubdirectory("juvani-keys-").FullName;
+        try
+        {
+            string brokenFile = Path.Combine(dir, "broken.json");
+            await File.WriteAllTextAsync(brokenFile, """{"apiKey":"k"}""");
+            var options = new BackendOptions { DataDir = dir, DatabaseConnection = "postgres://nobody@127.0.0.1:1/none" };
+            switch (keys)
+            {
+                case "no signing key":
+                    (options.ApiKey, options.DatabaseSecret) = ("key", "secret");
+                    break;
+                case "missing key file":
+                    options.KeyFile = Path.Combine(dir, "absent.json");
+                    break;
+                case "broken key file":
+                    options.KeyFile = brokenFile;
+                    break;
+                case "short signing key":
+                    (options.ApiKey, options.DatabaseSecret, options.SigningKey) = ("key", "secret", Convert.ToBase64String(new byte[16]));
+                    break;
+            }
+            var error = await Assert.ThrowsAsync<InvalidDataException>(() => EmbeddedBackend.StartAsync(options));
+            Assert.Contains(reason, error.Message);
+            Assert.False(File.Exists(Path.Combine(dir, "backend", "keys.json")));
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Juvani.Backend.Hosting;
 
@@ -15,15 +16,66 @@ internal static class StandaloneCommand
             ("ApiKey", new Option<string?>("--api-key") { Description = "API key identity calls must carry (generated and kept when not given)" }),
             ("DatabaseSecret", new Option<string?>("--database-secret") { Description = "Database secret (generated and kept when not given)" }),
             ("ProjectId", new Option<string?>("--project-id") { Description = "Project id, the audience of issued tokens" }),
+            ("DatabaseConnection", new Option<string?>("--database")
+            {
+                Description = "PostgreSQL database that several instances may share, postgres://user:password@host:port/database " +
+                    "(the embedded SQLite file in the data directory when not given)",
+            }),
+            ("KeyFile", new Option<string?>("--key-file") { Description = "Keys file every instance on a shared database reads (see --new-key-file)" }),
         };
-        var root = new RootCommand("Juvani backend: identity and realtime-database REST server over SQLite");
+        var export = new Option<string?>("--export") { Description = "Write the whole database (tree, accounts with password hashes, refresh tokens) to FILE, then exit" };
+        var import = new Option<string?>("--import") { Description = "Load FILE, made by --export, into the (empty) database, then exit" };
+        var newKeyFile = new Option<string?>("--new-key-file") { Description = "Write fresh shared keys to a new FILE (owner-only), then exit" };
+        var root = new RootCommand("Juvani backend: identity and realtime-database REST server over SQLite or PostgreSQL");
         foreach (var (_, option) in options) root.Options.Add(option);
+        root.Options.Add(export);
+        root.Options.Add(import);
+        root.Options.Add(newKeyFile);
         root.SetAction(async (parsed, cancellation) =>
         {
+            if (parsed.GetValue(newKeyFile) is { } keyFile) return await CreateKeyFileAsync(keyFile).ConfigureAwait(false);
             var given = options.ToDictionary(pair => pair.Setting, pair => parsed.GetValue(pair.Option));
-            return await RunAsync(new StandaloneSettings(given, Environment.GetEnvironmentVariable), cancellation).ConfigureAwait(false);
+            var settings = new StandaloneSettings(given, Environment.GetEnvironmentVariable);
+            if (parsed.GetValue(export) is { } exportFile) return await TransferAsync(settings, exportFile, toFile: true, cancellation).ConfigureAwait(false);
+            if (parsed.GetValue(import) is { } importFile) return await TransferAsync(settings, importFile, toFile: false, cancellation).ConfigureAwait(false);
+            return await RunAsync(settings, cancellation).ConfigureAwait(false);
         });
         return root;
+    }
+
+    private static async Task<int> CreateKeyFileAsync(string file)
+    {
+        try
+        {
+            BackendKeys.CreateShared(file);
+        }
+        catch (IOException ex)
+        {
+            await Console.Error.WriteLineAsync(ex.Message).ConfigureAwait(false);
+            return 2;
+        }
+        Console.WriteLine($"Wrote new shared keys to {Path.GetFullPath(file)}; give every instance --key-file with a copy of it.");
+        return 0;
+    }
+
+    /// <summary>Exports the configured database to a file, or imports one into it, with no server running.</summary>
+    private static async Task<int> TransferAsync(StandaloneSettings settings, string file, bool toFile, CancellationToken cancellation)
+    {
+        try
+        {
+            var options = settings.Resolve();
+            string folder = BackendFolder.Create(options.DataDir);
+            await using var store = await EmbeddedBackend.OpenStoreAsync(options, folder, NullLogger.Instance, cancellation).ConfigureAwait(false);
+            var moved = toFile ? await StoreTransfer.ExportAsync(store, file).ConfigureAwait(false) : await StoreTransfer.ImportAsync(store, file).ConfigureAwait(false);
+            Console.WriteLine($"{(toFile ? "Exported" : "Imported")} {moved.Tables} top-level tables, {moved.Accounts} accounts and {moved.RefreshTokens} refresh tokens " +
+                $"{(toFile ? "to" : "from")} {Path.GetFullPath(file)}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or Npgsql.NpgsqlException)
+        {
+            await Console.Error.WriteLineAsync(ex.Message).ConfigureAwait(false);
+            return 2;
+        }
     }
 
     private static async Task<int> RunAsync(StandaloneSettings settings, CancellationToken cancellation)
@@ -49,7 +101,7 @@ internal static class StandaloneCommand
         {
             backend = await EmbeddedBackend.StartAsync(options, cancellation).ConfigureAwait(false);
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is InvalidDataException or Npgsql.NpgsqlException)
         {
             await Console.Error.WriteLineAsync(ex.Message).ConfigureAwait(false);
             return 2;

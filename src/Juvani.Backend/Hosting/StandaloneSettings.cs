@@ -23,6 +23,9 @@ internal sealed class StandaloneSettings(IReadOnlyDictionary<string, string?> co
             ApiKey = Pick("ApiKey"),
             DatabaseSecret = Pick("DatabaseSecret"),
             ProjectId = Pick("ProjectId") ?? defaults.ProjectId,
+            DatabaseConnection = Pick("DatabaseConnection"),
+            KeyFile = Pick("KeyFile"),
+            SigningKey = Pick("SigningKey"),
         };
     }
 

@@ -20,4 +20,10 @@ internal interface IAccountStore
 
     /// <summary>The account a refresh token (by its hash) was issued to, if any.</summary>
     ValueTask<string?> FindRefreshTokenOwnerAsync(byte[] tokenHash);
+
+    /// <summary>Every account and refresh token, as one consistent copy (for moving a database).</summary>
+    ValueTask<(List<AccountRecord> Accounts, List<RefreshTokenRecord> RefreshTokens)> ExportAsync();
+
+    /// <summary>Stores accounts and refresh tokens as they are, hashes included, in one transaction.</summary>
+    Task ImportAsync(IReadOnlyList<AccountRecord> accounts, IReadOnlyList<RefreshTokenRecord> refreshTokens);
 }

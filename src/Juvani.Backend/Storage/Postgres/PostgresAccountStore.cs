@@ -13,13 +13,18 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccount
 
     public ValueTask<AccountRecord?> FindByUidAsync(string uid) => ReadOneAsync(SelectColumns + " WHERE uid = $1", uid);
 
+    private const string InsertAccount =
+        "INSERT INTO accounts (uid, email, display_name, password_hash, created_at, last_login_at, password_updated_at) " +
+        "VALUES ($1, $2, $3, $4, $5, $6, $7)";
+
+    private const string InsertToken = "INSERT INTO refresh_tokens (token_hash, uid, created_at) VALUES ($1, $2, $3)";
+
+    /// <summary>Rows sent in one round trip of an import.</summary>
+    private const int MaxBatch = 1000;
+
     public async Task<bool> TryCreateAsync(AccountRecord account)
     {
-        await using var insert = Command(
-            "INSERT INTO accounts (uid, email, display_name, password_hash, created_at, last_login_at, password_updated_at) " +
-            "VALUES ($1, $2, $3, $4, $5, $6, $7) ON CONFLICT DO NOTHING",
-            account.Uid, account.Email, account.DisplayName, account.PasswordHash,
-            account.CreatedAtMs, account.LastLoginAtMs, account.PasswordUpdatedAtMs);
+        await using var insert = Command(InsertAccount + " ON CONFLICT DO NOTHING", AccountValues(account));
         return await insert.ExecuteNonQueryAsync().ConfigureAwait(false) == 1;
     }
 
@@ -32,7 +37,7 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccount
 
     public async Task StoreRefreshTokenAsync(byte[] tokenHash, string uid, long atMs)
     {
-        await using var insert = Command("INSERT INTO refresh_tokens (token_hash, uid, created_at) VALUES ($1, $2, $3)", tokenHash, uid, atMs);
+        await using var insert = Command(InsertToken, tokenHash, uid, atMs);
         await insert.ExecuteNonQueryAsync().ConfigureAwait(false);
     }
 
@@ -42,12 +47,59 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccount
         return await select.ExecuteScalarAsync().ConfigureAwait(false) as string;
     }
 
+    public async ValueTask<(List<AccountRecord> Accounts, List<RefreshTokenRecord> RefreshTokens)> ExportAsync()
+    {
+        await using var connection = await database.OpenConnectionAsync().ConfigureAwait(false);
+        // One snapshot for both tables, so the accounts and their tokens are the same moment's.
+        await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead).ConfigureAwait(false);
+        var accounts = new List<AccountRecord>();
+        await using (var select = new NpgsqlCommand(SelectColumns + " ORDER BY uid", connection))
+        await using (var reader = await select.ExecuteReaderAsync().ConfigureAwait(false))
+        {
+            while (await reader.ReadAsync().ConfigureAwait(false)) accounts.Add(Read(reader));
+        }
+        var tokens = new List<RefreshTokenRecord>();
+        await using (var select = new NpgsqlCommand("SELECT token_hash, uid, created_at FROM refresh_tokens ORDER BY token_hash", connection))
+        await using (var reader = await select.ExecuteReaderAsync().ConfigureAwait(false))
+        {
+            while (await reader.ReadAsync().ConfigureAwait(false)) tokens.Add(new RefreshTokenRecord((byte[])reader.GetValue(0), reader.GetString(1), reader.GetInt64(2)));
+        }
+        await transaction.CommitAsync().ConfigureAwait(false);
+        return (accounts, tokens);
+    }
+
+    public async Task ImportAsync(IReadOnlyList<AccountRecord> accounts, IReadOnlyList<RefreshTokenRecord> refreshTokens)
+    {
+        await using var connection = await database.OpenConnectionAsync().ConfigureAwait(false);
+        await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+        var rows = accounts.Select(account => (InsertAccount, AccountValues(account)))
+            .Concat(refreshTokens.Select(token => (InsertToken, new object?[] { token.TokenHash, token.Uid, token.CreatedAtMs })));
+        foreach (var chunk in rows.Chunk(MaxBatch))
+        {
+            await using var batch = new NpgsqlBatch(connection);
+            foreach (var (sql, values) in chunk)
+            {
+                var command = new NpgsqlBatchCommand(sql);
+                foreach (var value in values) command.Parameters.Add(new NpgsqlParameter { Value = value ?? DBNull.Value });
+                batch.BatchCommands.Add(command);
+            }
+            await batch.ExecuteNonQueryAsync().ConfigureAwait(false);
+        }
+        await transaction.CommitAsync().ConfigureAwait(false);
+    }
+
+    private static object?[] AccountValues(AccountRecord account) =>
+        [account.Uid, account.Email, account.DisplayName, account.PasswordHash, account.CreatedAtMs, account.LastLoginAtMs, account.PasswordUpdatedAtMs];
+
     private async ValueTask<AccountRecord?> ReadOneAsync(string sql, string value)
     {
         await using var select = Command(sql, value);
         await using var reader = await select.ExecuteReaderAsync().ConfigureAwait(false);
-        if (!await reader.ReadAsync().ConfigureAwait(false)) return null;
-        return new AccountRecord(
+        return await reader.ReadAsync().ConfigureAwait(false) ? Read(reader) : null;
+    }
+
+    private static AccountRecord Read(NpgsqlDataReader reader) =>
+        new(
             reader.GetString(0),
             reader.IsDBNull(1) ? null : reader.GetString(1),
             reader.GetString(2),
@@ -55,7 +107,6 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccount
             reader.GetInt64(4),
             reader.GetInt64(5),
             reader.IsDBNull(6) ? null : reader.GetInt64(6));
-    }
 
     /// <summary>A command with typed parameters (a null string or number binds as SQL NULL of its column's type).</summary>
     private NpgsqlCommand Command(string sql, params object?[] values)
