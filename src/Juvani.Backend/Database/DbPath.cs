@@ -18,7 +18,8 @@ internal sealed class DbPath
     /// Reads the path of a request target below the database prefix, such as
     /// <c>scores/uid%20x/score.json</c>: percent-escapes are decoded per segment (so an escaped
     /// <c>/</c> is a key character and refused), empty segments are dropped, as the hosted service
-    /// does for <c>table/uid/.json</c>.
+    /// does for <c>table/uid/.json</c>. A malformed escape is refused rather than kept as text, so that
+    /// <c>%zz</c> and <c>%25zz</c> cannot name the same key.
     /// </summary>
     /// <exception cref="DatabaseError">The path has an invalid key or too many levels.</exception>
     public static DbPath ParseRequestPath(string rawPath)
@@ -27,15 +28,7 @@ internal sealed class DbPath
         foreach (var raw in rawPath.Split('/'))
         {
             if (raw.Length == 0) continue;
-            string segment;
-            try
-            {
-                segment = Uri.UnescapeDataString(raw);
-            }
-            catch (UriFormatException)
-            {
-                throw DatabaseError.InvalidPath();
-            }
+            string segment = PercentDecoding.Decode(raw) ?? throw DatabaseError.BadRequest("Invalid path: Malformed percent escape in path");
             if (!KeyRules.IsValid(segment)) throw DatabaseError.InvalidPath();
             segments.Add(segment);
         }

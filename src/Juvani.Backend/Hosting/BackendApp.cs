@@ -35,7 +35,8 @@ internal static class BackendApp
         var app = builder.Build();
         var tokens = new TokenService(signingKey, options.ProjectId, TokenLifetime, time);
         var identity = new IdentityService(storage.Accounts, tokens, time);
-        new IdentityEndpoints(identity, apiKey, loggers.CreateLogger("Juvani.Backend.Identity")).Map(app);
+        var faults = new ClientFaultLog(loggers.CreateLogger("Juvani.Backend.Requests"), time);
+        new IdentityEndpoints(identity, apiKey, faults, loggers.CreateLogger("Juvani.Backend.Identity")).Map(app);
 
         var tree = new CachedTreeStore(storage.Tree, storage.Changes);
         app.Lifetime.ApplicationStopped.Register(tree.Dispose);
@@ -44,6 +45,7 @@ internal static class BackendApp
             rules,
             new CallerResolver(tokens, databaseSecret),
             new PushIds(time),
+            faults,
             loggers.CreateLogger("Juvani.Backend.Database"));
         app.Map(DatabaseEndpoint.Prefix + "/{**path}", database.HandleAsync);
         RemoteLogEndpoint.Map(app, options.DataDir, time);

@@ -11,7 +11,7 @@ namespace Juvani.Backend.Hosting;
 /// The realtime-database REST interface under <c>/db/</c>: every path ends in <c>.json</c>, and a
 /// request is checked whole (path, options, auth, body, rules) before anything is written.
 /// </summary>
-internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, CallerResolver callers, PushIds pushIds, ILogger logger)
+internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, CallerResolver callers, PushIds pushIds, ClientFaultLog faults, ILogger logger)
 {
     /// <summary>Largest body a write may carry.</summary>
     public const long MaxBodyBytes = 16 * 1024 * 1024;
@@ -34,6 +34,11 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
         catch (DatabaseError error)
         {
             await WriteErrorAsync(context.Response, error.Status, error.Message).ConfigureAwait(false);
+        }
+        catch (ClientFault fault)
+        {
+            faults.Warn(context, fault);
+            await WriteErrorAsync(context.Response, fault.Status, fault.Message).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
         {

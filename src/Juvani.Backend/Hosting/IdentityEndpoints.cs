@@ -10,7 +10,7 @@ namespace Juvani.Backend.Hosting;
 /// The identity-toolkit REST paths (v3 and v1 forms) and token refresh, at the server's root.
 /// Every call carries <c>?key=</c> with the server's API key.
 /// </summary>
-internal sealed class IdentityEndpoints(IdentityService identity, string apiKey, ILogger logger)
+internal sealed class IdentityEndpoints(IdentityService identity, string apiKey, ClientFaultLog faults, ILogger logger)
 {
     /// <summary>Largest identity request body.</summary>
     public const long MaxBodyBytes = 64 * 1024;
@@ -47,6 +47,12 @@ internal sealed class IdentityEndpoints(IdentityService identity, string apiKey,
         {
             status = error.Status;
             answer = error.ToEnvelope();
+        }
+        catch (ClientFault fault)
+        {
+            faults.Warn(context, fault);
+            status = fault.Status;
+            answer = new IdentityError(fault.Message, status, "badRequest", "INVALID_ARGUMENT").ToEnvelope();
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
         {

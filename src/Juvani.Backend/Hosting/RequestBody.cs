@@ -13,6 +13,7 @@ internal static class RequestBody
     public const long DrainCeiling = 64 * 1024 * 1024;
 
     /// <summary>The whole body, or null when it is longer than <paramref name="limit"/> bytes.</summary>
+    /// <exception cref="ClientFault">The body's framing is broken, it ended early or it stopped arriving.</exception>
     public static async Task<ReadOnlyMemory<byte>?> ReadAsync(HttpRequest request, long limit, CancellationToken cancellation)
     {
         if (request.ContentLength > DrainCeiling) return null;
@@ -35,6 +36,15 @@ internal static class RequestBody
         catch (BadHttpRequestException ex) when (ex.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return null;
+        }
+        catch (BadHttpRequestException ex)
+        {
+            throw ClientFault.From(ex);
+        }
+        catch (IOException) when (!cancellation.IsCancellationRequested)
+        {
+            // Kestrel reports some framing faults (a chunk size that overflows) as plain I/O errors.
+            throw new ClientFault(StatusCodes.Status400BadRequest, ClientFault.Malformed);
         }
     }
 
