@@ -9,12 +9,12 @@ namespace Juvani.Game.Scenes;
 /// </summary>
 public class LanguageReadingDirection : Behaviour
 {
-    private ReadingDirection? direction;
+    private ReadingDirection? _direction;
 
-    protected override void Awake() => direction = GetComponent<ReadingDirection>() ?? gameObject.AddComponent<ReadingDirection>();
+    protected override void Awake() => _direction = GetComponent<ReadingDirection>() ?? gameObject.AddComponent<ReadingDirection>();
 
     protected override void Update()
     {
-        if (direction) direction!.rightToLeft = !Language.IsEnglish;
+        if (_direction) _direction!.rightToLeft = !Language.IsEnglish;
     }
 }

@@ -13,16 +13,16 @@ public sealed class AxisButton : Behaviour
     public string axisName = "Horizontal";
     public float axisValue = 1f;
 
-    private Selectable? control;
-    private readonly Func<float> source;
+    private Selectable? _control;
+    private readonly Func<float> _source;
 
-    public AxisButton() => source = Read;
+    public AxisButton() => _source = Read;
 
-    protected override void Awake() => control = GetComponent<Selectable>();
+    protected override void Awake() => _control = GetComponent<Selectable>();
 
-    protected override void OnEnable() => InputAxes.AddAxisSource(axisName, source);
+    protected override void OnEnable() => InputAxes.AddAxisSource(axisName, _source);
 
-    protected override void OnDisable() => InputAxes.RemoveAxisSource(axisName, source);
+    protected override void OnDisable() => InputAxes.RemoveAxisSource(axisName, _source);
 
-    private float Read() => control is not null && control.isPressed && isActiveAndEnabled ? axisValue : 0f;
+    private float Read() => _control is not null && _control.isPressed && isActiveAndEnabled ? axisValue : 0f;
 }

@@ -9,31 +9,31 @@ public class CatchSoundCues : Behaviour
 {
     public AudioSource? catchSound, wrongSound, missSound, stageSound, gameOverSound;
 
-    private int lastScore;
-    private int lastLives = 3;
-    private bool stageShown, gameOverShown;
+    private int _lastScore;
+    private int _lastLives = 3;
+    private bool _stageShown, _gameOverShown;
 
     protected override void LateUpdate()
     {
         var menu = MenuManager.instance;
         if (!menu) return;
         int score = menu!.score;
-        if (score > lastScore) Play(catchSound);
-        else if (lastScore - score == 1) Play(wrongSound);
-        lastScore = score;
+        if (score > _lastScore) Play(catchSound);
+        else if (_lastScore - score == 1) Play(wrongSound);
+        _lastScore = score;
 
         int lives = Lit(menu.Life1) + Lit(menu.Life2) + Lit(menu.Life3);
-        if (lives < lastLives && lives > 0) Play(missSound);
-        lastLives = lives;
+        if (lives < _lastLives && lives > 0) Play(missSound);
+        _lastLives = lives;
 
         bool stage = Lit(menu.LevelupText) + Lit(menu.LevelUp2Text) > 0;
-        if (stage && !stageShown) Play(stageSound);
-        stageShown = stage;
+        if (stage && !_stageShown) Play(stageSound);
+        _stageShown = stage;
 
         var manager = GameManager.instance;
         bool over = manager && manager!.GameOverMenu && manager.GameOverMenu!.activeSelf;
-        if (over && !gameOverShown) Play(gameOverSound);
-        gameOverShown = over;
+        if (over && !_gameOverShown) Play(gameOverSound);
+        _gameOverShown = over;
     }
 
     private static int Lit(GameObject? go) => go && go!.activeSelf ? 1 : 0;

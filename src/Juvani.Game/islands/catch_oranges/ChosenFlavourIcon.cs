@@ -4,17 +4,17 @@ using Juvani.Platform.UI;
 /// <summary>The play screen's picture of the flavour to catch, kept in step with the choice.</summary>
 public class ChosenFlavourIcon : Behaviour
 {
-    private Image? image;
-    private string shown = "";
+    private Image? _image;
+    private string _shown = "";
 
-    protected override void Start() => image = GetComponent<Image>();
+    protected override void Start() => _image = GetComponent<Image>();
 
     protected override void Update()
     {
         var manager = GameManager.instance;
-        if (!manager || !image || manager!.JuiceTAG == shown) return;
-        shown = manager.JuiceTAG;
-        image!.sprite = Sprite.Named(shown switch
+        if (!manager || !_image || manager!.JuiceTAG == _shown) return;
+        _shown = manager.JuiceTAG;
+        _image!.sprite = Sprite.Named(_shown switch
         {
             JuiceTags.Berry => "juice_pack_berry",
             JuiceTags.Orange => "juice_pack_orange",

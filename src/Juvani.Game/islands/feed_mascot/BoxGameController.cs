@@ -55,7 +55,7 @@ public class BoxGameController : Behaviour
     private const float ContinueSeconds = 3f;
     private const float GameOverDelay = 1f;
     private const int TickingFrom = 9;
-    private int shownScore = -1;
+    private int _shownScore = -1;
     private readonly NumberLabel _scoreLabel = new(static value => value.ToString(CultureInfo.InvariantCulture));
 
     protected override void Awake()
@@ -90,8 +90,8 @@ public class BoxGameController : Behaviour
         int value = FeedMascotVariables.currentUserScore;
         Prefs.SetInt(FeedMascotVariables.currentUser, value);
         if (score) score!.text = _scoreLabel.For(value);
-        if (value == shownScore) return;
-        shownScore = value;
+        if (value == _shownScore) return;
+        _shownScore = value;
         GameTrace.Value(nameof(BoxGameController), nameof(FeedMascotVariables.currentUserScore), value);
     }
 

@@ -17,13 +17,13 @@ public class ColourKeys : Behaviour
     /// <summary>The face buttons in the order of the colour buttons, left to right as they sit on the pad.</summary>
     public static readonly KeyCode[] FaceButtons = { KeyCode.GamepadWest, KeyCode.GamepadNorth, KeyCode.GamepadSouth, KeyCode.GamepadEast };
 
-    private readonly Func<bool> playing;
+    private readonly Func<bool> _playing;
 
-    public ColourKeys() => playing = AnyPressable;
+    public ColourKeys() => _playing = AnyPressable;
 
-    protected override void OnEnable() => World.Current.System<InputSystem>().ClaimFaceButtons(playing);
+    protected override void OnEnable() => World.Current.System<InputSystem>().ClaimFaceButtons(_playing);
 
-    protected override void OnDisable() => World.Current.System<InputSystem>().ReleaseFaceButtons(playing);
+    protected override void OnDisable() => World.Current.System<InputSystem>().ReleaseFaceButtons(_playing);
 
     protected override void Update()
     {

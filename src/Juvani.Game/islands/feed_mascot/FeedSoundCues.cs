@@ -7,12 +7,12 @@ public class FeedSoundCues : Behaviour
     /// <summary>The sound played when time is up.</summary>
     public AudioSource? timeUpSound;
 
-    private bool wasOver = true;
+    private bool _wasOver = true;
 
     protected override void LateUpdate()
     {
         bool over = FeedMascotVariables.Gameover;
-        if (over && !wasOver && timeUpSound) timeUpSound!.Play();
-        wasOver = over;
+        if (over && !_wasOver && timeUpSound) timeUpSound!.Play();
+        _wasOver = over;
     }
 }

@@ -9,11 +9,11 @@ namespace juvani.mini;
 /// <summary>A best-score label that counts up from 0 to the stored best over a second, whatever the time scale.</summary>
 public class CountingAnimationFlying : Behaviour
 {
-    private Text? label;
+    private Text? _label;
 
     protected override void Start()
     {
-        label = GetComponent<Text>();
+        _label = GetComponent<Text>();
         Tween.ValueTo(gameObject, 0f, Prefs.GetInt(PrefKeys.FlyingMascotBest), new TweenArgs
         {
             time = 1f,
@@ -31,6 +31,6 @@ public class CountingAnimationFlying : Behaviour
 
     private void Show(int value)
     {
-        if (label) label!.text = value.ToString(CultureInfo.InvariantCulture);
+        if (_label) _label!.text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

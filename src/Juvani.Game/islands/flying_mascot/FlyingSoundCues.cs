@@ -13,25 +13,25 @@ public class FlyingSoundCues : Behaviour
 
     // A jump of the clock bigger than any frame's tick is a clock or a bomb.
     private const float Jump = 1f;
-    private int lastScore;
-    private float lastTime = -1f;
-    private bool overShown;
+    private int _lastScore;
+    private float _lastTime = -1f;
+    private bool _overShown;
 
     protected override void LateUpdate()
     {
         var menu = MenuManager.instance;
         if (!menu) return;
-        if (menu!.score > lastScore) Play(juiceSound);
-        lastScore = menu.score;
+        if (menu!.score > _lastScore) Play(juiceSound);
+        _lastScore = menu.score;
 
         float time = Timer.TimeLeft;
-        if (lastTime >= 0f && time - lastTime > Jump) Play(clockSound);
-        if (lastTime >= 0f && lastTime - time > Jump) Play(bombSound);
-        lastTime = time;
+        if (_lastTime >= 0f && time - _lastTime > Jump) Play(clockSound);
+        if (_lastTime >= 0f && _lastTime - time > Jump) Play(bombSound);
+        _lastTime = time;
 
         bool over = menu.GameOverMenu && menu.GameOverMenu!.activeSelf;
-        if (over && !overShown) Play(timeUpSound);
-        overShown = over;
+        if (over && !_overShown) Play(timeUpSound);
+        _overShown = over;
     }
 
     private static void Play(AudioSource? source)

@@ -10,21 +10,21 @@ namespace Juvani.Game.Islands;
 /// </summary>
 public sealed class ScrollSmoothing : Behaviour
 {
-    private juvani.mini.ScrollingLayer? layer;
-    private Transform? art;
+    private juvani.mini.ScrollingLayer? _layer;
+    private Transform? _art;
 
     protected override void Start()
     {
-        layer = GetComponentInParent<juvani.mini.ScrollingLayer>();
-        art = transform.Find("Art");
+        _layer = GetComponentInParent<juvani.mini.ScrollingLayer>();
+        _art = transform.Find("Art");
     }
 
     protected override void LateUpdate()
     {
-        if (!layer || !art) return;
+        if (!_layer || !_art) return;
         var manager = juvani.mini.GameManager.instance;
         bool moving = manager && manager!.isplaying;
         float ahead = moving ? Math.Clamp(Time.time - Time.fixedTime, 0f, Time.fixedDeltaTime) : 0f;
-        art!.localPosition = new Vector3(0f, layer!.Speed * ahead, 0f);
+        _art!.localPosition = new Vector3(0f, _layer!.Speed * ahead, 0f);
     }
 }

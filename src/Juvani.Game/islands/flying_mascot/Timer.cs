@@ -29,7 +29,7 @@ public class Timer : Behaviour
     private const float LastSeconds = 10f;
     private const float DamageScale = 1.4f;
     private const float DamageSeconds = 0.4f;
-    private int shownSeconds = -1;
+    private int _shownSeconds = -1;
 
     /// <summary>The clock's labels, "00:00" to "00:59", built once so the clock sets no new string each frame.</summary>
     private static readonly string[] Labels = Enumerable.Range(0, (int)FullTime + 1)
@@ -52,9 +52,9 @@ public class Timer : Behaviour
         if (TimeLeft > FullTime) TimeLeft = FullTime;
         int s = (int)MathF.Round(TimeLeft, MidpointRounding.ToEven);
         if (text) text!.text = Labels[s];
-        if (s != shownSeconds)
+        if (s != _shownSeconds)
         {
-            shownSeconds = s;
+            _shownSeconds = s;
             GameTrace.Value(nameof(Timer), nameof(TimeLeft), s);
         }
         bool ticking = TimeLeft < LastSeconds;
