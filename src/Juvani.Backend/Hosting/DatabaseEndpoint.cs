@@ -35,6 +35,10 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
         {
             await WriteErrorAsync(context.Response, error.Status, error.Message).ConfigureAwait(false);
         }
+        catch (StorageFullException)
+        {
+            await WriteErrorAsync(context.Response, StatusCodes.Status507InsufficientStorage, "The database has no room left; nothing was written.").ConfigureAwait(false);
+        }
         catch (ClientFault fault)
         {
             faults.Warn(context, fault);

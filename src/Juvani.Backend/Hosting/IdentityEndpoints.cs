@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Juvani.Backend.Identity;
+using Juvani.Backend.Storage;
 using Microsoft.AspNetCore.WebUtilities;
 
 namespace Juvani.Backend.Hosting;
@@ -47,6 +48,11 @@ internal sealed class IdentityEndpoints(IdentityService identity, string apiKey,
         {
             status = error.Status;
             answer = error.ToEnvelope();
+        }
+        catch (StorageFullException)
+        {
+            status = StatusCodes.Status507InsufficientStorage;
+            answer = new IdentityError("The service has no room left; try again later.", status, "backendError", "RESOURCE_EXHAUSTED").ToEnvelope();
         }
         catch (ClientFault fault)
         {

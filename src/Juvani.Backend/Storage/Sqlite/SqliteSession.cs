@@ -59,6 +59,16 @@ internal sealed class SqliteSession : IDisposable
         return command;
     }
 
+    /// <summary>
+    /// Whether a transaction is open. SQLite rolls a whole transaction back by itself on some errors
+    /// (a full disk among them), after which no savepoint or rollback may be used.
+    /// </summary>
+    public bool InTransaction => SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) == 0;
+
+    /// <summary>The storage-neutral form of a write's failure: a full disk or size limit becomes <see cref="StorageFullException"/>.</summary>
+    public static Exception Translate(Exception error) =>
+        error is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL } ? new StorageFullException(error) : error;
+
     /// <summary>Runs a statement that takes no parameters and returns no rows.</summary>
     public void Execute(string sql)
     {

@@ -100,24 +100,32 @@ internal sealed class WriteQueue : IAsyncDisposable
         }
         catch (Exception ex)
         {
-            _logger.LogError(ex, "Could not start a write transaction");
-            foreach (var write in group) write.Fail(ex);
+            Report(ex, "Could not start a write transaction");
+            FailAll(group, ex);
             return;
         }
 
         foreach (var write in group)
         {
-            _session.Command("SAVEPOINT w").ExecuteNonQuery();
             try
             {
+                _session.Command("SAVEPOINT w").ExecuteNonQuery();
                 write.Execute(_session);
                 _session.Command("RELEASE w").ExecuteNonQuery();
             }
             catch (Exception ex)
             {
+                if (!_session.InTransaction)
+                {
+                    // SQLite gave up the whole transaction (a full disk does): every write of the group is
+                    // lost with it, those that ran before this one too, and none may be acknowledged.
+                    Report(ex, "A group of writes was rolled back");
+                    FailAll(group, ex);
+                    return;
+                }
                 _session.Command("ROLLBACK TO w").ExecuteNonQuery();
                 _session.Command("RELEASE w").ExecuteNonQuery();
-                write.Fail(ex);
+                write.Fail(SqliteSession.Translate(ex));
             }
         }
 
@@ -127,10 +135,23 @@ internal sealed class WriteQueue : IAsyncDisposable
         }
         catch (Exception ex)
         {
-            _logger.LogError(ex, "Could not commit a group of writes");
-            TryRollback();
-            foreach (var write in group) write.Fail(ex);
+            Report(ex, "Could not commit a group of writes");
+            if (_session.InTransaction) TryRollback();
+            FailAll(group, ex);
         }
+    }
+
+    private static void FailAll(List<PendingWrite> group, Exception error)
+    {
+        var failure = SqliteSession.Translate(error);
+        foreach (var write in group) write.Fail(failure);
+    }
+
+    /// <summary>A full store is an operating condition, worth one line; anything else is an error with its trace.</summary>
+    private void Report(Exception error, string what)
+    {
+        if (SqliteSession.Translate(error) is StorageFullException) _logger.LogWarning("{What}: the database has no room left ({Reason})", what, error.Message);
+        else _logger.LogError(error, "{What}", what);
     }
 
     private void TryRollback()
