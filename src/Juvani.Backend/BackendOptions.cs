@@ -36,6 +36,9 @@ public sealed class BackendOptions
     /// <summary>Addresses to listen on (separated by ';'); port 0 takes a free port.</summary>
     public string Urls = "http://127.0.0.1:0";
 
+    /// <summary>How often an open stream with nothing to say gets a <c>keep-alive</c> event.</summary>
+    public TimeSpan StreamKeepAlive = TimeSpan.FromSeconds(30);
+
     /// <summary>Where the server's warnings and errors go; nowhere when null. Secrets are never logged.</summary>
     public ILoggerFactory? LoggerFactory;
 }

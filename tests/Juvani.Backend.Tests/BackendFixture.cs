@@ -115,10 +115,13 @@ public class BackendFixture : BackendClient, IAsyncLifetime
     public BackendOptions Options(string? dataDir = null)
     {
         Skip.If(_store is null, Unavailable);
-        var options = new BackendOptions { DataDir = dataDir ?? DataDir };
+        var options = new BackendOptions { DataDir = dataDir ?? DataDir, StreamKeepAlive = StreamKeepAlive };
         _store!(options);
         return options;
     }
+
+    /// <summary>How long an open stream stays quiet before a keep-alive.</summary>
+    protected virtual TimeSpan StreamKeepAlive => TimeSpan.FromSeconds(30);
 
     /// <summary>Rules to write into the data directory before the first start; the server's defaults when null.</summary>
     protected virtual string? Rules => null;

@@ -40,13 +40,16 @@ internal static class BackendApp
 
         var tree = new CachedTreeStore(storage.Tree, storage.Changes);
         app.Lifetime.ApplicationStopped.Register(tree.Dispose);
+        var callers = new CallerResolver(tokens, databaseSecret);
+        var databaseLog = loggers.CreateLogger("Juvani.Backend.Database");
         var database = new DatabaseEndpoint(
             tree,
             rules,
-            new CallerResolver(tokens, databaseSecret),
+            callers,
             new PushIds(time),
             faults,
-            loggers.CreateLogger("Juvani.Backend.Database"));
+            new DatabaseStreams(storage.Changes, rules, callers, options.StreamKeepAlive, time, databaseLog),
+            databaseLog);
         app.Map(DatabaseEndpoint.Prefix + "/{**path}", database.HandleAsync);
         RemoteLogEndpoint.Map(app, options.DataDir, time);
         app.MapGet("/health", context => JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, HealthAnswer));

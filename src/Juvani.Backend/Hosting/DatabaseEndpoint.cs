@@ -11,7 +11,7 @@ namespace Juvani.Backend.Hosting;
 /// The realtime-database REST interface under <c>/db/</c>: every path ends in <c>.json</c>, and a
 /// request is checked whole (path, options, auth, body, rules) before anything is written.
 /// </summary>
-internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, CallerResolver callers, PushIds pushIds, ClientFaultLog faults, ILogger logger)
+internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, CallerResolver callers, PushIds pushIds, ClientFaultLog faults, DatabaseStreams streams, ILogger logger)
 {
     /// <summary>Largest body a write may carry.</summary>
     public const long MaxBodyBytes = 16 * 1024 * 1024;
@@ -57,6 +57,11 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
         var path = ParseTarget(context);
         var options = RequestOptions.Parse(request.Query);
         var caller = await callers.ResolveAsync(options.Auth).ConfigureAwait(false);
+        if (DatabaseStreams.IsStreamRequest(request))
+        {
+            await streams.ServeAsync(context, path, options.Auth, caller, (who, writer) => ReadAsync(path, options, who, writer)).ConfigureAwait(false);
+            return;
+        }
         var buffer = new ArrayBufferWriter<byte>(1024);
         using (var writer = JsonOutput.CreateWriter(buffer))
         {

@@ -1,0 +1,168 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using Juvani.Backend.Database;
+using Juvani.Backend.Storage;
+
+namespace Juvani.Backend.Hosting;
+
+/// <summary>
+/// Live reads (<c>Accept: text/event-stream</c>) as the hosted database streams them: first a
+/// <c>put</c> of the whole value at "/", then a fresh <c>put</c> each time a committed change touches
+/// the location (changes that arrive close together give one event with the latest value), a
+/// <c>keep-alive</c> when it has been quiet for <c>keepAlive</c>, <c>cancel</c> when the caller may no longer
+/// read or cannot keep up, and <c>auth_revoked</c> when its token stops being valid. Changes only
+/// wake a stream; each stream reads and writes on its own, so a slow one never holds a writer.
+/// </summary>
+internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, CallerResolver callers, TimeSpan keepAlive, TimeProvider time, ILogger logger)
+{
+    /// <summary>Open streams one address may hold; more are refused with 429.</summary>
+    public const int MaxStreamsPerAddress = 64;
+
+    /// <summary>How long one event may wait for the client to take it before the stream is dropped.</summary>
+    public static readonly TimeSpan SendLimit = TimeSpan.FromSeconds(10);
+
+    private readonly ConcurrentDictionary<IPAddress, int> _open = new();
+
+    /// <summary>Open streams now, over every address (for tests and figures).</summary>
+    public int OpenCount => _open.Values.Sum();
+
+    public static bool IsStreamRequest(HttpRequest request) =>
+        request.Method == "GET" && request.Headers.Accept.Any(a => a?.Contains("text/event-stream", StringComparison.OrdinalIgnoreCase) == true);
+
+    /// <summary>
+    /// Serves one stream of <paramref name="path"/> for <paramref name="caller"/> (from <paramref name="auth"/>, checked
+    /// again before every event) until the client goes, the server stops, or the stream is cancelled;
+    /// <paramref name="read"/> writes the location's current value, with the request's query, for a caller.
+    /// </summary>
+    public async Task ServeAsync(HttpContext context, DbPath path, string? auth, Caller caller, Func<Caller, Utf8JsonWriter, ValueTask> read)
+    {
+        if (!rules.CanRead(caller, path)) throw DatabaseError.PermissionDenied();
+        var address = context.Connection.RemoteIpAddress ?? IPAddress.None;
+        if (_open.AddOrUpdate(address, 1, (_, n) => n + 1) > MaxStreamsPerAddress)
+        {
+            Release(address);
+            throw new DatabaseError(StatusCodes.Status429TooManyRequests, "Too many open streams from this address");
+        }
+        // One pending wake-up is enough: the stream always sends the latest value.
+        var wake = new SemaphoreSlim(0, 1);
+        using var subscription = changes.Subscribe(changed =>
+        {
+            if (!changed.IsAncestorOrSelf(path) && !path.IsAncestorOrSelf(changed)) return;
+            try { wake.Release(); }
+            catch (SemaphoreFullException) { }
+        });
+        try
+        {
+            var response = context.Response;
+            response.StatusCode = StatusCodes.Status200OK;
+            response.ContentType = "text/event-stream";
+            response.Headers.CacheControl = "no-cache";
+            var stopping = context.RequestAborted;
+            byte[]? last = null;
+            while (!stopping.IsCancellationRequested)
+            {
+                if (await RefusedAsync(context, path, auth).ConfigureAwait(false)) return;
+                byte[] value = await ReadAsync(caller, read).ConfigureAwait(false);
+                if (last is null || !value.AsSpan().SequenceEqual(last))
+                {
+                    if (!await SendAsync(context, "put", Put(value)).ConfigureAwait(false)) return;
+                    last = value;
+                }
+                if (!await WaitAsync(wake, stopping).ConfigureAwait(false)
+                    && !await SendAsync(context, "keep-alive", "null"u8.ToArray()).ConfigureAwait(false))
+                    return;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The client went away or the server is stopping.
+        }
+        finally
+        {
+            Release(address);
+        }
+    }
+
+    /// <summary>True (and the stream ended with its event) when the caller's token or read access is gone.</summary>
+    private async Task<bool> RefusedAsync(HttpContext context, DbPath path, string? auth)
+    {
+        Caller now;
+        try
+        {
+            now = await callers.ResolveAsync(auth).ConfigureAwait(false);
+        }
+        catch (DatabaseError)
+        {
+            await SendAsync(context, "auth_revoked", "\"credential is no longer valid\""u8.ToArray()).ConfigureAwait(false);
+            return true;
+        }
+        if (rules.CanRead(now, path)) return false;
+        await SendAsync(context, "cancel", "\"Permission denied\""u8.ToArray()).ConfigureAwait(false);
+        return true;
+    }
+
+    private static async Task<byte[]> ReadAsync(Caller caller, Func<Caller, Utf8JsonWriter, ValueTask> read)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = JsonOutput.CreateWriter(buffer))
+        {
+            await read(caller, writer).ConfigureAwait(false);
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static byte[] Put(byte[] value)
+    {
+        var buffer = new ArrayBufferWriter<byte>(value.Length + 24);
+        buffer.Write("{\"path\":\"/\",\"data\":"u8);
+        buffer.Write(value);
+        buffer.Write("}"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Waits for a change (true) or until a keep-alive is due (false).</summary>
+    private async Task<bool> WaitAsync(SemaphoreSlim wake, CancellationToken stopping)
+    {
+        using var timeout = new CancellationTokenSource(keepAlive, time);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, stopping);
+        try
+        {
+            await wake.WaitAsync(either.Token).ConfigureAwait(false);
+            return true;
+        }
+        catch (OperationCanceledException) when (!stopping.IsCancellationRequested)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Writes one event; false (and the connection dropped) when the client does not take it in time.</summary>
+    private async Task<bool> SendAsync(HttpContext context, string name, byte[] data)
+    {
+        var body = context.Response.BodyWriter;
+        body.Write(Encoding.ASCII.GetBytes("event: " + name + "\ndata: "));
+        body.Write(data);
+        body.Write("\n\n"u8);
+        using var limit = new CancellationTokenSource(SendLimit, time);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(limit.Token, context.RequestAborted);
+        try
+        {
+            await body.FlushAsync(either.Token).ConfigureAwait(false);
+            return true;
+        }
+        catch (OperationCanceledException) when (limit.IsCancellationRequested && !context.RequestAborted.IsCancellationRequested)
+        {
+            logger.LogWarning("A stream reader fell too far behind and was dropped");
+            context.Abort();
+            return false;
+        }
+    }
+
+    private void Release(IPAddress address)
+    {
+        if (_open.AddOrUpdate(address, 0, (_, n) => n - 1) <= 0) _open.TryRemove(new KeyValuePair<IPAddress, int>(address, 0));
+    }
+}
