@@ -11,7 +11,14 @@ public abstract class StreamTests<TStore>(StreamTests<TStore>.Server server) : I
     // A closed stream is dropped at once instead of read on for reuse of its connection.
     private readonly HttpClient _http = new(new SocketsHttpHandler { MaxResponseDrainSize = 0 });
 
+    protected HttpClient Http => _http;
+
+    protected Server Fixture => server;
+
     public void Dispose() => _http.Dispose();
+
+    /// <summary>A stream of <paramref name="pathAndQuery"/> on the fixture's server, read with the database secret.</summary>
+    protected Task<EventStream> OpenAsync(string pathAndQuery) => EventStream.OpenAsync(_http, Url(pathAndQuery, server.Backend.DatabaseSecret));
 
     public sealed class Server : BackendFixture<TStore>
     {
@@ -19,7 +26,7 @@ public abstract class StreamTests<TStore>(StreamTests<TStore>.Server server) : I
     }
 
     /// <summary>One open stream: its events in order, read on a background task.</summary>
-    private sealed class EventStream : IAsyncDisposable
+    protected sealed class EventStream : IAsyncDisposable
     {
         private readonly HttpResponseMessage _response;
         private readonly Channel<(string Name, string Data)> _events = Channel.CreateUnbounded<(string, string)>();
@@ -199,4 +206,27 @@ public abstract class StreamTests<TStore>(StreamTests<TStore>.Server server) : I
 
 public sealed class StreamTestsOnSqlite(StreamTests<OnSqlite>.Server server) : StreamTests<OnSqlite>(server);
 
-public sealed class StreamTestsOnPostgres(StreamTests<OnPostgres>.Server server) : StreamTests<OnPostgres>(server);
+public sealed class StreamTestsOnPostgres(StreamTests<OnPostgres>.Server server) : StreamTests<OnPostgres>(server)
+{
+    [SkippableFact]
+    public async Task A_write_through_another_instance_reaches_a_stream_on_this_one()
+    {
+        string otherDir = Path.Combine(Path.GetTempPath(), "juvani-backend-" + Guid.NewGuid().ToString("N"));
+        await using var other = await EmbeddedBackend.StartAsync(Fixture.Options(otherDir));
+        try
+        {
+            await using var stream = await OpenAsync("CatchTheOranges/far.json");
+            Assert.Null(await stream.NextPutAsync());
+
+            using var write = await Http.PutAsync(new Uri(other.Address, "db/CatchTheOranges/far/score.json?auth=" + other.DatabaseSecret),
+                new StringContent("7"));
+            Assert.Equal(HttpStatusCode.OK, write.StatusCode);
+
+            Assert.Equal("""{"score":7}""", (await stream.NextPutAsync())!.ToJsonString());
+        }
+        finally
+        {
+            Directory.Delete(otherDir, recursive: true);
+        }
+    }
+}
