@@ -109,9 +109,13 @@ public static class SlicingEconomyPieces
         });
         ScenePieces.Dim(popup, "Dim");
         // The popup's parts move in fixed coordinates around the centre; the stage shrinks them to fit the screen.
+        // Top to bottom once in place: the crown on the ribbon, the rank's title, the medal beside the rank
+        // number over soft rays, then Continue and Share side by side inside the card's foot (Share rises
+        // to 15 px above the screen's bottom edge).
         var stage = Stage(popup, "Stage");
-        var overlay = StagePart(stage, "overlay", 0, 0, 1000, 700).Image(P.Panel, cornerRadius: 48f);
-        var rays = StagePart(stage, "lightRays", 0, -190, 560, 560).Image(P.Highlight.WithAlpha(0.7f), Sprite.Named("sun"));
+        var overlay = StagePart(stage, "overlay", 0, -34, 1000, 877).Image(P.Panel, cornerRadius: 48f);
+        var rays = StagePart(stage, "lightRays", 0, -213, 400, 400).Image(P.Highlight.WithAlpha(0.3f), Sprite.Named("sun"));
+        rays.GetComponent<Image>()!.raycastTarget = false;
         rays.transform.localScale = Vector3.Zero;
         var tail = StagePart(stage, "ribbonTail", 0, 974, 900, 130).Image(P.Primary, cornerRadius: 30f);
         ScenePieces.Label(tail, "RibbonText", W("Promotion!", "ترقية!"), 0, 0, 900, 130, 80, P.PrimaryText, bold: true);
@@ -125,18 +129,31 @@ public static class SlicingEconomyPieces
                 tr.english = StaticVariables._RANKDESCRIPTION.ToArray();
                 tr.arabic = SlicingRankTitles.Arabic;
             });
-        var icon = StagePart(stage, "promotionIcon", -380, 250, 150, 150).Image(Color.white, Sprite.Named("party_popper"));
-        var badge = StagePart(stage, "badgeStar", 0, -190, 230, 230).Image(Color.white, Sprite.Named("medal_gold")).Active(false);
+        var icon = StagePart(stage, "promotionIcon", g.Arabic ? 380 : -380, 250, 150, 150).Image(Color.white, Sprite.Named("party_popper"));
+        // The medal and the rank number stand apart, so neither hides the other.
+        float medalX = g.Arabic ? 120 : -120, numberX = -medalX;
+        var badge = StagePart(stage, "badgeStar", medalX, -213, 190, 190).Image(Color.white, Sprite.Named("medal")).Active(false);
         badge.transform.localScale = new Vector3(4f);
-        var star = StagePart(stage, "star", 0, -190, 150, 150).Image(Color.white, Sprite.Named("glowing_star")).Active(false);
+        var star = StagePart(stage, "star", numberX, -213, 180, 180).Image(P.Highlight, cornerRadius: 90f).Active(false);
+        star.GetComponent<Image>()!.outlineWidth = 8f;
+        star.GetComponent<Image>()!.outlineColor = Color.white;
         star.transform.localScale = new Vector3(4f);
-        ScenePieces.Label(star, "RankNumber", "0", 0, 0, 150, 150, 72, P.PanelText, bold: true);
-        var share = popup.Widget("fbShare").Anchor(0.5f, 0f, 0f, -110f, 300, 76);
+        ScenePieces.Label(star, "RankNumber", "0", 0, 0, 180, 180, 96, P.PanelText, bold: true);
+        // Continue, the main way on, comes first in reading order; Share rises beside it.
+        float continueAt = g.Arabic ? 0.62f : 0.38f, shareAt = 1f - continueAt;
+        var share = popup.Widget("fbShare").Anchor(shareAt, 0f, 0f, -110f, 280, 64);
         ((RectTransform)share.transform).pivot = new Vector2(0.5f, 0f);
-        var shareButton = ScenePieces.BigButton(share, "ShareButton", W("Share", "شارك"), 0, 0, 300, 76, Color.Hex("1877F2"), Color.white);
-        var shareText = ScenePieces.Label(popup, "fbShareText", "", 340, 560, 600, 50, Theme.BodySize, Color.white, bold: true);
-        shareText.shadow = true;
+        var shareButton = ScenePieces.BigButton(share, "ShareButton", W("Share", "شارك"), 0, 0, 280, 64, Color.Hex("1877F2"), Color.white);
+        var shareText = ScenePieces.Label(popup, "fbShareText", "", 340, 588, 600, 44, Theme.SmallSize, P.PanelText, bold: true);
         shareText.gameObject.SetActive(false);
+        if (g.Arabic)
+            shareText.gameObject.With<TextTranslation>(tr =>
+            {
+                tr.english = new[] { "Sharing on Facebook", "Sharing on Facebook.", "Sharing on Facebook..", "Sharing on Facebook...",
+                    "Shared Successfully!", "Sharing Failed!" };
+                tr.arabic = new[] { "المشاركة على فيسبوك", "المشاركة على فيسبوك.", "المشاركة على فيسبوك..", "المشاركة على فيسبوك...",
+                    "تمت المشاركة!", "تعذرت المشاركة!" };
+            });
         var music = popup.AddComponent<AudioSource>();
         music.playOnAwake = false;
         music.clip = new AudioClip("sounds/promotion");
@@ -156,7 +173,8 @@ public static class SlicingEconomyPieces
         var sharing = popup.AddComponent<PromotionShare>();
         shareButton.onClick.AddListener(animate.FacebookShare);
         shareButton.onClick.AddListener(sharing.Share);
-        ScenePieces.BigButton(popup, "TapToContinue", W("Continue", "متابعة"), 220, 626, 250, 76, P.Secondary, P.SecondaryText)
+        var onward = popup.Widget("Continue").Anchor(continueAt, 0f, 0f, 47f, 280, 64);
+        ScenePieces.BigButton(onward, "TapToContinue", W("Continue", "متابعة"), 0, 0, 280, 64, P.Secondary, P.SecondaryText)
             .onClick.AddListener(animate.TapToContinue);
         g.Rank.bonusPopUp = animate;
     }

@@ -151,6 +151,28 @@ public class RankTests
         }
     }
 
+    [Theory]
+    [InlineData("Gameplay")]
+    [InlineData("GameplayArabic")]
+    public void The_open_popup_keeps_its_buttons_on_the_card_and_the_medal_apart_from_the_rank_number(string scene)
+    {
+        using var game = new TestGame(scene);
+        StaticVariables.rankNumber = 4;
+        game.Get<RankCalculator>().Rank1();
+        game.Frames(150);
+        Rect RectOf(string name) => UiQuery.ScreenRect(game.Get(name))!.Value;
+        var card = RectOf("overlay");
+        foreach (var button in new[] { "TapToContinue", "ShareButton" })
+        {
+            var r = RectOf(button);
+            Assert.True(r.x >= card.x && r.xMax <= card.xMax && r.y >= card.y && r.yMax <= card.yMax, $"{button} {r} leaves the card {card}");
+        }
+        Assert.False(Overlap(RectOf("TapToContinue"), RectOf("ShareButton")), "the buttons overlap");
+        Assert.False(Overlap(RectOf("badgeStar"), RectOf("star")), "the medal covers the rank number");
+        Assert.False(Overlap(RectOf("TitleText"), RectOf("star")), "the title runs into the rank number");
+        Assert.Equal("5", game.Get("RankNumber").GetComponent<Text>()!.text);
+    }
+
     [Fact]
     public void A_share_page_that_is_not_http_is_refused()
     {
@@ -162,6 +184,8 @@ public class RankTests
         Assert.False(StaticVariables.sharingOnFbSucceeded);
         Assert.False(StaticVariables.sharingOnFb);
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     private sealed class RecordingOpener(bool opens) : Juvani.Platform.Device.IUrlOpener
     {
