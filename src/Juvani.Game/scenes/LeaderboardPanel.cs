@@ -13,7 +13,7 @@ public static class LeaderboardPanel
 {
     private const float BoardX = 330, BoardY = 30, BoardW = 620, BoardH = 660;
     private const float ListX = 30, ListY = 150, ListW = 560, ListH = 410;
-    private const float RowH = 38;
+    private const float RowH = 38, RowGap = 3;
 
     /// <summary>Builds the popup for island <paramref name="gameNumber"/> on <paramref name="canvas"/>; returns its root, hidden.</summary>
     public static GameObject Build(GameObject canvas, int gameNumber, Palette p, bool arabic)
@@ -35,7 +35,7 @@ public static class LeaderboardPanel
         content.With<VerticalLayoutGroup>(l =>
         {
             l.childHeight = RowH;
-            l.spacing = 3;
+            l.spacing = RowGap;
         });
         listener.content = content.transform;
         listener.playerTile = Tile(p, arabic);
@@ -54,10 +54,20 @@ public static class LeaderboardPanel
         loading.SetActive(false);
         holder.loadingscreen = loading;
 
-        var back = ScenePieces.BigButton(board, "LeaderboardBackButton", SceneText.Pick(arabic, "Back", "رجوع"), BoardW / 2f - 110, BoardH - 90, 220, 68,
-            p.Primary, p.PrimaryText);
+        // Back keeps to the board's foot while the board grows or shrinks with its rows.
+        var foot = board.Widget("Foot").Anchor(0.5f, 0f, 0f, 56f, 220, 68);
+        var back = ScenePieces.BigButton(foot, "LeaderboardBackButton", SceneText.Pick(arabic, "Back", "رجوع"), 0, 0, 220, 68, p.Primary, p.PrimaryText);
         back.onClick.AddPersistent(listener, nameof(LeaderBoardMenuEventListener.OnClickBackButton));
         back.gameObject.With<BackControl>();
+        root.With<FitToRows>(f =>
+        {
+            f.board = (RectTransform)board.transform;
+            f.content = content.transform;
+            f.loading = loading;
+            f.rowPitch = RowH + RowGap;
+            f.chrome = BoardH - ListH - RowGap;
+            f.fullRows = (int)((ListH + RowGap) / (RowH + RowGap));
+        });
 
         return root;
     }
@@ -87,22 +97,35 @@ public static class LeaderboardPanel
         return scores;
     }
 
+    // Every other row is shaded (the listener shows or hides the shade): a soft tint of the panel, so no
+    // row reads as singled out; the player's own row is the one marked.
     private static Prefab Tile(Palette p, bool arabic) => new("PlayerTile", () =>
     {
-        var row = new GameObject("PlayerTile", ui: true).Image(p.Highlight.WithAlpha(0.6f), cornerRadius: 10f);
+        var row = new GameObject("PlayerTile", ui: true).Image(Color.Lerp(p.Panel, p.PanelText, 0.07f), cornerRadius: 10f);
         row.PassThrough();
         ((RectTransform)row.transform).sizeDelta = new System.Numerics.Vector2(ListW, RowH);
-        Columns(row, arabic, "", "", "", p.PanelText, bold: false);
+        var (rank, name, _) = Columns(row, arabic, "", "", "", p.PanelText, bold: false);
+        var medal = row.Widget("Medal").Place(arabic ? ListW - 40 : 6, 3, 32, 32).Image(Color.white).Active(false);
+        medal.PassThrough();
+        row.With<LeaderboardRow>(r =>
+        {
+            r.rank = rank;
+            r.playerName = name;
+            r.medal = medal.GetComponent<Image>();
+            r.ownColor = Color.Lerp(p.Panel, p.Highlight, 0.55f);
+        });
         return row;
     });
 
-    // Children 0, 1, 2 are rank, name and score; Arabic rows read from the right.
-    private static void Columns(GameObject row, bool arabic, string rank, string name, string score, Color color, bool bold)
+    // Children 0, 1, 2 are rank, name and score; Arabic rows read from the right. The rank stands
+    // after the room a medal takes.
+    private static (Text Rank, Text Name, Text Score) Columns(GameObject row, bool arabic, string rank, string name, string score, Color color,
+        bool bold)
     {
         var nameAlign = arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         var scoreAlign = arabic ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
-        ScenePieces.Label(row, "Rank", rank, arabic ? ListW - 80 : 10, 0, 70, RowH, Theme.SmallSize, color, bold: true);
-        ScenePieces.Label(row, "Name", name, arabic ? 150 : 90, 0, 320, RowH, Theme.SmallSize, color, nameAlign, bold);
-        ScenePieces.Label(row, "Score", score, arabic ? 10 : ListW - 140, 0, 130, RowH, Theme.SmallSize, color, scoreAlign, bold);
+        return (ScenePieces.Label(row, "Rank", rank, arabic ? ListW - 84 : 38, 0, 46, RowH, Theme.SmallSize, color, bold: true),
+            ScenePieces.Label(row, "Name", name, arabic ? 150 : 90, 0, 320, RowH, Theme.SmallSize, color, nameAlign, bold),
+            ScenePieces.Label(row, "Score", score, arabic ? 10 : ListW - 140, 0, 130, RowH, Theme.SmallSize, color, scoreAlign, bold));
     }
 }

@@ -26,7 +26,7 @@ public static class ScenePieces
     public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, Palette p)
     {
         var panel = parent.Widget(name).Place(x, y, w, h);
-        panel.Widget("Shadow").Place(6, 8, w, h).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).PassThrough();
+        panel.Widget("Shadow").Fill(6, 8, -6, -8).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).PassThrough();
         panel.Widget("Face").Fill().Image(p.Panel, cornerRadius: Theme.PanelRadius);
         return panel;
     }

@@ -1,0 +1,37 @@
+using Juvani.Platform.Engine;
+using Juvani.Platform.UI;
+
+namespace Juvani.Game.Scenes;
+
+/// <summary>
+/// Keeps a list panel as tall as its rows, centred on the screen: while it loads, or has nothing to
+/// show, it keeps room for <see cref="fullRows"/>.
+/// </summary>
+public class FitToRows : Behaviour
+{
+    public RectTransform? board;
+    public Transform? content;
+    public GameObject? loading;
+    public int fullRows = 10;
+    public float rowPitch = 41f;
+    public float chrome = 260f;
+
+    private float _height = -1f;
+
+    protected override void LateUpdate()
+    {
+        if (board is null || content is null) return;
+        int rows = 0;
+        for (int i = 0; i < content.childCount; i++)
+        {
+            var row = content.GetChild(i).gameObject;
+            if (row && row.activeSelf) rows++;
+        }
+        if (rows == 0 || (loading is not null && loading.activeSelf)) rows = fullRows;
+        float height = chrome + rows * rowPitch;
+        if (height == _height) return;
+        _height = height;
+        board.sizeDelta = new System.Numerics.Vector2(board.sizeDelta.X, height);
+        board.anchoredPosition = new System.Numerics.Vector2(board.anchoredPosition.X, -Canvas.Height / 2f);
+    }
+}
