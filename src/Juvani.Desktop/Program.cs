@@ -1,6 +1,7 @@
 using Juvani.Desktop.Cli;
 using Juvani.Desktop.Hosting;
 
+ParentConsole.Attach();
 var commandLine = new CommandLine();
 var parsed = commandLine.Parse(args);
 if (parsed.Errors.Count > 0)
