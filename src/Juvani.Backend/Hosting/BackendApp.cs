@@ -48,7 +48,7 @@ internal static class BackendApp
             callers,
             new PushIds(time),
             faults,
-            new DatabaseStreams(storage.Changes, rules, callers, options.StreamKeepAlive, time, databaseLog),
+            new DatabaseStreams(storage.Changes, rules, callers, options.StreamKeepAlive, time, databaseLog, app.Lifetime.ApplicationStopping),
             databaseLog);
         app.Map(DatabaseEndpoint.Prefix + "/{**path}", database.HandleAsync);
         RemoteLogEndpoint.Map(app, options.DataDir, time);

@@ -15,8 +15,9 @@ namespace Juvani.Backend.Hosting;
 /// <c>keep-alive</c> when it has been quiet for <c>keepAlive</c>, <c>cancel</c> when the caller may no longer
 /// read or cannot keep up, and <c>auth_revoked</c> when its token stops being valid. Changes only
 /// wake a stream; each stream reads and writes on its own, so a slow one never holds a writer.
+/// Streams end when the server starts stopping, so they never hold its shutdown.
 /// </summary>
-internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, CallerResolver callers, TimeSpan keepAlive, TimeProvider time, ILogger logger)
+internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, CallerResolver callers, TimeSpan keepAlive, TimeProvider time, ILogger logger, CancellationToken serverStopping)
 {
     /// <summary>Open streams one address may hold; more are refused with 429.</summary>
     public const int MaxStreamsPerAddress = 64;
@@ -60,7 +61,8 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
             response.StatusCode = StatusCodes.Status200OK;
             response.ContentType = "text/event-stream";
             response.Headers.CacheControl = "no-cache";
-            var stopping = context.RequestAborted;
+            using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, serverStopping);
+            var stopping = ending.Token;
             byte[]? last = null;
             while (!stopping.IsCancellationRequested)
             {

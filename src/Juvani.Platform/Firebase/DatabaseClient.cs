@@ -18,6 +18,7 @@ internal static class DatabaseClient
             separator = '&';
         }
         if (order.OrderByParameter is { } orderBy) Add("orderBy", orderBy);
+        if (order.StartAt is { } startAt) Add("startAt", startAt);
         if (order.First is int first) Add("limitToFirst", first.ToString(CultureInfo.InvariantCulture));
         if (order.Last is int last) Add("limitToLast", last.ToString(CultureInfo.InvariantCulture));
         if (token is not null) Add("auth", token);

@@ -48,16 +48,19 @@ public sealed class FirebaseAuth
     /// The current ID token for database requests, refreshed first when it is about to run out;
     /// null when nobody is signed in.
     /// </summary>
-    internal async Task<string?> GetTokenAsync()
+    internal async Task<string?> GetTokenAsync(bool refresh = false)
     {
         var session = Volatile.Read(ref _session);
         if (session is null) return null;
-        if (!session.NeedsRefresh(FirebaseApp.Clock.GetUtcNow())) return session.IdToken;
+        if (!refresh && !session.NeedsRefresh(FirebaseApp.Clock.GetUtcNow())) return session.IdToken;
         var refreshed = await IdentityClient.RefreshAsync(session).ConfigureAwait(false);
         // A sign-in or sign-out meanwhile wins over the refresh.
         Interlocked.CompareExchange(ref _session, refreshed, session);
         return refreshed.IdToken;
     }
+
+    /// <summary>Gets a fresh ID token now (the server said the one in use is no longer valid).</summary>
+    internal Task RefreshTokenAsync() => GetTokenAsync(refresh: true);
 
     // The account becomes current when the answer is handed over, on the frame that sees it.
     private Task<FirebaseUser> Run(string what, Func<Task<AuthSession>> call) =>

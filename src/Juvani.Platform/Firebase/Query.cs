@@ -29,6 +29,14 @@ public class Query
 
     public Query OrderByValue() => WithOrder(Order with { By = QueryOrder.Kind.Value });
 
+    /// <summary>Keeps the children whose ordered value is at least <paramref name="value"/> (the database filters them).</summary>
+    public Query StartAt(double value)
+    {
+        if (Order.By == QueryOrder.Kind.None) throw new InvalidOperationException("Order a query before giving it a start.");
+        if (Order.StartAt is not null) throw new InvalidOperationException("A query can start only once.");
+        return new Query(Path, Order with { StartAt = value.ToString("R", System.Globalization.CultureInfo.InvariantCulture) });
+    }
+
     /// <summary>Keeps the first <paramref name="count"/> children in the query's order.</summary>
     public Query LimitToFirst(int count) => WithLimit(Order with { First = Positive(count) });
 
@@ -48,6 +56,30 @@ public class Query
             string body = await RestCall.SendAsync(HttpMethod.Get, new Uri(address), null, RequestKind.Read, repeatable: true).ConfigureAwait(false);
             return DataSnapshot.FromAnswer(reference, body, Order);
         }));
+    }
+
+    private EventHandler<ValueChangedEventArgs>? _valueChanged;
+    private LiveQuery? _live;
+
+    /// <summary>
+    /// Reports the location's value now and after every change, live, until the last handler is
+    /// removed (remove it when the panel closes or the scene unloads). Handlers run on a thread-pool
+    /// thread, as one-off reads complete; add and remove them on the frame thread.
+    /// </summary>
+    public event EventHandler<ValueChangedEventArgs>? ValueChanged
+    {
+        add
+        {
+            Volatile.Write(ref _valueChanged, _valueChanged + value);
+            _live ??= new LiveQuery(Path, Order, args => Volatile.Read(ref _valueChanged)?.Invoke(this, args));
+        }
+        remove
+        {
+            Volatile.Write(ref _valueChanged, _valueChanged - value);
+            if (_valueChanged is not null) return;
+            _live?.Dispose();
+            _live = null;
+        }
     }
 
     private Query WithOrder(QueryOrder order)

@@ -9,6 +9,9 @@ internal sealed record QueryOrder(QueryOrder.Kind By, string[] ChildPath, int? F
 
     public static readonly QueryOrder Default = new(Kind.None, Array.Empty<string>(), null, null);
 
+    /// <summary>The lowest ordered value kept, as JSON ("startAt"); null keeps all.</summary>
+    public string? StartAt { get; init; }
+
     /// <summary>The value of "orderBy" in the request, JSON-quoted; null when the query has none.</summary>
     public string? OrderByParameter => By switch
     {
