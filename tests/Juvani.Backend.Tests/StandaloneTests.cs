@@ -35,6 +35,26 @@ public sealed class StandaloneTests : IDisposable
         Assert.Equal("http://127.0.0.1:0", defaults.Urls);
     }
 
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData("missing", null, null)]
+    [InlineData("relative/home", null, null)]
+    [InlineData("relative/home", "relative/xdg", null)]
+    [InlineData("home", null, "home/.local/share/juvani")]
+    [InlineData("home", "xdg", "xdg/juvani")]
+    public void Without_a_data_directory_the_default_is_under_home_and_never_the_current_directory(string? home, string? xdg, string? expected)
+    {
+        Directory.CreateDirectory(Path.Combine(_dataDir, "home"));
+        string? Absolute(string? name) => name is null || name.StartsWith("relative", StringComparison.Ordinal) ? name : Path.Combine(_dataDir, name);
+        var environment = new Dictionary<string, string?> { ["HOME"] = Absolute(home), ["XDG_DATA_HOME"] = Absolute(xdg) };
+        var settings = new StandaloneSettings(new Dictionary<string, string?>(), name => environment.GetValueOrDefault(name));
+
+        if (expected is null)
+            Assert.Contains("--data-dir", Assert.Throws<InvalidDataException>(settings.Resolve).Message);
+        else
+            Assert.Equal(Path.Combine(_dataDir, expected), settings.Resolve().DataDir);
+    }
+
     [Fact]
     public void The_shared_database_settings_come_from_the_environment_or_the_settings_file()
     {

@@ -9,7 +9,7 @@ namespace Juvani.Backend.Hosting;
 internal sealed class StandaloneSettings(IReadOnlyDictionary<string, string?> commandLine, Func<string, string?> environment)
 {
     /// <summary>The options for a run (the command line holds the given options by setting name).</summary>
-    /// <exception cref="InvalidDataException">settings.json exists but is not a JSON object.</exception>
+    /// <exception cref="InvalidDataException">settings.json exists but is not a JSON object, or no data directory was given and there is no home to keep it in.</exception>
     public BackendOptions Resolve()
     {
         string dataDir = Early("DataDir") ?? DefaultDataDir();
@@ -61,12 +61,22 @@ internal sealed class StandaloneSettings(IReadOnlyDictionary<string, string?> co
         return values;
     }
 
-    private static string DefaultDataDir()
+    /// <summary>
+    /// %LOCALAPPDATA%\Juvani on Windows; else $XDG_DATA_HOME/juvani (when absolute) or $HOME/.local/share/juvani.
+    /// Without a usable home there is no default: data is never written under the current directory.
+    /// </summary>
+    private string DefaultDataDir()
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "juvani");
+        if (OperatingSystem.IsWindows())
+        {
+            string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            if (Path.IsPathFullyQualified(local)) return Path.Combine(local, "Juvani");
+        }
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "juvani");
+        string? home = environment("HOME");
+        if (!string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home) && Directory.Exists(home))
+            return Path.Combine(home, ".local", "share", "juvani");
+        throw new InvalidDataException("There is no home directory to keep the data in (HOME is not set or does not exist); give --data-dir DIR or JUVANI_DATA_DIR.");
     }
 }
