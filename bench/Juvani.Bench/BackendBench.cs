@@ -8,8 +8,15 @@ using Juvani.Backend;
 
 namespace Juvani.Bench;
 
-/// <summary>Where the backend benchmark sends its load: a server of ours, with the keys to seed it.</summary>
-public sealed record BackendTarget(string Root, string ApiKey, string DatabaseSecret, string Label);
+/// <summary>
+/// Where the backend benchmark sends its load: one or more instances of one game (load is spread
+/// evenly over them), with the keys to seed it.
+/// </summary>
+public sealed record BackendTarget(IReadOnlyList<string> Roots, string ApiKey, string DatabaseSecret, string Label)
+{
+    /// <summary>The instance that seeds the table and answers the constant-JSON ceiling.</summary>
+    public string Root => Roots[0];
+}
 
 /// <summary>
 /// A server of ours under load from wrk, over a leaderboard table of 100,000 and of 1,000,000 players.
@@ -17,7 +24,9 @@ public sealed record BackendTarget(string Root, string ApiKey, string DatabaseSe
 /// player's own ID token, write it only when higher), each measured beside the constant-JSON health
 /// answer of the same server (the ceiling of wrk and Kestrel together on this machine). By default the
 /// embedded SQLite server is started; <c>--server URL --api-key K --database-secret S</c> points the
-/// benchmark at any other server of ours (another store), which it seeds itself.
+/// benchmark at any other server of ours (another store), which it seeds itself. With
+/// <c>--postgres postgres://...</c> (an empty database it may fill) it also measures the PostgreSQL
+/// store on one instance and on three instances of one game.
 /// </summary>
 public static partial class BackendBench
 {
@@ -26,6 +35,9 @@ public static partial class BackendBench
     private const int SeedBatch = 10_000;
     private const string Duration = "8s";
     private static readonly int[] PlayerCounts = [100_000, 1_000_000];
+
+    /// <summary>PostgreSQL rows over the smaller table only: seeding a million players over HTTP takes minutes there.</summary>
+    private const int PostgresPlayers = 100_000;
 
     public static async Task RunAsync(Report report, string[] args, int rounds)
     {
@@ -42,11 +54,11 @@ public static partial class BackendBench
             {
                 BackendTarget target;
                 if (Option(args, "--server") is string url)
-                    target = new BackendTarget(url.TrimEnd('/'), Option(args, "--api-key") ?? "", Option(args, "--database-secret") ?? "", "given server");
+                    target = new BackendTarget([url.TrimEnd('/')], Option(args, "--api-key") ?? "", Option(args, "--database-secret") ?? "", "given server");
                 else
                 {
                     embedded = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = dir });
-                    target = new BackendTarget(embedded.Address.AbsoluteUri.TrimEnd('/'), embedded.ApiKey, embedded.DatabaseSecret, "embedded SQLite");
+                    target = new BackendTarget([embedded.Address.AbsoluteUri.TrimEnd('/')], embedded.ApiKey, embedded.DatabaseSecret, "embedded SQLite");
                 }
                 await MeasureAsync(report, target, players, rounds);
             }
@@ -56,6 +68,47 @@ public static partial class BackendBench
                 try { Directory.Delete(dir, true); }
                 catch (IOException) { }
             }
+        }
+        if (Option(args, "--postgres") is string database)
+        {
+            await MeasurePostgresAsync(report, database, instances: 1, rounds);
+            await MeasurePostgresAsync(report, database, instances: 3, rounds);
+        }
+    }
+
+    /// <summary>Instances in this process on one PostgreSQL database with shared keys, the table emptied first.</summary>
+    private static async Task MeasurePostgresAsync(Report report, string database, int instances, int rounds)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "juvani-bench-pg-" + Guid.NewGuid().ToString("N"));
+        string signingKey = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        var servers = new List<EmbeddedBackend>();
+        try
+        {
+            for (int i = 0; i < instances; i++)
+            {
+                servers.Add(await EmbeddedBackend.StartAsync(new BackendOptions
+                {
+                    DataDir = Path.Combine(dir, "instance" + i),
+                    DatabaseConnection = database,
+                    ApiKey = "bench-key",
+                    DatabaseSecret = "bench-secret",
+                    SigningKey = signingKey,
+                }));
+            }
+            var target = new BackendTarget(servers.Select(s => s.Address.AbsoluteUri.TrimEnd('/')).ToList(), "bench-key", "bench-secret",
+                $"PostgreSQL, {instances} instance{(instances == 1 ? "" : "s")}");
+            using (var http = new HttpClient())
+            {
+                var wipe = await http.DeleteAsync($"{target.Root}/db/{Table}.json?auth=bench-secret");
+                wipe.EnsureSuccessStatusCode();
+            }
+            await MeasureAsync(report, target, PostgresPlayers, rounds);
+        }
+        finally
+        {
+            foreach (var server in servers) await server.DisposeAsync();
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
         }
     }
 
@@ -67,7 +120,7 @@ public static partial class BackendBench
         File.WriteAllLines(tokens, accounts.Select(a => $"{a.Uid} {a.Token}"));
         string writer = Path.GetTempFileName();
         File.WriteAllText(writer, WriterScript(tokens));
-        string top10 = $"{target.Root}/db/{Table}.json?orderBy=%22score%22&limitToLast=10";
+        const string Top10 = $"/db/{Table}.json?orderBy=%22score%22&limitToLast=10";
         string label = $"{target.Label}, {players / 1000}k players";
 
         var ceiling = new List<double>();
@@ -81,8 +134,8 @@ public static partial class BackendBench
         {
             var c = Wrk(32, $"{target.Root}/health", null);
             // Readers and writers at once, 16 connections each.
-            var readTask = Task.Run(() => Wrk(16, top10, null));
-            var writeTask = Task.Run(() => Wrk(16, $"{target.Root}/", writer));
+            var readTask = Task.Run(() => WrkSpread(16, target.Roots, root => root + Top10, null));
+            var writeTask = Task.Run(() => WrkSpread(16, target.Roots, root => root + "/", writer));
             var r = await readTask;
             var w = await writeTask;
             ceiling.Add(c.Rps);
@@ -185,9 +238,22 @@ public static partial class BackendBench
 
     private readonly record struct WrkResult(double Rps, double P99Ms);
 
+    /// <summary>
+    /// The same load spread over several instances, one wrk each with its share of the connections:
+    /// the requests per second add up, and the worst instance's p99 stands for all.
+    /// </summary>
+    private static WrkResult WrkSpread(int connections, IReadOnlyList<string> roots, Func<string, string> url, string? script)
+    {
+        var results = roots
+            .Select((root, i) => Task.Run(() => Wrk(connections / roots.Count + (i < connections % roots.Count ? 1 : 0), url(root), script)))
+            .ToArray();
+        Task.WaitAll(results);
+        return new WrkResult(results.Sum(r => r.Result.Rps), results.Max(r => r.Result.P99Ms));
+    }
+
     private static WrkResult Wrk(int connections, string url, string? script)
     {
-        string args = $"-t4 -c{connections} -d{Duration} --latency {(script is null ? "" : $"-s {script} ")}{url}";
+        string args = $"-t{Math.Min(4, connections)} -c{connections} -d{Duration} --latency {(script is null ? "" : $"-s {script} ")}{url}";
         using var p = Process.Start(new ProcessStartInfo("wrk", args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
         _ = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();

@@ -2,6 +2,7 @@ using Juvani.Bench;
 
 // dotnet run -c Release --project bench/Juvani.Bench -- all | play | dispatch | render | startup | backend  [--rounds N]
 // backend against another server of ours: backend --server URL --api-key KEY --database-secret SECRET
+// backend also on PostgreSQL, one and three instances: backend --postgres postgres://USER@HOST:PORT/EMPTY_DATABASE
 if (args.Length >= 2 && args[0] == "play-child") return PlayBench.RunChild(args[1]);
 if (RenderBench.RunChild(args)) return 0;
 string what = args.Length > 0 ? args[0] : "all";

@@ -37,9 +37,12 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     /// <summary>The database secret (passes every access rule as <c>auth</c>).</summary>
     public string DatabaseSecret { get; }
 
-    /// <summary>Opens the database in <see cref="BackendOptions.DataDir"/> and starts listening.</summary>
+    /// <summary>Opens the database (in <see cref="BackendOptions.DataDir"/>, or the shared one the options name) and starts listening.</summary>
     /// <exception cref="ArgumentException">No data directory was given.</exception>
-    /// <exception cref="InvalidDataException">The rules file in the data directory cannot be used.</exception>
+    /// <exception cref="InvalidDataException">
+    /// The rules file or the keys cannot be used, a shared database lacks its shared keys, or the stored schema is newer than this server's.
+    /// </exception>
+    /// <exception cref="Npgsql.NpgsqlException">The shared database cannot be reached.</exception>
     public static Task<EmbeddedBackend> StartAsync(BackendOptions options, CancellationToken ct = default) =>
         StartAsync(options, TimeProvider.System, ct);
 

@@ -129,19 +129,19 @@ public sealed class MultiInstanceTests(ThreeInstances servers) : IClassFixture<T
     [SkippableFact]
     public async Task A_leaderboard_cached_on_one_instance_follows_a_write_through_another()
     {
-        await servers.SendAsync(0, HttpMethod.Put, "db/Cached.json", """{"a":{"score":1},"b":{"score":2}}""", servers.Secret);
-        var before = (JsonObject)(await servers.SendAsync(2, HttpMethod.Get, "db/Cached.json?" + Leaderboard)).Json!;
+        await servers.SendAsync(0, HttpMethod.Put, "db/FlyingMascot.json", """{"a":{"score":1},"b":{"score":2}}""", servers.Secret);
+        var before = (JsonObject)(await servers.SendAsync(2, HttpMethod.Get, "db/FlyingMascot.json?" + Leaderboard)).Json!;
         Assert.Equal("b", before.Last().Key);
-        Assert.Equal(before.ToJsonString(), (await servers.SendAsync(2, HttpMethod.Get, "db/Cached.json?" + Leaderboard)).Json!.ToJsonString());
+        Assert.Equal(before.ToJsonString(), (await servers.SendAsync(2, HttpMethod.Get, "db/FlyingMascot.json?" + Leaderboard)).Json!.ToJsonString());
 
-        await servers.SendAsync(1, HttpMethod.Put, "db/Cached/a/score.json", "3", servers.Secret);
+        await servers.SendAsync(1, HttpMethod.Put, "db/FlyingMascot/a/score.json", "3", servers.Secret);
 
         // The other instance hears of the write a moment after its commit; its next answers must follow.
         string top = "b";
         using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         while (top != "a" && !patience.IsCancellationRequested)
         {
-            top = ((JsonObject)(await servers.SendAsync(2, HttpMethod.Get, "db/Cached.json?" + Leaderboard)).Json!).Last().Key;
+            top = ((JsonObject)(await servers.SendAsync(2, HttpMethod.Get, "db/FlyingMascot.json?" + Leaderboard)).Json!).Last().Key;
         }
         Assert.Equal("a", top);
     }

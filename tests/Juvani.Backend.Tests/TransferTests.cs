@@ -21,7 +21,7 @@ public sealed class TransferTests : IDisposable
     [
         ".json", ".json?shallow=true", "Slicing.json", "Slicing.json?orderBy=%22score%22&limitToLast=2",
         "Slicing.json?orderBy=%22score%22&startAt=2", "Slicing.json?orderBy=%22$key%22&limitToFirst=2",
-        "list.json", "plain.json", "nested/deep.json?orderBy=%22$value%22", "Slicing.json?shallow=true",
+        "list.json", "plain.json", "nested/deep.json?orderBy=%22$key%22&startAt=%22b%22", "Slicing.json?shallow=true",
     ];
 
     private static int Run(params string[] arguments) => StandaloneCommand.Create().Parse(arguments).InvokeAsync().GetAwaiter().GetResult();
@@ -49,7 +49,12 @@ public sealed class TransferTests : IDisposable
             await client.PutAsync("list", """["x",null,"z"]""", embedded.DatabaseSecret);
             await client.PutAsync("plain", "42.5", embedded.DatabaseSecret);
             await client.PutAsync("nested/deep", """{"b":"q","a":1,"c":true}""", embedded.DatabaseSecret);
-            foreach (var read in Reads) before[read] = (await client.GetAsync(read, embedded.DatabaseSecret)).Body;
+            foreach (var read in Reads)
+            {
+                var answer = await client.GetAsync(read, embedded.DatabaseSecret);
+                Assert.Equal(HttpStatusCode.OK, answer.Status);
+                before[read] = answer.Body;
+            }
         }
 
         Assert.Equal(0, Run("--data-dir", EmbeddedDir, "--export", ExportFile));

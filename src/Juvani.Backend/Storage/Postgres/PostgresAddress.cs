@@ -8,13 +8,10 @@ namespace Juvani.Backend.Storage.Postgres;
 /// </summary>
 internal static class PostgresAddress
 {
-    /// <summary>Whether a database setting names PostgreSQL rather than the embedded file.</summary>
-    public static bool IsPostgres(string? setting) =>
-        setting is not null && (setting.StartsWith("postgres://", StringComparison.OrdinalIgnoreCase)
-            || setting.StartsWith("postgresql://", StringComparison.OrdinalIgnoreCase)
-            || setting.Contains('=', StringComparison.Ordinal));
-
-    /// <summary>The connection settings, with statement preparation on for the hot reads and writes.</summary>
+    /// <summary>
+    /// The connection settings, with statement preparation on for the hot reads and writes, and
+    /// keep-alives so the connection that waits for other instances' changes notices a dead link.
+    /// </summary>
     /// <exception cref="InvalidDataException">The address cannot be read (its text is not repeated: it may hold a password).</exception>
     public static NpgsqlConnectionStringBuilder Parse(string setting)
     {
@@ -29,6 +26,7 @@ internal static class PostgresAddress
         }
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
         if (string.IsNullOrEmpty(builder.ApplicationName)) builder.ApplicationName = "juvani-backend";
+        if (builder.KeepAlive == 0) builder.KeepAlive = 30;
         return builder;
     }
 
