@@ -89,7 +89,8 @@ public static partial class BackendBench
                 servers.Add(await EmbeddedBackend.StartAsync(new BackendOptions
                 {
                     DataDir = Path.Combine(dir, "instance" + i),
-                    DatabaseConnection = database,
+                    // Three pools of the default hundred would pass a stock server's max_connections.
+                    DatabaseConnection = database + (database.Contains('?') ? "&" : "?") + "MaxPoolSize=30",
                     ApiKey = "bench-key",
                     DatabaseSecret = "bench-secret",
                     SigningKey = signingKey,

@@ -10,7 +10,9 @@ namespace Juvani.Backend.Storage.Postgres;
 /// <summary>
 /// The database tree in PostgreSQL, shared by every server instance. Each write is one transaction
 /// holding the locks of <see cref="TreeLocks"/>; it announces its change to the other instances
-/// with <c>NOTIFY</c> (delivered only if it commits), and completes only after its commit.
+/// with <c>NOTIFY</c> (delivered only if it commits), and completes only after its commit. A
+/// record's write takes two round trips: begin, locks and the row's read, then the changes, the
+/// announcement and the commit.
 /// </summary>
 internal sealed class PostgresTreeStore(NpgsqlDataSource database, TreeChanges changes, string instance) : ITreeStore
 {
@@ -57,17 +59,19 @@ internal sealed class PostgresTreeStore(NpgsqlDataSource database, TreeChanges c
     {
         try
         {
+            // The connection goes back to the pool rolled back when anything below fails.
             await using var connection = await database.OpenConnectionAsync().ConfigureAwait(false);
-            await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
             var write = new Write(connection);
+            write.Pending.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
             TreeLocks.Add(write.Pending, path);
             await work(write).ConfigureAwait(false);
             var notify = new NpgsqlBatchCommand("SELECT pg_notify($1, $2)");
             notify.Parameters.Add(new NpgsqlParameter<string> { TypedValue = Channel });
             notify.Parameters.Add(new NpgsqlParameter<string> { TypedValue = Payload(instance, path) });
             write.Pending.BatchCommands.Add(notify);
+            // After a failed statement the server skips the rest, this commit included.
+            write.Pending.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
             await write.FlushAsync().ConfigureAwait(false);
-            await transaction.CommitAsync().ConfigureAwait(false);
         }
         finally
         {
@@ -93,17 +97,31 @@ internal sealed class PostgresTreeStore(NpgsqlDataSource database, TreeChanges c
 
         public async Task SetAtAsync(DbPath path, JsonNode? value)
         {
-            string? row = null;
-            if (RowChange.NeedsRow(path))
-            {
-                await FlushAsync().ConfigureAwait(false);
-                row = await new PostgresRows(Connection).RowAsync(path.Segments[0], path.Segments[1]).ConfigureAwait(false);
-            }
+            string? row = RowChange.NeedsRow(path) ? await ReadRowAsync(path.Segments[0], path.Segments[1]).ConfigureAwait(false) : null;
             foreach (var change in RowChange.For(path, value, row))
             {
                 Pending.BatchCommands.Add(Command(change));
                 if (Pending.BatchCommands.Count >= MaxBatch) await FlushAsync().ConfigureAwait(false);
             }
+        }
+
+        /// <summary>Sends what is pending (the locks, at first) and then reads the row, each statement on a fresh snapshot.</summary>
+        private async Task<string?> ReadRowAsync(string table, string key)
+        {
+            var select = new NpgsqlBatchCommand("SELECT value::text AS stored_row FROM nodes WHERE tbl = $1 AND key = $2");
+            select.Parameters.Add(new NpgsqlParameter<string> { TypedValue = table });
+            select.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
+            Pending.BatchCommands.Add(select);
+            await using var batch = Pending;
+            Pending = new NpgsqlBatch(Connection);
+            string? row = null;
+            await using var reader = await batch.ExecuteReaderAsync().ConfigureAwait(false);
+            do
+            {
+                if (reader.FieldCount == 1 && reader.GetName(0) == "stored_row" && await reader.ReadAsync().ConfigureAwait(false)) row = reader.GetString(0);
+            }
+            while (await reader.NextResultAsync().ConfigureAwait(false));
+            return row;
         }
 
         public async Task FlushAsync()
