@@ -59,6 +59,22 @@ public static class LeaderboardPanel
         var back = ScenePieces.BigButton(foot, "LeaderboardBackButton", SceneText.Pick(arabic, "Back", "رجوع"), 0, 0, 220, 68, p.Primary, p.PrimaryText);
         back.onClick.AddPersistent(listener, nameof(LeaderBoardMenuEventListener.OnClickBackButton));
         back.gameObject.With<BackControl>();
+        // Live while open: rows follow the table, the player's own rank shows under them when outside the top.
+        var offline = board.Widget("OfflineMark").Place(arabic ? 20 : BoardW - 150, 24, 130, 40).Image(Theme.Shadow, cornerRadius: 20f).Active(false);
+        offline.PassThrough();
+        ScenePieces.Label(offline, "Text", SceneText.Pick(arabic, "Offline", "غير متصل"), 0, 0, 130, 40, Theme.SmallSize - 4, Color.white).raycastTarget = false;
+        var ownRank = foot.Widget("OwnRank").Place(110 - ListW / 2f, -46, ListW, 40).Image(Color.Lerp(p.Panel, p.Highlight, 0.55f), cornerRadius: 10f).Active(false);
+        ownRank.PassThrough();
+        var ownRankText = ScenePieces.Label(ownRank, "Text", "", 10, 0, ListW - 20, 40, Theme.SmallSize, p.PanelText, bold: true);
+        root.With<LiveLeaderboard>(l =>
+        {
+            l.listener = listener;
+            l.offlineMark = offline;
+            l.ownRank = ownRank;
+            l.ownRankText = ownRankText;
+            l.ownRankFormat = SceneText.Pick(arabic, "Your rank: {0} ({1} points)", "ترتيبك: {0} ({1} نقطة)");
+            l.flashColor = p.Highlight;
+        });
         root.With<FitToRows>(f =>
         {
             f.board = (RectTransform)board.transform;
