@@ -75,11 +75,15 @@ public sealed class EmbeddedBackend : IAsyncDisposable
             ? SqliteStore.Open(Path.Combine(backendFolder, "database.sqlite"), logger)
             : await PostgresStore.OpenAsync(options.DatabaseConnection, logger, ct).ConfigureAwait(false);
 
-    /// <summary>Stops listening, lets queued writes commit, and closes the database; later calls do nothing.</summary>
+    /// <summary>
+    /// Stops listening, lets queued writes commit, and closes the database; later calls do nothing.
+    /// Open connections (idle keep-alives, change streams) are closed at once rather than waited for:
+    /// an answered write is already queued, and an unanswered one was never promised.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
-        await _app.StopAsync().ConfigureAwait(false);
+        await _app.StopAsync(new CancellationToken(canceled: true)).ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         await _storage.DisposeAsync().ConfigureAwait(false);
     }

@@ -17,6 +17,7 @@ public sealed class BackendConnector : IAsyncDisposable
     private Task<EmbeddedBackend>? _starting;
     private Task<EmbeddedBackend>? _tracked;
     private EmbeddedBackend? _server;
+    private Task? _stopping;
     private Microsoft.Extensions.Logging.ILoggerFactory? _loggers;
 
     /// <summary>Points the online client at an address already known at start (a server of ours or a hosted project).</summary>
@@ -86,7 +87,12 @@ public sealed class BackendConnector : IAsyncDisposable
         }
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Starts stopping the server (once), so the window and sound can close while it stops.</summary>
+    public Task StopAsync() => _stopping ??= StopServerAsync();
+
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    private async Task StopServerAsync()
     {
         if ((_starting ?? _tracked) is { } starting)
         {

@@ -83,8 +83,10 @@ public static class WindowLoop
         }
         finally
         {
+            var serverStopping = backend.StopAsync();
             SessionStarter.Stop(session);
             CloseDevices();
+            serverStopping.GetAwaiter().GetResult();
         }
     }
 

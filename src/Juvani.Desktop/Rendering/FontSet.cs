@@ -147,6 +147,12 @@ public sealed unsafe class FontRaster
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            // The atlas holds every glyph's pixels now; drawing needs only its rectangles and metrics.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             return new FontRaster(glyphs, recs, atlas, codepoints.Length, size);
         }
     }

@@ -25,8 +25,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     private const float FringePixels = 6f;
     private const float MaxFringe = 12f;
 
-    private readonly RenderTexture2D _target;
-    private readonly RenderTexture2D _fringe;
+    // Made on first need (a letterbox, a fringe, a screenshot): each holds a 1280×720 picture and depth.
+    private RenderTexture2D? _targetTexture;
+    private RenderTexture2D? _fringeTexture;
     private readonly SpriteTextures _sprites = new();
     private readonly FontSet _fonts;
     private readonly TextLayouts _layouts;
@@ -41,8 +42,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     public RaylibRenderer(FontSet.Rasters fonts)
     {
         _fonts = new FontSet(fonts);
-        _target = LoadTarget();
-        _fringe = LoadTarget();
         _layouts = new TextLayouts(MeasureLine);
     }
 
@@ -61,7 +60,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
         return target;
     }
 
-    private Texture2D Shown => _fringeShown ? _fringe.Texture : _target.Texture;
+    private RenderTexture2D Target => _targetTexture ??= LoadTarget();
+
+    private RenderTexture2D Fringe => _fringeTexture ??= LoadTarget();
+
+    private Texture2D Shown => _fringeShown ? Fringe.Texture : Target.Texture;
 
     public void Render(DrawList list)
     {
@@ -79,7 +82,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
 
     private void RenderToTarget(DrawList list)
     {
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginTextureMode(Target);
         DrawAll(list);
         Raylib.EndTextureMode();
         _fringeShown = list.ColorFringe > 0f;
@@ -192,13 +195,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     // The picture thrice, once per colour channel, the red and blue passes pushed apart.
     private void ComposeFringe(float pixels)
     {
-        Raylib.BeginTextureMode(_fringe);
+        Raylib.BeginTextureMode(Fringe);
         Raylib.ClearBackground(RlColor.Black);
         Raylib.BeginBlendMode(BlendMode.Additive);
         var source = new Rectangle(0, 0, Letterbox.VirtualWidth, -Letterbox.VirtualHeight);
-        Raylib.DrawTextureRec(_target.Texture, source, new Vector2(-pixels, 0), new RlColor(255, 0, 0, 255));
-        Raylib.DrawTextureRec(_target.Texture, source, Vector2.Zero, new RlColor(0, 255, 0, 255));
-        Raylib.DrawTextureRec(_target.Texture, source, new Vector2(pixels, 0), new RlColor(0, 0, 255, 255));
+        Raylib.DrawTextureRec(Target.Texture, source, new Vector2(-pixels, 0), new RlColor(255, 0, 0, 255));
+        Raylib.DrawTextureRec(Target.Texture, source, Vector2.Zero, new RlColor(0, 255, 0, 255));
+        Raylib.DrawTextureRec(Target.Texture, source, new Vector2(pixels, 0), new RlColor(0, 0, 255, 255));
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
@@ -242,7 +245,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     {
         _sprites.Dispose();
         _fonts.Dispose();
-        Raylib.UnloadRenderTexture(_target);
-        Raylib.UnloadRenderTexture(_fringe);
+        if (_targetTexture is RenderTexture2D target) Raylib.UnloadRenderTexture(target);
+        if (_fringeTexture is RenderTexture2D fringe) Raylib.UnloadRenderTexture(fringe);
     }
 }
