@@ -39,6 +39,9 @@ public sealed class BackendOptions
     /// <summary>How often an open stream with nothing to say gets a <c>keep-alive</c> event.</summary>
     public TimeSpan StreamKeepAlive = TimeSpan.FromSeconds(30);
 
+    /// <summary>Anonymous sign-ups one address may make per hour; each makes an account that may write its own records.</summary>
+    public int AnonymousSignUpsPerHour = 60;
+
     /// <summary>Where the server's warnings and errors go; nowhere when null. Secrets are never logged.</summary>
     public ILoggerFactory? LoggerFactory;
 }

@@ -123,16 +123,39 @@ public class BackendFixture : BackendClient, IAsyncLifetime
     /// <summary>How long an open stream stays quiet before a keep-alive.</summary>
     protected virtual TimeSpan StreamKeepAlive => TimeSpan.FromSeconds(30);
 
-    /// <summary>Rules to write into the data directory before the first start; the server's defaults when null.</summary>
-    protected virtual string? Rules => null;
+    /// <summary>
+    /// Rules to write into the data directory before the first start; the server's defaults when null.
+    /// Protocol tests use tables and shapes of their own, so by default every table is open to its rows'
+    /// owners; the game's closed defaults are tested on their own.
+    /// </summary>
+    protected virtual string? Rules => OpenTables;
+
+    /// <summary>Puts <paramref name="rules"/> where a server over <paramref name="dataDir"/> reads them at its first start.</summary>
+    public static void WriteRules(string dataDir, string rules)
+    {
+        string folder = Path.Combine(dataDir, "backend");
+        // Owner-only, as the server makes the folder itself.
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        File.WriteAllText(Path.Combine(folder, "rules.json"), rules);
+    }
+
+    /// <summary>Every table readable by anyone, a row writable with its owner's token, rows indexed by score.</summary>
+    public const string OpenTables = """
+        {
+          "rules": {
+            "$table": {
+              ".read": true,
+              ".indexOn": ["score"],
+              "$uid": { ".write": "$uid === auth.uid" }
+            }
+          }
+        }
+        """;
 
     public async Task StartAsync()
     {
-        if (Rules is { } rules)
-        {
-            Directory.CreateDirectory(Path.Combine(DataDir, "backend"));
-            await File.WriteAllTextAsync(Path.Combine(DataDir, "backend", "rules.json"), rules);
-        }
+        if (Rules is { } rules) WriteRules(DataDir, rules);
         _backend = await EmbeddedBackend.StartAsync(Options(), Clock, CancellationToken.None);
     }
 

@@ -28,6 +28,7 @@ public sealed class ThreeInstances : IAsyncLifetime
         Assert.Equal(0, await StandaloneCommand.Create().Parse(["--new-key-file", keyFile]).InvokeAsync());
         var keys = BackendKeys.ReadShared(keyFile);
         (ApiKey, Secret) = (keys.ApiKey, keys.DatabaseSecret);
+        for (int i = 0; i < 3; i++) BackendFixture.WriteRules(Path.Combine(_folder, "instance" + i), BackendFixture.OpenTables);
         var starts = Enumerable.Range(0, 3).Select(i => ServerProcess.StartAsync(new BackendOptions
         {
             DataDir = Path.Combine(_folder, "instance" + i),

@@ -46,14 +46,17 @@ public abstract class RulesTests<TStore>(RulesTests<TStore>.Custom fixture) : IC
             var rules = DatabaseRules.LoadOrCreate(file);
             Assert.Equal(DatabaseRules.DefaultText, File.ReadAllText(file));
             var player = Caller.Account("p1");
-            Assert.True(rules.CanRead(Caller.Anonymous, DbPath.ParseRelative("anyTable")));
+            var score = System.Text.Json.Nodes.JsonValue.Create(5);
+            Assert.True(rules.CanRead(Caller.Anonymous, DbPath.ParseRelative("Slicing")));
+            Assert.False(rules.CanRead(Caller.Anonymous, DbPath.ParseRelative("anyTable")));
             Assert.False(rules.CanRead(Caller.Anonymous, DbPath.Root));
-            Assert.True(rules.CanWrite(player, DbPath.ParseRelative("anyTable/p1/score")));
-            Assert.False(rules.CanWrite(player, DbPath.ParseRelative("anyTable/p2")));
-            Assert.False(rules.CanWrite(player, DbPath.ParseRelative("anyTable")));
-            Assert.True(rules.CanWrite(Caller.Admin, DbPath.Root));
-            Assert.True(rules.IsIndexed(DbPath.ParseRelative("anyTable"), "score"));
-            Assert.False(rules.IsIndexed(DbPath.ParseRelative("anyTable"), "name"));
+            Assert.True(rules.CanWrite(player, DbPath.ParseRelative("Slicing/p1/score"), score));
+            Assert.False(rules.CanWrite(player, DbPath.ParseRelative("anyTable/p1/score"), score));
+            Assert.False(rules.CanWrite(player, DbPath.ParseRelative("Slicing/p2"), null));
+            Assert.False(rules.CanWrite(player, DbPath.ParseRelative("Slicing"), null));
+            Assert.True(rules.CanWrite(Caller.Admin, DbPath.Root, null));
+            Assert.True(rules.IsIndexed(DbPath.ParseRelative("Slicing"), "score"));
+            Assert.False(rules.IsIndexed(DbPath.ParseRelative("Slicing"), "name"));
         }
         finally
         {

@@ -79,7 +79,7 @@ public sealed class TransferTests : IDisposable
         }
         foreach (var (_, _, account) in players)
         {
-            Assert.Equal(HttpStatusCode.OK, (await after.PutAsync($"Slicing/{account.Uid}/seen", "true", account.IdToken)).Status);
+            Assert.Equal(HttpStatusCode.OK, (await after.PutAsync($"Slicing/{account.Uid}/score", "4", account.IdToken)).Status);
             var refreshed = await after.PostIdentityAsync("v1/token", new JsonObject { ["grant_type"] = "refresh_token", ["refresh_token"] = account.RefreshToken }.ToJsonString());
             Assert.Equal(account.Uid, (string)refreshed.Json!["user_id"]!);
         }

@@ -1,19 +1,33 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Juvani.Backend.Database;
 
 /// <summary>
 /// The database's rules, read from <c>rules.json</c>: a tree of <c>.read</c>, <c>.write</c> and
-/// <c>.indexOn</c> with <c>$name</c> levels that match any key (and bind it). A grant at a location
-/// holds for everything below it; the database secret passes every rule.
+/// <c>.indexOn</c> with <c>$name</c> levels that match any key (and bind it), and record shapes:
+/// <c>.fields</c> (the only children a record may have, each "string", "number" or "boolean") and
+/// <c>.maxBytes</c> (most JSON a write may put there). A grant at a location holds for everything below
+/// it; a write must also keep every shape on its way; the database secret passes every rule.
 /// </summary>
 internal sealed class DatabaseRules
 {
+    /// <summary>The island tables the game writes (its islands' table names), the only ones the default rules open.</summary>
+    public static readonly IReadOnlyList<string> GameTables = ["CatchTheOranges", "Slicing", "FlyingMascot", "FeedMascot"];
+
+    /// <summary>Most bytes of JSON a player may write into a record, or into one of its fields, at once.</summary>
+    public const int RecordMaxBytes = 1024;
+
     /// <summary>
-    /// The game's rules: every top-level table readable by anyone, a player's row writable with
-    /// that player's token, rows indexed by the child the storage keeps an index on.
+    /// The game's rules: each island table readable by anyone and indexed by the child the storage keeps an
+    /// index on; a player's row writable only with that player's token and only in the record shape the game
+    /// writes (a name, a score and the display name under either of its two names), of at most
+    /// <see cref="RecordMaxBytes"/> bytes. Nothing else may be written.
     /// </summary>
-    public const string DefaultText = $$"""
+    public static readonly string DefaultText = BuildDefaultText();
+
+    /// <summary>The rules first starts wrote before the tables were closed; such a file is brought up to <see cref="DefaultText"/>.</summary>
+    private const string OpenTablesText = $$"""
         {
           "rules": {
             "$table": {
@@ -27,15 +41,34 @@ internal sealed class DatabaseRules
         }
         """;
 
+    private static string BuildDefaultText()
+    {
+        var tables = GameTables.Select(table => $$"""
+                "{{table}}": {
+                  ".read": true,
+                  ".indexOn": ["{{DbQuery.IndexedChild}}"],
+                  "$uid": {
+                    ".write": "$uid === auth.uid",
+                    ".fields": { "name": "string", "{{DbQuery.IndexedChild}}": "number", "userName": "string", "user": "string" },
+                    ".maxBytes": {{RecordMaxBytes}}
+                  }
+                }
+            """);
+        return "{\n  \"rules\": {\n" + string.Join(",\n", tables) + "\n  }\n}\n";
+    }
+
     private readonly RuleNode _root;
 
     private DatabaseRules(RuleNode root) => _root = root;
 
-    /// <summary>Reads the rules file, writing the game's rules there first when it does not exist.</summary>
+    /// <summary>
+    /// Reads the rules file, writing the game's rules there first when it does not exist or still holds the
+    /// open rules of earlier versions unchanged (a file someone edited is kept as it is).
+    /// </summary>
     /// <exception cref="InvalidDataException">The file is not a rules tree this server understands.</exception>
     public static DatabaseRules LoadOrCreate(string file)
     {
-        if (!File.Exists(file)) File.WriteAllText(file, DefaultText);
+        if (!File.Exists(file) || File.ReadAllText(file) == OpenTablesText) File.WriteAllText(file, DefaultText);
         try
         {
             return Parse(File.ReadAllText(file));
@@ -66,7 +99,52 @@ internal sealed class DatabaseRules
 
     public bool CanRead(Caller caller, DbPath path) => caller.IsAdmin || Grants(caller, path, node => node.Read);
 
-    public bool CanWrite(Caller caller, DbPath path) => caller.IsAdmin || Grants(caller, path, node => node.Write);
+    /// <summary>Whether <paramref name="caller"/> may write <paramref name="value"/> (null: delete) at <paramref name="path"/>: granted, and in the shape the rules allow.</summary>
+    public bool CanWrite(Caller caller, DbPath path, JsonNode? value) =>
+        caller.IsAdmin || (Grants(caller, path, node => node.Write) && Fits(path, value));
+
+    /// <summary>Whether the value keeps every record shape (<c>.fields</c>, <c>.maxBytes</c>) on its way and below it.</summary>
+    private bool Fits(DbPath path, JsonNode? value)
+    {
+        var node = _root;
+        for (int depth = 0; depth < path.Depth; depth++)
+        {
+            if (node.Fields is not null) return FitsField(node, path.Segments.Skip(depth).ToList(), value);
+            node = node.Match(path.Segments[depth], out _);
+            if (node is null) return true;
+        }
+        return FitsBelow(node, value);
+    }
+
+    /// <summary>A write inside a shaped record: only to one of its fields, with that field's type.</summary>
+    private static bool FitsField(RuleNode record, List<string> below, JsonNode? value)
+    {
+        if (value is null) return true;
+        if (below.Count != 1 || !record.Fields!.TryGetValue(below[0], out var type)) return false;
+        return HasType(value, type) && SizeFits(record, value);
+    }
+
+    private static bool FitsBelow(RuleNode node, JsonNode? value)
+    {
+        if (value is null) return true;
+        if (node.Fields is { } fields)
+        {
+            return value is JsonObject record && SizeFits(node, value)
+                && record.All(member => member.Value is null || (fields.TryGetValue(member.Key, out var type) && HasType(member.Value, type)));
+        }
+        if (value is not JsonObject children) return true;
+        foreach (var (key, child) in children)
+        {
+            if (node.Match(key, out _) is { } childRules && !FitsBelow(childRules, child)) return false;
+        }
+        return true;
+    }
+
+    private static bool SizeFits(RuleNode node, JsonNode value) =>
+        node.MaxBytes is not int max || System.Text.Encoding.UTF8.GetByteCount(value.ToJsonString()) <= max;
+
+    private static bool HasType(JsonNode value, JsonValueKind type) =>
+        value is JsonValue leaf && (leaf.GetValueKind() == type || (type == JsonValueKind.True && leaf.GetValueKind() == JsonValueKind.False));
 
     /// <summary>Whether the rules index <paramref name="index"/> (a child path, or ".value") of the children at <paramref name="path"/>.</summary>
     public bool IsIndexed(DbPath path, string index)
@@ -107,6 +185,12 @@ internal sealed class DatabaseRules
 
         public HashSet<string> IndexOn { get; } = new(StringComparer.Ordinal);
 
+        /// <summary>The only children a record here may have, with their JSON types; any shape when null.</summary>
+        public Dictionary<string, JsonValueKind>? Fields { get; private set; }
+
+        /// <summary>Most bytes of JSON a write may put here at once; no limit when null.</summary>
+        public int? MaxBytes { get; private set; }
+
         /// <summary>The rules for a child key: its own, or the wildcard's (naming the variable it binds).</summary>
         public RuleNode? Match(string key, out string? variable)
         {
@@ -132,6 +216,14 @@ internal sealed class DatabaseRules
                         break;
                     case ".indexOn":
                         node.AddIndexes(member.Value, where);
+                        break;
+                    case ".fields":
+                        node.Fields = ParseFields(member.Value, where);
+                        break;
+                    case ".maxBytes":
+                        node.MaxBytes = member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int max) && max > 0
+                            ? max
+                            : throw new InvalidDataException($"\".maxBytes\" at {where} must be a positive whole number.");
                         break;
                     case ".validate":
                         throw new InvalidDataException($"\".validate\" at {where} is not supported by this server.");
@@ -165,6 +257,23 @@ internal sealed class DatabaseRules
                 _ => throw new InvalidDataException($"\".indexOn\" at {where} must be a string or a list of strings."),
             };
             foreach (var name in names) IndexOn.Add(name.Trim('/'));
+        }
+
+        private static Dictionary<string, JsonValueKind> ParseFields(JsonElement value, string where)
+        {
+            if (value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"\".fields\" at {where} must be an object of field names and types.");
+            var fields = new Dictionary<string, JsonValueKind>(StringComparer.Ordinal);
+            foreach (var field in value.EnumerateObject())
+            {
+                fields[field.Name] = field.Value.ValueKind == JsonValueKind.String ? field.Value.GetString() switch
+                {
+                    "string" => JsonValueKind.String,
+                    "number" => JsonValueKind.Number,
+                    "boolean" => JsonValueKind.True,
+                    _ => throw new InvalidDataException($"The field \"{field.Name}\" at {where} must be a string, number or boolean."),
+                } : throw new InvalidDataException($"The field \"{field.Name}\" at {where} must name its type.");
+            }
+            return fields;
         }
 
         private static RuleCondition Condition(JsonElement value, string where) => value.ValueKind switch

@@ -36,7 +36,8 @@ internal static class BackendApp
         var tokens = new TokenService(signingKey, options.ProjectId, TokenLifetime, time);
         var identity = new IdentityService(storage.Accounts, tokens, time);
         var faults = new ClientFaultLog(loggers.CreateLogger("Juvani.Backend.Requests"), time);
-        new IdentityEndpoints(identity, apiKey, faults, loggers.CreateLogger("Juvani.Backend.Identity")).Map(app);
+        var anonymousSignUps = new ClientQuota(options.AnonymousSignUpsPerHour, TimeSpan.FromHours(1), time);
+        new IdentityEndpoints(identity, apiKey, anonymousSignUps, faults, loggers.CreateLogger("Juvani.Backend.Identity")).Map(app);
 
         var tree = new CachedTreeStore(storage.Tree, storage.Changes);
         app.Lifetime.ApplicationStopped.Register(tree.Dispose);

@@ -83,7 +83,7 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
                     await PatchAsync(context, path, caller, writer).ConfigureAwait(false);
                     break;
                 case "DELETE":
-                    if (!rules.CanWrite(caller, path)) throw DatabaseError.PermissionDenied();
+                    if (!rules.CanWrite(caller, path, null)) throw DatabaseError.PermissionDenied();
                     await tree.SetAsync(path, null).ConfigureAwait(false);
                     writer.WriteNullValue();
                     break;
@@ -154,8 +154,8 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
     private async Task PutAsync(HttpContext context, DbPath path, Caller caller, Utf8JsonWriter writer)
     {
         var value = await ReadValueAsync(context, path.Depth).ConfigureAwait(false);
-        if (!rules.CanWrite(caller, path)) throw DatabaseError.PermissionDenied();
         var normalized = JsonTree.Normalize(value);
+        if (!rules.CanWrite(caller, path, normalized)) throw DatabaseError.PermissionDenied();
         JsonOutput.WriteNode(writer, normalized);
         await tree.SetAsync(path, normalized).ConfigureAwait(false);
     }
@@ -167,8 +167,8 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
     private async Task ConditionalWriteAsync(HttpContext context, DbPath path, Caller caller, Utf8JsonWriter writer)
     {
         var value = context.Request.Method == "PUT" ? await ReadValueAsync(context, path.Depth).ConfigureAwait(false) : null;
-        if (!rules.CanWrite(caller, path)) throw DatabaseError.PermissionDenied();
         var normalized = JsonTree.Normalize(value);
+        if (!rules.CanWrite(caller, path, normalized)) throw DatabaseError.PermissionDenied();
         JsonOutput.WriteNode(writer, normalized);
         var current = await tree.SetIfMatchAsync(path, normalized, context.Request.Headers.IfMatch.ToString()).ConfigureAwait(false);
         if (current is null) return;
@@ -181,8 +181,9 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
         var value = await ReadValueAsync(context, path.Depth + 1).ConfigureAwait(false);
         string key = pushIds.Next();
         var target = path.Child(key);
-        if (!rules.CanWrite(caller, target)) throw DatabaseError.PermissionDenied();
-        await tree.SetAsync(target, JsonTree.Normalize(value)).ConfigureAwait(false);
+        var normalized = JsonTree.Normalize(value);
+        if (!rules.CanWrite(caller, target, normalized)) throw DatabaseError.PermissionDenied();
+        await tree.SetAsync(target, normalized).ConfigureAwait(false);
         writer.WriteStartObject();
         writer.WriteString("name", key);
         writer.WriteEndObject();
@@ -201,8 +202,9 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
             if (relative.Depth == 0) throw DatabaseError.InvalidPath();
             var target = path.Append(relative);
             JsonTree.Validate(value, target.Depth);
-            if (!rules.CanWrite(caller, target)) throw DatabaseError.PermissionDenied();
-            changes.Add((relative, JsonTree.Normalize(value)));
+            var normalized = JsonTree.Normalize(value);
+            if (!rules.CanWrite(caller, target, normalized)) throw DatabaseError.PermissionDenied();
+            changes.Add((relative, normalized));
         }
         RefuseOverlaps(changes);
 

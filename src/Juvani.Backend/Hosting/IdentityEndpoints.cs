@@ -11,14 +11,17 @@ namespace Juvani.Backend.Hosting;
 /// The identity-toolkit REST paths (v3 and v1 forms) and token refresh, at the server's root.
 /// Every call carries <c>?key=</c> with the server's API key.
 /// </summary>
-internal sealed class IdentityEndpoints(IdentityService identity, string apiKey, ClientFaultLog faults, ILogger logger)
+internal sealed class IdentityEndpoints(IdentityService identity, string apiKey, ClientQuota anonymousSignUps, ClientFaultLog faults, ILogger logger)
 {
     /// <summary>Largest identity request body.</summary>
     public const long MaxBodyBytes = 64 * 1024;
 
     public void Map(IEndpointRouteBuilder routes)
     {
-        Map(routes, identity.SignUpAsync, "/identitytoolkit/v3/relyingparty/signupNewUser", "/v1/accounts:signUp");
+        foreach (var path in new[] { "/identitytoolkit/v3/relyingparty/signupNewUser", "/v1/accounts:signUp" })
+        {
+            routes.MapPost(path, context => HandleAsync(context, async body => await SignUpAsync(context, ParseObject(body)).ConfigureAwait(false)));
+        }
         Map(routes, identity.SignInAsync, "/identitytoolkit/v3/relyingparty/verifyPassword", "/v1/accounts:signInWithPassword");
         Map(routes, identity.LookupAsync, "/identitytoolkit/v3/relyingparty/getAccountInfo", "/v1/accounts:lookup");
         routes.MapPost("/v1/token", context => HandleAsync(context, RefreshAsync));
@@ -67,6 +70,18 @@ internal sealed class IdentityEndpoints(IdentityService identity, string apiKey,
             answer = new IdentityError("INTERNAL_ERROR", status, "backendError").ToEnvelope();
         }
         await JsonResponse.WriteAsync(context.Response, status, answer).ConfigureAwait(false);
+    }
+
+    /// <summary>A sign-up; anonymous ones (no e-mail, no password) are limited per address, since each makes an account that may write.</summary>
+    private Task<JsonObject> SignUpAsync(HttpContext context, JsonElement request)
+    {
+        bool anonymous = !request.TryGetProperty("email", out _) && !(request.TryGetProperty("password", out var password)
+            && password.ValueKind == JsonValueKind.String && password.GetString()!.Length > 0);
+        if (anonymous && !anonymousSignUps.TryTake(context.Connection.RemoteIpAddress?.ToString() ?? ""))
+        {
+            throw new IdentityError("TOO_MANY_ATTEMPTS_TRY_LATER : Too many anonymous sign-ups from this address. Try again later.");
+        }
+        return identity.SignUpAsync(request);
     }
 
     private void CheckKey(HttpRequest request)
