@@ -31,7 +31,7 @@ public sealed class BackendConnectorTests : IDisposable
         Assert.Equal(now.IdentityBaseUrl + "db/", now.DatabaseUrl);
         Assert.False(string.IsNullOrEmpty(now.ApiKey));
         using var http = new HttpClient();
-        var response = await http.GetAsync(now.DatabaseUrl + "nothing.json");
+        var response = await http.GetAsync(now.DatabaseUrl + "Slicing.json");
         Assert.True(response.IsSuccessStatusCode, $"status {(int)response.StatusCode}");
     }
 

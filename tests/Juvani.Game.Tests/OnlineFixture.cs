@@ -13,7 +13,16 @@ public sealed class OnlineFixture : IAsyncLifetime
 
     public string Address => Server.Address.AbsoluteUri;
 
-    public async Task InitializeAsync() => Server = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = _dir });
+    public async Task InitializeAsync()
+    {
+        // Tests keep apart in fresh tables of their own, which the server's default rules (the game's
+        // island tables only) would refuse: every table is open to its rows' owners here.
+        Directory.CreateDirectory(Path.Combine(_dir, "backend"));
+        await File.WriteAllTextAsync(Path.Combine(_dir, "backend", "rules.json"), """
+            {"rules": {"$table": {".read": true, ".indexOn": ["score"], "$uid": {".write": "$uid === auth.uid"}}}}
+            """);
+        Server = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = _dir });
+    }
 
     public async Task DisposeAsync()
     {
