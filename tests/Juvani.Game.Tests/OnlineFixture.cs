@@ -15,13 +15,20 @@ public sealed class OnlineFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        // Tests keep apart in fresh tables of their own, which the server's default rules (the game's
-        // island tables only) would refuse: every table is open to its rows' owners here.
-        Directory.CreateDirectory(Path.Combine(_dir, "backend"));
-        await File.WriteAllTextAsync(Path.Combine(_dir, "backend", "rules.json"), """
+        OpenEveryTable(_dir);
+        Server = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = _dir });
+    }
+
+    /// <summary>
+    /// Tests keep apart in fresh tables of their own, which the server's default rules (the game's island
+    /// tables only) would refuse: a server over <paramref name="dataDir"/> opens every table to its rows' owners.
+    /// </summary>
+    public static void OpenEveryTable(string dataDir)
+    {
+        Directory.CreateDirectory(Path.Combine(dataDir, "backend"));
+        File.WriteAllText(Path.Combine(dataDir, "backend", "rules.json"), """
             {"rules": {"$table": {".read": true, ".indexOn": ["score"], "$uid": {".write": "$uid === auth.uid"}}}}
             """);
-        Server = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = _dir });
     }
 
     public async Task DisposeAsync()

@@ -17,6 +17,7 @@ public sealed class LiveLeaderboardTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
+        OnlineFixture.OpenEveryTable(_dir);
         _server = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = _dir });
         _port = _server.Address.Port;
     }
