@@ -13,6 +13,8 @@ using Juvani.Platform.UI;
 /// Below the rows it shows the signed-in player's own rank when they are outside the top, counted
 /// from the scores above theirs. While the stream is down the rows stay and <see cref="offlineMark"/>
 /// shows. Stream answers arrive on the client library's threads and are taken on the next frame.
+/// It must come before the listener on its object, so the rows it hands over are built the same frame
+/// the old ones are hidden.
 /// </summary>
 public sealed class LiveLeaderboard : Behaviour
 {
@@ -97,6 +99,8 @@ public sealed class LiveLeaderboard : Behaviour
     {
         if (listener?.content is not { } content) return;
         var rows = LeaderboardEntries.FromAnswer(answer);
+        // The first stream answer usually repeats the read that opened the board: nothing to redo.
+        if (Same(rows, Volatile.Read(ref listener.users)) && content.childCount > 0) return;
         if (_shown.Count > 0)
         {
             var before = new HashSet<(string, int)>(_shown.Select(u => (u.name, u.score)));
@@ -112,6 +116,9 @@ public sealed class LiveLeaderboard : Behaviour
         }
         listener.OnFirebaseGrantData(answer);
     }
+
+    private static bool Same(List<FireBaseManager1.User> a, List<FireBaseManager1.User> b) =>
+        a.Count == b.Count && a.Zip(b).All(pair => pair.First.name == pair.Second.name && pair.First.score == pair.Second.score);
 
     /// <summary>
     /// When the signed-in player is not among the top rows, counts the scores above theirs (a query

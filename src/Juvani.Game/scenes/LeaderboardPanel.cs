@@ -22,6 +22,7 @@ public static class LeaderboardPanel
         var root = canvas.Widget("LeaderBoardPanel").Active(false).Image(Theme.Overlay);
         root.AddComponent<ShowInFront>();
         var holder = root.AddComponent<loadingScreen>();
+        var live = root.AddComponent<LiveLeaderboard>();
         var listener = root.AddComponent<LeaderBoardMenuEventListener>();
         listener.gameNumber = gameNumber;
 
@@ -66,15 +67,12 @@ public static class LeaderboardPanel
         var ownRank = foot.Widget("OwnRank").Place(110 - ListW / 2f, -46, ListW, 40).Image(Color.Lerp(p.Panel, p.Highlight, 0.55f), cornerRadius: 10f).Active(false);
         ownRank.PassThrough();
         var ownRankText = ScenePieces.Label(ownRank, "Text", "", 10, 0, ListW - 20, 40, Theme.SmallSize, p.PanelText, bold: true);
-        root.With<LiveLeaderboard>(l =>
-        {
-            l.listener = listener;
-            l.offlineMark = offline;
-            l.ownRank = ownRank;
-            l.ownRankText = ownRankText;
-            l.ownRankFormat = SceneText.Pick(arabic, "Your rank: {0} ({1} points)", "ترتيبك: {0} ({1} نقطة)");
-            l.flashColor = p.Highlight;
-        });
+        live.listener = listener;
+        live.offlineMark = offline;
+        live.ownRank = ownRank;
+        live.ownRankText = ownRankText;
+        live.ownRankFormat = SceneText.Pick(arabic, "Your rank: {0} ({1} points)", "ترتيبك: {0} ({1} نقطة)");
+        live.flashColor = p.Highlight;
         root.With<FitToRows>(f =>
         {
             f.board = (RectTransform)board.transform;
