@@ -13,12 +13,16 @@ using Juvani.Platform.UI;
 /// Below the rows it shows the signed-in player's own rank when they are outside the top, counted
 /// from the scores above theirs. While the stream is down the rows stay and <see cref="offlineMark"/>
 /// shows. Stream answers arrive on the client library's threads and are taken on the next frame.
+/// The read that opens the board stays its first answer: stream answers wait until it has been shown.
 /// It must come before the listener on its object, so the rows it hands over are built the same frame
 /// the old ones are hidden.
 /// </summary>
 public sealed class LiveLeaderboard : Behaviour
 {
     public LeaderBoardMenuEventListener? listener;
+
+    /// <summary>The panel's loading overlay: stream answers wait while it is up, so the one-off read stays the first answer.</summary>
+    public GameObject? loading;
     public GameObject? offlineMark;
     public GameObject? ownRank;
     public Text? ownRankText;
@@ -57,7 +61,7 @@ public sealed class LiveLeaderboard : Behaviour
     {
         bool offline = Volatile.Read(ref _offline) == 1;
         if (offlineMark && offlineMark!.activeSelf != offline) offlineMark.SetActive(offline);
-        if (Interlocked.Exchange(ref _arrived, null) is { } rows) Show(rows);
+        if (!(loading && loading!.activeSelf) && Interlocked.Exchange(ref _arrived, null) is { } rows) Show(rows);
         if (Volatile.Read(ref _ownLine) is { } line && ownRankText is not null)
         {
             ownRankText.text = line;

@@ -68,6 +68,7 @@ public static class LeaderboardPanel
         ownRank.PassThrough();
         var ownRankText = ScenePieces.Label(ownRank, "Text", "", 10, 0, ListW - 20, 40, Theme.SmallSize, p.PanelText, bold: true);
         live.listener = listener;
+        live.loading = loading;
         live.offlineMark = offline;
         live.ownRank = ownRank;
         live.ownRankText = ownRankText;
