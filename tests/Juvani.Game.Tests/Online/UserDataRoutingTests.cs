@@ -32,6 +32,9 @@ public sealed class UserDataRoutingTests : IClassFixture<OnlineFixture>, IDispos
         service.Login("p" + Guid.NewGuid().ToString("N")[..10] + "@example.com", "Huda", "123456");
         Assert.True(game.UntilAnswered(() => s.fireBaseSettings.currentUser is not null && Prefs.GetString("logIn") == "true"));
         uid = s.fireBaseSettings.currentUser!.UserId;
+        // The new player's records go to every table in the background; let the last one land first.
+        var last = FirebaseDatabase.DefaultInstance.RootReference.Child(s.fireBaseSettings.tableName[^1]).Child(uid);
+        Assert.True(game.UntilAnswered(() => last.GetValueAsync().GetAwaiter().GetResult().Exists));
         return game;
     }
 
