@@ -98,8 +98,7 @@ public sealed class RemoteLogTests : IClassFixture<BackendFixture>
         Assert.Equal(0, status);
         var mine = output.ToString().Split('\n').SkipWhile(l => !l.Contains(device)).ToList();
         Assert.EndsWith($" {device}: Test - Log", mine[0].TrimEnd('\r'));
-        Assert.EndsWith($" {device}: Error: Test - Error", mine[1].TrimEnd('\r'));
-        Assert.Equal("    at Start()", mine[2].TrimEnd('\r'));
+        Assert.EndsWith($" {device}: Error: Test - Error\\nat Start()", mine[1].TrimEnd('\r'));
         Assert.Equal("", errors.ToString());
     }
 

@@ -13,15 +13,15 @@ internal sealed class ClientQuota(int perWindow, TimeSpan window, TimeProvider t
 
     private readonly ConcurrentDictionary<string, Window> _clients = new(StringComparer.Ordinal);
 
-    /// <summary>Takes one use for <paramref name="client"/>; false when its quota for the current window is spent.</summary>
-    public bool TryTake(string client)
+    /// <summary>Takes <paramref name="uses"/> for <paramref name="client"/>; false (taking none) when they would pass its quota for the current window.</summary>
+    public bool TryTake(string client, int uses = 1)
     {
         var now = time.GetUtcNow();
         if (_clients.Count > ForgetAbove) Forget(now);
         while (true)
         {
             var current = _clients.GetOrAdd(client, _ => new Window(now, 0));
-            var next = now - current.Start >= window ? new Window(now, 1) : current with { Used = current.Used + 1 };
+            var next = now - current.Start >= window ? new Window(now, uses) : current with { Used = current.Used + uses };
             if (next.Used > perWindow) return false;
             if (_clients.TryUpdate(client, next, current)) return true;
         }

@@ -9,28 +9,41 @@ namespace Juvani.Backend.Hosting;
 /// <summary>
 /// The remote logger's web script: <c>GET /remote-log?deviceId=ID&amp;p0=...&amp;p9=...</c> in the game's own
 /// encoding. Each entry becomes one JSON line (time, device, index, decoded text, received form) appended
-/// to <c>remote-log.jsonl</c> in the server's folder of the data directory.
+/// to <c>remote-log.jsonl</c> in the server's folder of the data directory, which rotates through a few
+/// files instead of filling up. Each device id and each address has a quota of entries a minute.
 /// </summary>
 internal sealed class RemoteLogEndpoint
 {
     public const string Route = "/remote-log";
     public const string FileName = "remote-log.jsonl";
 
-    /// <summary>The file stops growing here (the endpoint takes lines from anyone who can reach the server).</summary>
-    public const long MaxFileBytes = 64L * 1024 * 1024;
+    /// <summary>Size of one log file; the endpoint takes lines from anyone who can reach the server.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>Older files kept besides the current one, so the log never holds more than 64 MiB.</summary>
+    public const int KeepFiles = 3;
+
+    /// <summary>Entries one device may send per minute.</summary>
+    public const int EntriesPerDevice = 1000;
+
+    /// <summary>Entries one address may send per minute, whatever device ids it gives.</summary>
+    public const int EntriesPerAddress = 5000;
 
     private const int MaxEntries = 10;
 
     private static readonly JsonSerializerOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private readonly string _file;
+    private readonly RotatingLogFile _log;
     private readonly TimeProvider _time;
+    private readonly ClientQuota _perDevice, _perAddress;
     private readonly SemaphoreSlim _append = new(1, 1);
 
-    public RemoteLogEndpoint(string file, TimeProvider time)
+    public RemoteLogEndpoint(string file, TimeProvider time, long maxFileBytes = MaxFileBytes)
     {
-        _file = file;
+        _log = new RotatingLogFile(file, maxFileBytes, KeepFiles);
         _time = time;
+        _perDevice = new ClientQuota(EntriesPerDevice, TimeSpan.FromMinutes(1), time);
+        _perAddress = new ClientQuota(EntriesPerAddress, TimeSpan.FromMinutes(1), time);
     }
 
     /// <summary>The log file of a data directory.</summary>
@@ -52,6 +65,14 @@ internal sealed class RemoteLogEndpoint
                 "Expected deviceId and entries p0 to p9, each at most once").ConfigureAwait(false);
             return;
         }
+        string address = context.Connection.RemoteIpAddress?.ToString() ?? "";
+        int count = Math.Max(1, request.Entries.Count);
+        if (!_perAddress.TryTake(address, count) || !_perDevice.TryTake(request.Device, count))
+        {
+            await ErrorAsync(context.Response, StatusCodes.Status429TooManyRequests,
+                "Too many log entries from this device or address; try again in a minute").ConfigureAwait(false);
+            return;
+        }
         string time = _time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
         var lines = new StringBuilder();
         string device = RemoteLogDecoding.Decode(request.Device);
@@ -67,11 +88,7 @@ internal sealed class RemoteLogEndpoint
             };
             lines.Append(line.ToJsonString(LineOptions)).Append('\n');
         }
-        if (!await AppendAsync(lines.ToString(), context.RequestAborted).ConfigureAwait(false))
-        {
-            await ErrorAsync(context.Response, StatusCodes.Status507InsufficientStorage, "The remote log is full").ConfigureAwait(false);
-            return;
-        }
+        await AppendAsync(lines.ToString(), context.RequestAborted).ConfigureAwait(false);
         await JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, new JsonObject { ["received"] = request.Entries.Count })
             .ConfigureAwait(false);
     }
@@ -108,17 +125,13 @@ internal sealed class RemoteLogEndpoint
     private static int? EntryIndex(string name) =>
         name.Length == 2 && name[0] == 'p' && name[1] is >= '0' and <= '9' && name[1] - '0' < MaxEntries ? name[1] - '0' : null;
 
-    private async Task<bool> AppendAsync(string lines, CancellationToken cancellation)
+    private async Task AppendAsync(string lines, CancellationToken cancellation)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(lines);
         await _append.WaitAsync(cancellation).ConfigureAwait(false);
         try
         {
-            await using var stream = new FileStream(_file, FileMode.Append, FileAccess.Write, FileShare.Read);
-            if (stream.Length + bytes.Length > MaxFileBytes) return false;
-            await stream.WriteAsync(bytes, cancellation).ConfigureAwait(false);
-            await stream.FlushAsync(cancellation).ConfigureAwait(false);
-            return true;
+            await _log.AppendAsync(bytes, cancellation).ConfigureAwait(false);
         }
         finally
         {
