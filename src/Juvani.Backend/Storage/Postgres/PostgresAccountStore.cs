@@ -6,25 +6,16 @@ namespace Juvani.Backend.Storage.Postgres;
 /// <summary>Accounts and refresh tokens in PostgreSQL; each write is one statement, committed before it completes.</summary>
 internal sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccountStore
 {
-    private const string SelectColumns =
-        "SELECT uid, email, display_name, password_hash, created_at, last_login_at, password_updated_at FROM accounts";
+    public ValueTask<AccountRecord?> FindByEmailAsync(string normalizedEmail) => ReadOneAsync(AccountRows.Select + " WHERE email = $1", normalizedEmail);
 
-    public ValueTask<AccountRecord?> FindByEmailAsync(string normalizedEmail) => ReadOneAsync(SelectColumns + " WHERE email = $1", normalizedEmail);
-
-    public ValueTask<AccountRecord?> FindByUidAsync(string uid) => ReadOneAsync(SelectColumns + " WHERE uid = $1", uid);
-
-    private const string InsertAccount =
-        "INSERT INTO accounts (uid, email, display_name, password_hash, created_at, last_login_at, password_updated_at) " +
-        "VALUES ($1, $2, $3, $4, $5, $6, $7)";
-
-    private const string InsertToken = "INSERT INTO refresh_tokens (token_hash, uid, created_at) VALUES ($1, $2, $3)";
+    public ValueTask<AccountRecord?> FindByUidAsync(string uid) => ReadOneAsync(AccountRows.Select + " WHERE uid = $1", uid);
 
     /// <summary>Rows sent in one round trip of an import.</summary>
     private const int MaxBatch = 1000;
 
     public async Task<bool> TryCreateAsync(AccountRecord account)
     {
-        await using var insert = Command(InsertAccount + " ON CONFLICT DO NOTHING", AccountValues(account));
+        await using var insert = Command(AccountRows.InsertAccount + " ON CONFLICT DO NOTHING", AccountRows.Values(account));
         return await insert.ExecuteNonQueryAsync().ConfigureAwait(false) == 1;
     }
 
@@ -37,7 +28,7 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccount
 
     public async Task StoreRefreshTokenAsync(byte[] tokenHash, string uid, long atMs)
     {
-        await using var insert = Command(InsertToken, tokenHash, uid, atMs);
+        await using var insert = Command(AccountRows.InsertToken, tokenHash, uid, atMs);
         await insert.ExecuteNonQueryAsync().ConfigureAwait(false);
     }
 
@@ -53,16 +44,16 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccount
         // One snapshot for both tables, so the accounts and their tokens are the same moment's.
         await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead).ConfigureAwait(false);
         var accounts = new List<AccountRecord>();
-        await using (var select = new NpgsqlCommand(SelectColumns + " ORDER BY uid", connection))
+        await using (var select = new NpgsqlCommand(AccountRows.Select + " ORDER BY uid", connection))
         await using (var reader = await select.ExecuteReaderAsync().ConfigureAwait(false))
         {
-            while (await reader.ReadAsync().ConfigureAwait(false)) accounts.Add(Read(reader));
+            while (await reader.ReadAsync().ConfigureAwait(false)) accounts.Add(AccountRows.Read(reader));
         }
         var tokens = new List<RefreshTokenRecord>();
-        await using (var select = new NpgsqlCommand("SELECT token_hash, uid, created_at FROM refresh_tokens ORDER BY token_hash", connection))
+        await using (var select = new NpgsqlCommand(AccountRows.SelectTokens, connection))
         await using (var reader = await select.ExecuteReaderAsync().ConfigureAwait(false))
         {
-            while (await reader.ReadAsync().ConfigureAwait(false)) tokens.Add(new RefreshTokenRecord((byte[])reader.GetValue(0), reader.GetString(1), reader.GetInt64(2)));
+            while (await reader.ReadAsync().ConfigureAwait(false)) tokens.Add(AccountRows.ReadToken(reader));
         }
         await transaction.CommitAsync().ConfigureAwait(false);
         return (accounts, tokens);
@@ -72,8 +63,8 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccount
     {
         await using var connection = await database.OpenConnectionAsync().ConfigureAwait(false);
         await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
-        var rows = accounts.Select(account => (InsertAccount, AccountValues(account)))
-            .Concat(refreshTokens.Select(token => (InsertToken, new object?[] { token.TokenHash, token.Uid, token.CreatedAtMs })));
+        var rows = accounts.Select(account => (AccountRows.InsertAccount, AccountRows.Values(account)))
+            .Concat(refreshTokens.Select(token => (AccountRows.InsertToken, new object?[] { token.TokenHash, token.Uid, token.CreatedAtMs })));
         foreach (var chunk in rows.Chunk(MaxBatch))
         {
             await using var batch = new NpgsqlBatch(connection);
@@ -88,25 +79,12 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource database) : IAccount
         await transaction.CommitAsync().ConfigureAwait(false);
     }
 
-    private static object?[] AccountValues(AccountRecord account) =>
-        [account.Uid, account.Email, account.DisplayName, account.PasswordHash, account.CreatedAtMs, account.LastLoginAtMs, account.PasswordUpdatedAtMs];
-
     private async ValueTask<AccountRecord?> ReadOneAsync(string sql, string value)
     {
         await using var select = Command(sql, value);
         await using var reader = await select.ExecuteReaderAsync().ConfigureAwait(false);
-        return await reader.ReadAsync().ConfigureAwait(false) ? Read(reader) : null;
+        return await reader.ReadAsync().ConfigureAwait(false) ? AccountRows.Read(reader) : null;
     }
-
-    private static AccountRecord Read(NpgsqlDataReader reader) =>
-        new(
-            reader.GetString(0),
-            reader.IsDBNull(1) ? null : reader.GetString(1),
-            reader.GetString(2),
-            reader.IsDBNull(3) ? null : reader.GetString(3),
-            reader.GetInt64(4),
-            reader.GetInt64(5),
-            reader.IsDBNull(6) ? null : reader.GetInt64(6));
 
     /// <summary>A command with typed parameters (a null string or number binds as SQL NULL of its column's type).</summary>
     private NpgsqlCommand Command(string sql, params object?[] values)
