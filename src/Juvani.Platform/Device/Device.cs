@@ -45,7 +45,7 @@ public static class Device
         {
             if (Volatile.Read(ref _id) is string id) return id;
             Interlocked.CompareExchange(ref _id, DeviceId.LoadOrCreate(GameSettings.Current.DataDir), null);
-            return _id!;
+            return _id;
         }
     }
 

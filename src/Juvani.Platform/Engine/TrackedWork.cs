@@ -84,7 +84,7 @@ public sealed class TrackedWork
         {
             var work = (Task<T>)done;
             if (work.IsCanceled) outcome.TrySetCanceled();
-            else if (work.IsFaulted) outcome.TrySetException(work.Exception!.InnerExceptions);
+            else if (work.IsFaulted) outcome.TrySetException(work.Exception.InnerExceptions);
             else
             {
                 try

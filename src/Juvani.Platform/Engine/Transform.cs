@@ -135,7 +135,7 @@ public class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in t!.Children)
+            foreach (var c in t.Children)
                 if (c.gameObject.name == part) { next = c; break; }
             if (next is null) return null;
             t = next;
