@@ -20,7 +20,7 @@ public sealed class BestScoreOutboxSender : Behaviour
     protected override void Update()
     {
         if (!service) return;
-        string? userId = service!.fireBaseSettings.currentUser?.UserId;
+        string? userId = service.fireBaseSettings.currentUser?.UserId;
         bool due = userId != _lastUserId;
         _lastUserId = userId;
         if (service.TakeAnswered())

@@ -12,6 +12,6 @@ public sealed class PendingBestsMark : Behaviour
     {
         if (!mark) return;
         bool pending = FireBaseManager1.Instance is { } service && service.HasPendingBests;
-        if (mark!.activeSelf != pending) mark.SetActive(pending);
+        if (mark.activeSelf != pending) mark.SetActive(pending);
     }
 }

@@ -14,11 +14,11 @@ public class ChosenMark : Behaviour
 
     protected override void Awake()
     {
-        if (button) button!.colors = button.colors with { disabledColor = button.colors.normalColor };
+        if (button) button.colors = button.colors with { disabledColor = button.colors.normalColor };
     }
 
     protected override void Update()
     {
-        if (button && mark) mark!.SetActive(!button!.interactable);
+        if (button && mark) mark.SetActive(!button.interactable);
     }
 }

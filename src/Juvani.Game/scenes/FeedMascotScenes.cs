@@ -354,7 +354,7 @@ public static class FeedMascotScenes
             var colour = Colours[i];
             var go = row.Widget(colour.Tag + "Button").Place(55 + i * 300, 8, 270, 124).Tagged(colour.Tag);
             ScenePieces.Decor(go, "Shadow", 0, 7, 270, 124, Theme.Shadow, Theme.ButtonRadius);
-            var face = go.Widget("Face").Fill().Image(colour.Face, cornerRadius: Theme.ButtonRadius).GetComponent<Image>()!;
+            var face = go.Widget("Face").Fill().Image(colour.Face, cornerRadius: Theme.ButtonRadius).GetComponent<Image>();
             var badge = go.Widget("Badge").Place(18, 18, 88, 88).Image(Color.white, cornerRadius: 44f);
             badge.PassThrough();
             UiSymbol(badge, colour.Mark, 88);

@@ -174,7 +174,7 @@ public static class HubScenes
 
             var card = screen.Widget("Island" + island.HubNumber).Place(x, 180, 260, 360);
             ScenePieces.Decor(card, "Shadow", 6, 10, 260, 360, Theme.Shadow, Theme.PanelRadius);
-            var cardFace = card.Widget("Face").Fill().Image(P.Panel, cornerRadius: Theme.PanelRadius).GetComponent<Image>()!;
+            var cardFace = card.Widget("Face").Fill().Image(P.Panel, cornerRadius: Theme.PanelRadius).GetComponent<Image>();
             ScenePieces.Decor(card, "Band", 0, 250, 260, 110, face, Theme.PanelRadius);
             ScenePieces.DecorSprite(card, "Picture", sprite, 30, 24, 200, 200);
             ScenePieces.Label(card, "Name", SceneText.Pick(arabic, island.EnglishName, island.ArabicName), 10, 262, 240, 86, Theme.BodySize, Color.white, bold: true);

@@ -17,6 +17,6 @@ public class LanguageLabel : Behaviour
     protected override void OnEnable()
     {
         var label = GetComponent<Text>();
-        if (label) label!.text = SceneText.Pick(!Language.IsEnglish, english, arabic);
+        if (label) label.text = SceneText.Pick(!Language.IsEnglish, english, arabic);
     }
 }

@@ -15,6 +15,6 @@ public class LanguageReadingDirection : Behaviour
 
     protected override void Update()
     {
-        if (_direction) _direction!.rightToLeft = !Language.IsEnglish;
+        if (_direction) _direction.rightToLeft = !Language.IsEnglish;
     }
 }

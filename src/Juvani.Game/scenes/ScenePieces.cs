@@ -51,7 +51,7 @@ public static class ScenePieces
     {
         var go = parent.Widget(name).Place(x, y, w, h);
         go.Widget("Shadow").Place(0, 6, w, h).Image(Theme.Shadow, cornerRadius: Theme.ButtonRadius).PassThrough();
-        var faceImage = go.Widget("Face").Fill().Image(face, cornerRadius: Theme.ButtonRadius).GetComponent<Image>()!;
+        var faceImage = go.Widget("Face").Fill().Image(face, cornerRadius: Theme.ButtonRadius).GetComponent<Image>();
         go.Widget("Text").Label(label, size, text, bold: true);
         var button = go.AddComponent<Button>();
         button.targetGraphic = faceImage;

@@ -20,12 +20,12 @@ public class SlowAnswerHint : Behaviour
     protected override void OnEnable()
     {
         _shownAt = Time.realtimeSinceStartup;
-        if (label) label!.text = waiting;
+        if (label) label.text = waiting;
     }
 
     protected override void Update()
     {
-        if (label && Time.realtimeSinceStartup - _shownAt >= after && !ReferenceEquals(label!.text, unreachable))
+        if (label && Time.realtimeSinceStartup - _shownAt >= after && !ReferenceEquals(label.text, unreachable))
             label.text = unreachable;
     }
 }

@@ -17,7 +17,7 @@ public class StandInForHidden : Behaviour
     protected override void LateUpdate()
     {
         if (!watched || !standIn) return;
-        bool show = !watched!.activeSelf;
-        if (standIn!.activeSelf != show) standIn.SetActive(show);
+        bool show = !watched.activeSelf;
+        if (standIn.activeSelf != show) standIn.SetActive(show);
     }
 }

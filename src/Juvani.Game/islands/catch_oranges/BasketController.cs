@@ -30,14 +30,14 @@ public class BasketController : Behaviour
     {
         floatWidth = Canvas.Width;
         basketWidth = EdgeMargin;
-        if (basket) StartPos = basket!.position;
+        if (basket) StartPos = basket.position;
     }
 
     protected override void Update()
     {
         var manager = GameManager.instance;
         if (!manager) return;
-        if (manager!.setI)
+        if (manager.setI)
         {
             i = x = y = imageCounter = 0;
             manager.setI = false;
@@ -47,14 +47,14 @@ public class BasketController : Behaviour
         // The clamp comes before the step, so the basket may stand one step outside the range until the next frame.
         if (basket)
         {
-            var p = basket!.position;
+            var p = basket.position;
             p.X = Math.Min(Math.Max(p.X, basketWidth + 1f), floatWidth - basketWidth);
             basket.position = p;
         }
         transform.Translate(dirx * moveSpeed * Time.deltaTime, 0f, 0f);
         if (manager.Reposition)
         {
-            if (basket) basket!.position = StartPos;
+            if (basket) basket.position = StartPos;
             manager.Reposition = false;
         }
     }
@@ -62,7 +62,7 @@ public class BasketController : Behaviour
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         var manager = GameManager.instance;
-        if (!manager || other.tag != manager!.JuiceTAG) return;
+        if (!manager || other.tag != manager.JuiceTAG) return;
         switch (other.tag)
         {
             case JuiceTags.Berry: ShowFill(BerryjuiceArray, ref i); break;

@@ -10,8 +10,8 @@ public static class CatchControls
     public static void SetBasketEnabled(bool enabled)
     {
         var basket = GameObject.Find("Basket");
-        var controller = basket ? basket!.GetComponent<BasketController>() : null;
-        if (controller) controller!.enabled = enabled;
+        var controller = basket ? basket.GetComponent<BasketController>() : null;
+        if (controller) controller.enabled = enabled;
     }
 
     /// <summary>Switches the axis components of the two on-screen move buttons on or off.</summary>
@@ -20,8 +20,8 @@ public static class CatchControls
         foreach (var name in new[] { "LeftButton", "RightButton" })
         {
             var go = GameObject.Find(name);
-            var axis = go ? go!.GetComponent<AxisButton>() : null;
-            if (axis) axis!.enabled = enabled;
+            var axis = go ? go.GetComponent<AxisButton>() : null;
+            if (axis) axis.enabled = enabled;
         }
     }
 
@@ -33,7 +33,7 @@ public static class CatchControls
             {
                 var body = pack.GetComponent<Rigidbody2D>();
                 if (!body) continue;
-                body!.constraints = frozen ? RigidbodyConstraints2D.FreezeAll : RigidbodyConstraints2D.None;
+                body.constraints = frozen ? RigidbodyConstraints2D.FreezeAll : RigidbodyConstraints2D.None;
                 ObjectSwitches.SetAnimatorEnabled(pack, !frozen);
             }
     }
@@ -41,14 +41,14 @@ public static class CatchControls
     /// <summary>Sets the emission rate of the catch particles on <paramref name="go"/>.</summary>
     public static void SetEmission(GameObject? go, float rate)
     {
-        var emitter = go ? go!.GetComponent<ParticleSystem>() : null;
-        if (emitter) emitter!.emissionRate = rate;
+        var emitter = go ? go.GetComponent<ParticleSystem>() : null;
+        if (emitter) emitter.emissionRate = rate;
     }
 
     /// <summary>Bursts the catch particles on <paramref name="go"/>, tinted by the flavour tag.</summary>
     public static void PlayEmitter(GameObject? go, string tag)
     {
-        var emitter = go ? go!.GetComponent<ParticleSystem>() : null;
-        if (emitter) emitter!.Play(tag);
+        var emitter = go ? go.GetComponent<ParticleSystem>() : null;
+        if (emitter) emitter.Play(tag);
     }
 }

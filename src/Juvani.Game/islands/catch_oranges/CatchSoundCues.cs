@@ -17,7 +17,7 @@ public class CatchSoundCues : Behaviour
     {
         var menu = MenuManager.instance;
         if (!menu) return;
-        int score = menu!.score;
+        int score = menu.score;
         if (score > _lastScore) Play(catchSound);
         else if (_lastScore - score == 1) Play(wrongSound);
         _lastScore = score;
@@ -31,15 +31,15 @@ public class CatchSoundCues : Behaviour
         _stageShown = stage;
 
         var manager = GameManager.instance;
-        bool over = manager && manager!.GameOverMenu && manager.GameOverMenu!.activeSelf;
+        bool over = manager && manager.GameOverMenu && manager.GameOverMenu.activeSelf;
         if (over && !_gameOverShown) Play(gameOverSound);
         _gameOverShown = over;
     }
 
-    private static int Lit(GameObject? go) => go && go!.activeSelf ? 1 : 0;
+    private static int Lit(GameObject? go) => go && go.activeSelf ? 1 : 0;
 
     private static void Play(AudioSource? source)
     {
-        if (source) source!.Play();
+        if (source) source.Play();
     }
 }

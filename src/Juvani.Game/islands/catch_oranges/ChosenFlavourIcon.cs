@@ -12,9 +12,9 @@ public class ChosenFlavourIcon : Behaviour
     protected override void Update()
     {
         var manager = GameManager.instance;
-        if (!manager || !_image || manager!.JuiceTAG == _shown) return;
+        if (!manager || !_image || manager.JuiceTAG == _shown) return;
         _shown = manager.JuiceTAG;
-        _image!.sprite = Sprite.Named(_shown switch
+        _image.sprite = Sprite.Named(_shown switch
         {
             JuiceTags.Berry => "juice_pack_berry",
             JuiceTags.Orange => "juice_pack_orange",

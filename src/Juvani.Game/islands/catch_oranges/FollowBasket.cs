@@ -8,13 +8,13 @@ public class FollowBasket : Behaviour
     protected override void Start()
     {
         var go = GameObject.Find("Basket");
-        if (go) _basket = go!.transform;
+        if (go) _basket = go.transform;
     }
 
     protected override void LateUpdate()
     {
         if (!_basket) return;
-        var p = _basket!.position;
+        var p = _basket.position;
         transform.position = new System.Numerics.Vector3(p.X, p.Y + 50f, p.Z);
     }
 }

@@ -128,6 +128,6 @@ public class GameManager : Behaviour
 
     private static void Show(GameObject? go, bool active)
     {
-        if (go) go!.SetActive(active);
+        if (go) go.SetActive(active);
     }
 }

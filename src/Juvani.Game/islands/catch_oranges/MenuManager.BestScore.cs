@@ -34,7 +34,7 @@ public partial class MenuManager : IOnlineBestReceiver
     private static void SendBest(int best)
     {
         if (OnChangedBestScore is null && FireBaseManager1.Instance)
-            OnChangedBestScore += FireBaseManager1.Instance!.UpdateFirebaseDatabase;
+            OnChangedBestScore += FireBaseManager1.Instance.UpdateFirebaseDatabase;
         OnChangedBestScore?.Invoke(Island.CatchOranges.Index, best);
     }
 }

@@ -12,7 +12,7 @@ public partial class MenuManager
         var manager = GameManager.instance;
         manager?.ChangeGameState(GameManager.GameState.PauseState);
         ObjectSwitches.SetAudioEnabled(bgsound, false);
-        if (manager) manager!.Pause = true;
+        if (manager) manager.Pause = true;
         CatchControls.SetPacksFrozen(true);
         CatchControls.SetBasketEnabled(false);
         CatchControls.SetAxisButtonsEnabled(false);
@@ -43,7 +43,7 @@ public partial class MenuManager
         CatchControls.SetAxisButtonsEnabled(true);
         ObjectSwitches.Show(spawner, true);
         score = 0;
-        if (ScoreText) ScoreText!.text = " 0";
+        if (ScoreText) ScoreText.text = " 0";
         IsRestart = true;
         ObjectSwitches.Show(Life1, true);
         ObjectSwitches.Show(Life2, true);

@@ -100,7 +100,7 @@ public partial class MenuManager : Behaviour
         if (scoreRater <= StreakEffectFrom) return;
         CatchControls.SetEmission(ParticleSystemObj(), StreakEmission);
         ObjectSwitches.Show(ParticleSystemObj(), true);
-        if (extraEffect) extraEffect!.Play();
+        if (extraEffect) extraEffect.Play();
     }
 
     /// <summary>A pack of another flavour was caught: one point less, never below zero.</summary>
@@ -210,7 +210,7 @@ public partial class MenuManager : Behaviour
     {
         if (!label || name != PrefKeys.Guest) return;
         ObjectSwitches.Show(image, true);
-        label!.gameObject.SetActive(false);
+        label.gameObject.SetActive(false);
     }
 
     // Names may be Arabic, and the renderer draws text as given.
@@ -221,8 +221,8 @@ public partial class MenuManager : Behaviour
 
     private static void SetText(Text? label, string text)
     {
-        if (label) label!.text = text;
+        if (label) label.text = text;
     }
 
-    private GameObject? ParticleSystemObj() => GameManager.instance ? GameManager.instance!.ParticleSystemObj : null;
+    private GameObject? ParticleSystemObj() => GameManager.instance ? GameManager.instance.ParticleSystemObj : null;
 }

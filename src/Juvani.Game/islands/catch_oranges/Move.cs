@@ -20,7 +20,7 @@ public class Move : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!GameManager.instance || !GameManager.instance!.isplaying) return;
+        if (!GameManager.instance || !GameManager.instance.isplaying) return;
         directionx = InputAxes.GetAxis("Horizontal") * Time.deltaTime * speed;
         transform.Translate(directionx, 0f, 0f);
         var p = transform.position;

@@ -14,7 +14,7 @@ public static class ObjectSwitches
     /// <summary>Activates or deactivates the object when it exists.</summary>
     public static void Show(GameObject? go, bool active)
     {
-        if (go) go!.SetActive(active);
+        if (go) go.SetActive(active);
     }
 
     /// <summary>Shows the object, waits <paramref name="seconds"/> of game time and hides it again.</summary>
@@ -29,31 +29,31 @@ public static class ObjectSwitches
     public static void Trigger(GameObject? go, string trigger)
     {
         if (!go) return;
-        var animator = go!.GetComponent<Animator>();
-        if (animator) animator!.SetTrigger(trigger);
+        var animator = go.GetComponent<Animator>();
+        if (animator) animator.SetTrigger(trigger);
     }
 
     /// <summary>Switches the object's animator on or off.</summary>
     public static void SetAnimatorEnabled(GameObject? go, bool enabled)
     {
         if (!go) return;
-        var animator = go!.GetComponent<Animator>();
-        if (animator) animator!.enabled = enabled;
+        var animator = go.GetComponent<Animator>();
+        if (animator) animator.enabled = enabled;
     }
 
     /// <summary>Switches the object's audio source on or off.</summary>
     public static void SetAudioEnabled(GameObject? go, bool enabled)
     {
         if (!go) return;
-        var source = go!.GetComponent<AudioSource>();
-        if (source) source!.enabled = enabled;
+        var source = go.GetComponent<AudioSource>();
+        if (source) source.enabled = enabled;
     }
 
     /// <summary>Sets the volume of the object's audio source.</summary>
     public static void SetVolume(GameObject? go, float volume)
     {
         if (!go) return;
-        var source = go!.GetComponent<AudioSource>();
-        if (source) source!.volume = volume;
+        var source = go.GetComponent<AudioSource>();
+        if (source) source.volume = volume;
     }
 }

@@ -24,7 +24,7 @@ public class OnCollision : Behaviour
         var manager = GameManager.instance;
         var menu = MenuManager.instance;
         if (!manager || !menu) return;
-        string chosen = manager!.JuiceTAG;
+        string chosen = manager.JuiceTAG;
         if (tag == chosen)
         {
             if (other.CompareTag("Basket"))
@@ -32,22 +32,22 @@ public class OnCollision : Behaviour
                 MenuManager.collectedInARow += 1;
                 Destroy(gameObject);
                 CatchControls.PlayEmitter(manager.ParticleSystemObj, chosen);
-                if (MenuManager.collectedInARow < BonusFrom) menu!.UpdateScore();
-                else menu!.UpdateScoreForConsecutivePickUps();
+                if (MenuManager.collectedInARow < BonusFrom) menu.UpdateScore();
+                else menu.UpdateScoreForConsecutivePickUps();
             }
             else if (other.CompareTag("Ground"))
             {
                 MenuManager.collectedInARow = 0;
                 Burst();
                 Destroy(gameObject, BurstRemoval);
-                menu!.LessLife();
+                menu.LessLife();
             }
         }
         else if (other.CompareTag("Basket"))
         {
             Burst();
             Destroy(gameObject, BurstRemoval);
-            menu!.LessScore();
+            menu.LessScore();
         }
         else if (other.CompareTag("Ground"))
         {
@@ -59,6 +59,6 @@ public class OnCollision : Behaviour
     private void Burst()
     {
         if (splatSoundObj is not null) Instantiate(splatSoundObj, transform.position, transform.rotation, transform.parent);
-        if (myImageComponent) myImageComponent!.sprite = SplatImage;
+        if (myImageComponent) myImageComponent.sprite = SplatImage;
     }
 }

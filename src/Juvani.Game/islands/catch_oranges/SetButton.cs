@@ -14,6 +14,6 @@ public class SetButton : Behaviour
     private IEnumerator Unlock()
     {
         yield return new WaitForSeconds(LockSeconds);
-        if (startButton) startButton!.interactable = true;
+        if (startButton) startButton.interactable = true;
     }
 }

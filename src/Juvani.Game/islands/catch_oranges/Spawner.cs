@@ -32,7 +32,7 @@ public class Spawner : Behaviour
     {
         var manager = GameManager.instance;
         if (!manager) return;
-        if (!manager!.TIMEset) startTime = Time.timeSinceLevelLoad;
+        if (!manager.TIMEset) startTime = Time.timeSinceLevelLoad;
         if (manager.StartGame)
         {
             RespawnAfterRestart();
@@ -51,12 +51,12 @@ public class Spawner : Behaviour
             floatValue = (int)Math.Round(timeSpent, 1);
             if (menu)
             {
-                if (floatValue <= 0) menu!.LevelUp2 = false;
-                if (floatValue == SecondStageAt) menu!.UpdateLevel1();
-                if (floatValue == ThirdStageAt) menu!.UpdateLevel2();
+                if (floatValue <= 0) menu.LevelUp2 = false;
+                if (floatValue == SecondStageAt) menu.UpdateLevel1();
+                if (floatValue == ThirdStageAt) menu.UpdateLevel2();
             }
         }
-        if (menu && menu!.LeveUp1) levelzero = false;
+        if (menu && menu.LeveUp1) levelzero = false;
     }
 
     /// <summary>Starts a game's waves from the first stage.</summary>
@@ -68,7 +68,7 @@ public class Spawner : Behaviour
         lvl0 = lvl1 = lvl2 = true;
         if (MenuManager.instance)
         {
-            MenuManager.instance!.LeveUp1 = false;
+            MenuManager.instance.LeveUp1 = false;
             MenuManager.instance.LevelUp2 = false;
         }
     }
@@ -88,7 +88,7 @@ public class Spawner : Behaviour
             spawntime = GameRandom.Range(1f, 2f);
             yield return new WaitForSeconds(spawntime);
         }
-        while (MenuManager.instance && MenuManager.instance!.LeveUp1)
+        while (MenuManager.instance && MenuManager.instance.LeveUp1)
         {
             if (lvl1)
             {
@@ -101,7 +101,7 @@ public class Spawner : Behaviour
             spawntimeWve1 = GameRandom.Range(0.5f, 1f);
             yield return new WaitForSeconds(spawntimeWve1);
         }
-        while (MenuManager.instance && MenuManager.instance!.LevelUp2)
+        while (MenuManager.instance && MenuManager.instance.LevelUp2)
         {
             if (lvl2)
             {
@@ -120,7 +120,7 @@ public class Spawner : Behaviour
     public void Respawn()
     {
         if (index == spawnPoints.Count) index = 0;
-        if (!GameManager.instance || !GameManager.instance!.isplaying) return;
+        if (!GameManager.instance || !GameManager.instance.isplaying) return;
         if (spawnPoints.Count == 0 || JuicePacks.Count == 0) return;
         int r = GameRandom.Range(0, JuicePacks.Count);
         if (r != MenuManager.juiceNumber && GameRandom.Range(0, 3) == 1 && MenuManager.juiceNumber < JuicePacks.Count)

@@ -18,10 +18,10 @@ public class selectflavour : Behaviour
 
     private void Choose(Button? pressed, string juiceTag, int number, Button? other1, Button? other2)
     {
-        if (pressed) ObjectSwitches.SetAnimatorEnabled(pressed!.gameObject, true);
-        if (GameManager.instance) GameManager.instance!.JuiceTAG = juiceTag;
-        if (other1) other1!.interactable = false;
-        if (other2) other2!.interactable = false;
+        if (pressed) ObjectSwitches.SetAnimatorEnabled(pressed.gameObject, true);
+        if (GameManager.instance) GameManager.instance.JuiceTAG = juiceTag;
+        if (other1) other1.interactable = false;
+        if (other2) other2.interactable = false;
         MenuManager.juiceNumber = number;
         Invoke(nameof(DisableMenu), CloseDelay);
     }

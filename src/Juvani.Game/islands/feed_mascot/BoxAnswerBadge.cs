@@ -14,7 +14,7 @@ public class BoxAnswerBadge : Behaviour
         var queue = FeedMascotVariables.boxTagQueue;
         bool head = queue.Count > 0 && queue.Peek() == gameObject;
         var handler = GetComponent<BoxHandler>();
-        bool marked = handler && handler!.clicked;
+        bool marked = handler && handler.clicked;
         Show(halo, head && !marked && CorrectBoxChecker.wrongNeverPressed);
         Show(tick, marked);
         Show(cross, head && !marked && !CorrectBoxChecker.wrongNeverPressed);
@@ -22,6 +22,6 @@ public class BoxAnswerBadge : Behaviour
 
     private static void Show(GameObject? go, bool shown)
     {
-        if (go && go!.activeSelf != shown) go.SetActive(shown);
+        if (go && go.activeSelf != shown) go.SetActive(shown);
     }
 }

@@ -18,8 +18,8 @@ public class BoxBottomCollider : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (splash) splash!.SetActive(true);
-        if (splastSound) splastSound!.SetActive(true);
+        if (splash) splash.SetActive(true);
+        if (splastSound) splastSound.SetActive(true);
         int index = other.tag switch
         {
             BoxColours.Green => 0,
@@ -28,8 +28,8 @@ public class BoxBottomCollider : Behaviour
             BoxColours.Red => 3,
             _ => -1,
         };
-        var image = splash ? splash!.GetComponent<Image>() : null;
-        if (image && index >= 0 && index < SpalshSprite.Count) image!.sprite = SpalshSprite[index];
+        var image = splash ? splash.GetComponent<Image>() : null;
+        if (image && index >= 0 && index < SpalshSprite.Count) image.sprite = SpalshSprite[index];
         other.gameObject.SetActive(false);
         Invoke(nameof(DisableSplash), SplashSeconds);
     }
@@ -37,7 +37,7 @@ public class BoxBottomCollider : Behaviour
     /// <summary>Hides the splash and its sound.</summary>
     public void DisableSplash()
     {
-        if (splash) splash!.SetActive(false);
-        if (splastSound) splastSound!.SetActive(false);
+        if (splash) splash.SetActive(false);
+        if (splastSound) splastSound.SetActive(false);
     }
 }

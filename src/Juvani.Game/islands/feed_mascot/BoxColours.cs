@@ -26,7 +26,7 @@ public static class BoxColours
             foreach (var box in GameObject.FindGameObjectsWithTag(tag))
             {
                 var body = box.GetComponent<Rigidbody>();
-                if (body) body!.constraints = constraints;
+                if (body) body.constraints = constraints;
             }
     }
 
@@ -34,7 +34,7 @@ public static class BoxColours
     public static void PlaySharedEmitter(string tag)
     {
         var go = GameObject.Find(SharedEmitterName);
-        var emitter = go ? go!.GetComponent<ParticleSystem>() : null;
-        if (emitter) emitter!.Play(tag);
+        var emitter = go ? go.GetComponent<ParticleSystem>() : null;
+        if (emitter) emitter.Play(tag);
     }
 }

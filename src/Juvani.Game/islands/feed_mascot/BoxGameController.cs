@@ -77,9 +77,9 @@ public class BoxGameController : Behaviour
     private IEnumerator StartSequence()
     {
         yield return new WaitForSeconds(StartDelay);
-        if (SpawingJuiceBox.ins) SpawingJuiceBox.ins!.instantiategame();
+        if (SpawingJuiceBox.ins) SpawingJuiceBox.ins.instantiategame();
         ins = this;
-        if (tittleAudio) tittleAudio!.Play();
+        if (tittleAudio) tittleAudio.Play();
         StartCoroutine(StartCountdown());
         InvokeRepeating(nameof(UpdateUIText), ScoreRefresh, ScoreRefresh);
     }
@@ -89,7 +89,7 @@ public class BoxGameController : Behaviour
     {
         int value = FeedMascotVariables.currentUserScore;
         Prefs.SetInt(FeedMascotVariables.currentUser, value);
-        if (score) score!.text = _scoreLabel.For(value);
+        if (score) score.text = _scoreLabel.For(value);
         if (value == _shownScore) return;
         _shownScore = value;
         GameTrace.Value(nameof(BoxGameController), nameof(FeedMascotVariables.currentUserScore), value);
@@ -103,7 +103,7 @@ public class BoxGameController : Behaviour
     {
         if (!timeTextObject) yield break;
         SetCountdown(FeedMascotVariables.GameTimer);
-        var ticking = timeTextObject!.GetComponent<AudioSource>();
+        var ticking = timeTextObject.GetComponent<AudioSource>();
         while (currCountdownValue >= 0)
         {
             yield return new WaitForSeconds(1f);
@@ -123,7 +123,7 @@ public class BoxGameController : Behaviour
             if (v <= 1)
             {
                 FeedMascotVariables.SetGameover(true);
-                if (ticking) ticking!.Stop();
+                if (ticking) ticking.Stop();
                 StartTimeAnimation(false);
                 timeTextObject.text = "00 : 00";
                 Invoke(nameof(gameOver), GameOverDelay);
@@ -141,17 +141,17 @@ public class BoxGameController : Behaviour
         {
             StartTimeAnimation(true);
             if (!ticking) return;
-            ticking!.loop = true;
+            ticking.loop = true;
             ticking.Play();
             return;
         }
-        if (ticking) ticking!.Stop();
+        if (ticking) ticking.Stop();
         StartTimeAnimation(false);
     }
 
     private static void StartTimeAnimation(bool status)
     {
-        if (TimmerAnimation.ins) TimmerAnimation.ins!.StartTimeAnimation(status);
+        if (TimmerAnimation.ins) TimmerAnimation.ins.StartTimeAnimation(status);
     }
 
     private void SetCountdown(int value)
@@ -163,21 +163,21 @@ public class BoxGameController : Behaviour
     /// <summary>The end: music and clock stop and the game-over panel comes up. Safe to call again.</summary>
     public void gameOver()
     {
-        if (tittleAudio) tittleAudio!.Stop();
-        if (clocksource) clocksource!.Stop();
-        if (gameover) gameover!.SetActive(true);
+        if (tittleAudio) tittleAudio.Stop();
+        if (clocksource) clocksource.Stop();
+        if (gameover) gameover.SetActive(true);
     }
 
     /// <summary>The pause button: boxes freeze, music and clock stop, the pause panel comes up.</summary>
     public void pause()
     {
-        if (timeerAniamtion) timeerAniamtion!.SetBool("State", false);
+        if (timeerAniamtion) timeerAniamtion.SetBool("State", false);
         FeedMascotVariables.SetPause(true);
-        if (tittleAudio) tittleAudio!.Stop();
-        if (clocksource) clocksource!.Stop();
+        if (tittleAudio) tittleAudio.Stop();
+        if (clocksource) clocksource.Stop();
         BoxColours.Constrain(RigidbodyConstraints.FreezeAll);
-        if (pauseButton) pauseButton!.SetActive(false);
-        if (pauseScreen) pauseScreen!.SetActive(true);
+        if (pauseButton) pauseButton.SetActive(false);
+        if (pauseScreen) pauseScreen.SetActive(true);
     }
 
     /// <summary>The continue button: a 3-2-1 with the pause button locked, then play goes on.</summary>
@@ -185,34 +185,34 @@ public class BoxGameController : Behaviour
 
     private IEnumerator ContinueCountdown()
     {
-        if (tittleAudio) tittleAudio!.Play();
-        if (currCountdownValue <= TickingFrom && clocksource) clocksource!.Play();
-        if (pauseScreen) pauseScreen!.SetActive(false);
+        if (tittleAudio) tittleAudio.Play();
+        if (currCountdownValue <= TickingFrom && clocksource) clocksource.Play();
+        if (pauseScreen) pauseScreen.SetActive(false);
         SetCountdownPicture();
-        if (anim) anim!.gameObject.SetActive(true);
+        if (anim) anim.gameObject.SetActive(true);
         SetPauseButton(shown: true, interactable: false);
-        if (anim) anim!.SetBool("GO", true);
+        if (anim) anim.SetBool("GO", true);
 
         yield return new WaitForSeconds(ContinueSeconds);
-        if (anim) anim!.gameObject.SetActive(false);
+        if (anim) anim.gameObject.SetActive(false);
         SetPauseButton(shown: true, interactable: true);
         SetCountdownPicture();
         FeedMascotVariables.SetPause(false);
         BoxColours.Constrain(RigidbodyConstraints.None);
-        if (timeerAniamtion) timeerAniamtion!.SetBool("State", true);
+        if (timeerAniamtion) timeerAniamtion.SetBool("State", true);
     }
 
     private void SetCountdownPicture()
     {
-        var image = anim ? anim!.GetComponent<Image>() : null;
-        if (image) image!.sprite = countdownStartingSprite;
+        var image = anim ? anim.GetComponent<Image>() : null;
+        if (image) image.sprite = countdownStartingSprite;
     }
 
     private void SetPauseButton(bool shown, bool interactable)
     {
         if (!pauseButton) return;
-        pauseButton!.SetActive(shown);
+        pauseButton.SetActive(shown);
         var button = pauseButton.GetComponent<Button>();
-        if (button) button!.interactable = interactable;
+        if (button) button.interactable = interactable;
     }
 }

@@ -46,7 +46,7 @@ public class BoxTrigger : Behaviour
             CorrectBoxChecker.wrongNeverPressed = true;
         }
         var handler = box.GetComponent<BoxHandler>();
-        if (handler && handler!.clicked)
+        if (handler && handler.clicked)
         {
             consecutive4Times += 1;
             ChangeCountdown(SecondsGained);
@@ -75,7 +75,7 @@ public class BoxTrigger : Behaviour
     {
         if (FeedMascotVariables.Gameover) return;
         var controller = BoxGameController.ins;
-        if (controller) controller!.currCountdownValue += seconds;
+        if (controller) controller.currCountdownValue += seconds;
     }
 
     private IEnumerator Bucket(GameObject box)
@@ -89,7 +89,7 @@ public class BoxTrigger : Behaviour
         box.SetActive(false);
         yield return new WaitForSeconds(BucketSeconds);
         var drop = GetComponent<AudioSource>();
-        if (drop) drop!.Play();
+        if (drop) drop.Play();
         BoxColours.PlaySharedEmitter(box.tag);
         if (temp < FruitBoxes.Count && FruitBoxes[temp]) FruitBoxes[temp].SetActive(false);
         if (FeedMascotVariables.Gameover) yield break;
@@ -99,22 +99,22 @@ public class BoxTrigger : Behaviour
     private static IEnumerator Miss(GameObject box)
     {
         var body = box.GetComponent<Rigidbody>();
-        if (body) body!.constraints = RigidbodyConstraints.FreezePositionX;
+        if (body) body.constraints = RigidbodyConstraints.FreezePositionX;
         yield return new WaitForSeconds(1e-5f);
-        if (body) body!.useGravity = true;
+        if (body) body.useGravity = true;
         var push = box.GetComponent<ConstantForce>();
-        if (push) push!.relativeForce = DropForce;
+        if (push) push.relativeForce = DropForce;
     }
 
     private void PlayCheer()
     {
-        var cheer = canvasSound ? canvasSound!.GetComponent<AudioSource>() : null;
-        if (cheer) cheer!.Play();
+        var cheer = canvasSound ? canvasSound.GetComponent<AudioSource>() : null;
+        if (cheer) cheer.Play();
     }
 
     private void SetCheerRate(float rate)
     {
-        var emitter = canvasSound ? canvasSound!.GetComponent<ParticleSystem>() : null;
-        if (emitter) emitter!.emissionRate = rate;
+        var emitter = canvasSound ? canvasSound.GetComponent<ParticleSystem>() : null;
+        if (emitter) emitter.emissionRate = rate;
     }
 }

@@ -10,6 +10,6 @@ public class ColourButtonLock : Behaviour
     protected override void LateUpdate()
     {
         var group = GetComponent<CanvasGroup>();
-        if (group) group!.interactable = !FeedMascotVariables.pause && !FeedMascotVariables.Gameover;
+        if (group) group.interactable = !FeedMascotVariables.pause && !FeedMascotVariables.Gameover;
     }
 }

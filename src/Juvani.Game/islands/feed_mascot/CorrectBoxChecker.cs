@@ -20,10 +20,10 @@ public class CorrectBoxChecker : Behaviour
         var handler = head ? head.GetComponent<BoxHandler>() : null;
         if (wrongNeverPressed && head && head.tag == obj.tag)
         {
-            if (handler) handler!.clicked = true;
+            if (handler) handler.clicked = true;
             return;
         }
         wrongNeverPressed = false;
-        if (handler) handler!.clicked = false;
+        if (handler) handler.clicked = false;
     }
 }

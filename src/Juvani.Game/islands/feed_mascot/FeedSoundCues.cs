@@ -12,7 +12,7 @@ public class FeedSoundCues : Behaviour
     protected override void LateUpdate()
     {
         bool over = FeedMascotVariables.Gameover;
-        if (over && !_wasOver && timeUpSound) timeUpSound!.Play();
+        if (over && !_wasOver && timeUpSound) timeUpSound.Play();
         _wasOver = over;
     }
 }

@@ -38,7 +38,7 @@ public partial class ShowScore : IOnlineBestReceiver
     private static void SendBest(int best)
     {
         if (OnChangedBestScore is null && FireBaseManager1.Instance)
-            OnChangedBestScore += FireBaseManager1.Instance!.UpdateFirebaseDatabase;
+            OnChangedBestScore += FireBaseManager1.Instance.UpdateFirebaseDatabase;
         OnChangedBestScore?.Invoke(Island.FeedMascot.Index, best);
     }
 }

@@ -36,7 +36,7 @@ public partial class ShowScore : Behaviour
     private void ShowGameResult()
     {
         int scored = FeedMascotVariables.currentUserScore;
-        if (currentScore) currentScore!.text = scored.ToString(CultureInfo.InvariantCulture);
+        if (currentScore) currentScore.text = scored.ToString(CultureInfo.InvariantCulture);
         if (Prefs.GetInt(PrefKeys.FeedMascotBest) < scored)
         {
             Prefs.SetInt(PrefKeys.FeedMascotBest, scored);
@@ -52,7 +52,7 @@ public partial class ShowScore : Behaviour
 
     private void ShowStoredBest()
     {
-        if (HighestScorer) HighestScorer!.text = Prefs.GetInt(PrefKeys.FeedMascotBest).ToString(CultureInfo.InvariantCulture);
+        if (HighestScorer) HighestScorer.text = Prefs.GetInt(PrefKeys.FeedMascotBest).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The start button: a fresh game at 59 s, with the screen kept awake.</summary>
@@ -65,8 +65,8 @@ public partial class ShowScore : Behaviour
     /// <summary>The restart button: resets the game and reloads the island's scene in the stored language.</summary>
     public void restart()
     {
-        if (MainMenu) MainMenu!.SetActive(true);
-        if (Gameplay) Gameplay!.SetActive(false);
+        if (MainMenu) MainMenu.SetActive(true);
+        if (Gameplay) Gameplay.SetActive(false);
         gameObject.SetActive(false);
         FeedMascotVariables.ResetForNewGame();
         if (Language.IsEnglish) SceneManager.LoadScene(Island.FeedMascot.EnglishScene);

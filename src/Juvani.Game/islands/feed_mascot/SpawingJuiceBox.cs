@@ -41,13 +41,13 @@ public class SpawingJuiceBox : Behaviour
                 continue;
             }
             var controller = BoxGameController.instanc;
-            if (controller) duration = NextWait(controller!.currCountdownValue, duration);
+            if (controller) duration = NextWait(controller.currCountdownValue, duration);
             yield return new WaitForSeconds(duration);
             if (FeedMascotVariables.pause || JuiceBoxes.Count == 0) continue;
             var box = Instantiate(JuiceBoxes[GameRandom.Range(0, JuiceBoxes.Count)], transform.position, transform.rotation, transform);
             if (FeedMascotVariables.Gameover) continue;
             var push = box.GetComponent<ConstantForce>();
-            if (push) push!.force = new Vector3(-xForce, 0f, 0f);
+            if (push) push.force = new Vector3(-xForce, 0f, 0f);
             FeedMascotVariables.boxTagQueue.Enqueue(box);
         }
     }

@@ -16,7 +16,7 @@ public class TimeChangeNotice : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var handler = other.GetComponent<BoxHandler>();
-        bool marked = handler && handler!.clicked;
+        bool marked = handler && handler.clicked;
         var show = marked ? gained : lost;
         ObjectSwitches.Show(marked ? lost : gained, false);
         if (show) StartCoroutine(ObjectSwitches.ShowFor(show, ShownSeconds));

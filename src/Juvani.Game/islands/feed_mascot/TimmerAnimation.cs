@@ -14,6 +14,6 @@ public class TimmerAnimation : Behaviour
     public void StartTimeAnimation(bool status)
     {
         var animator = GetComponent<Animator>();
-        if (animator) animator!.SetBool("State", status);
+        if (animator) animator.SetBool("State", status);
     }
 }

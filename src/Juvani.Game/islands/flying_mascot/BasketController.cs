@@ -26,26 +26,26 @@ public class BasketController : Behaviour
         moveSpeed = Speed;
         floatWidth = Canvas.Width;
         basketWidth = EdgeMargin;
-        if (basket) StartPos = basket!.position;
+        if (basket) StartPos = basket.position;
     }
 
     protected override void Update()
     {
         var manager = GameManager.instance;
-        if (!manager || !manager!.isplaying) return;
+        if (!manager || !manager.isplaying) return;
         ObjectSwitches.SetVolume(gameObject, Volume);
         dirx = InputAxes.GetAxis("Horizontal");
         // The clamp comes before the step, so the mascot may stand one step outside the range until the next frame.
         if (basket)
         {
-            var p = basket!.position;
+            var p = basket.position;
             p.X = Math.Min(Math.Max(p.X, basketWidth + 1f), floatWidth - basketWidth);
             basket.position = p;
         }
         transform.Translate(dirx * Speed * Time.deltaTime, 0f, 0f);
         if (manager.Reposition)
         {
-            if (basket) basket!.position = StartPos;
+            if (basket) basket.position = StartPos;
             manager.Reposition = false;
         }
     }

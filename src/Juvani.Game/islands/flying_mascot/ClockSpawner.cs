@@ -16,7 +16,7 @@ public class ClockSpawner : Behaviour
     protected override void FixedUpdate()
     {
         var manager = GameManager.instance;
-        if (!manager || !manager!.clockRespawn) return;
+        if (!manager || !manager.clockRespawn) return;
         StartCoroutine(Clocks());
         manager.clockRespawn = false;
     }
@@ -28,7 +28,7 @@ public class ClockSpawner : Behaviour
             SpawnTIme = GameRandom.Range(Shortest, Longest);
             yield return new WaitForSecondsRealtime(SpawnTIme);
             var manager = GameManager.instance;
-            if (!manager || !manager!.isplaying) yield break;
+            if (!manager || !manager.isplaying) yield break;
             if (clock is not null && spawnPoints.Count > 0)
                 Instantiate(clock, spawnPoints[GameRandom.Range(0, spawnPoints.Count)]);
         }

@@ -31,6 +31,6 @@ public class CountingAnimationFlying : Behaviour
 
     private void Show(int value)
     {
-        if (_label) _label!.text = value.ToString(CultureInfo.InvariantCulture);
+        if (_label) _label.text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -21,7 +21,7 @@ public class FlyingSoundCues : Behaviour
     {
         var menu = MenuManager.instance;
         if (!menu) return;
-        if (menu!.score > _lastScore) Play(juiceSound);
+        if (menu.score > _lastScore) Play(juiceSound);
         _lastScore = menu.score;
 
         float time = Timer.TimeLeft;
@@ -29,13 +29,13 @@ public class FlyingSoundCues : Behaviour
         if (_lastTime >= 0f && _lastTime - time > Jump) Play(bombSound);
         _lastTime = time;
 
-        bool over = menu.GameOverMenu && menu.GameOverMenu!.activeSelf;
+        bool over = menu.GameOverMenu && menu.GameOverMenu.activeSelf;
         if (over && !_overShown) Play(timeUpSound);
         _overShown = over;
     }
 
     private static void Play(AudioSource? source)
     {
-        if (source) source!.Play();
+        if (source) source.Play();
     }
 }

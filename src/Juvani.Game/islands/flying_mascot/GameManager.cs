@@ -130,8 +130,8 @@ public class GameManager : Behaviour
 
     private void SetGo(bool go)
     {
-        var animator = startCounter ? startCounter!.GetComponent<Animator>() : null;
-        if (animator) animator!.SetBool("GO", go);
+        var animator = startCounter ? startCounter.GetComponent<Animator>() : null;
+        if (animator) animator.SetBool("GO", go);
     }
 
     private static void SetMascotVolume(float volume) => ObjectSwitches.SetVolume(GameObject.FindWithTag("Basket"), volume);

@@ -30,14 +30,14 @@ public partial class MenuManager : IOnlineBestReceiver
     private void TakeOnlineBest()
     {
         if (!OnlineBest.TryTake()) return;
-        if (BestScoreMain) BestScoreMain!.text = Prefs.GetInt(PrefKeys.FlyingMascotBest).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (BestScoreMain) BestScoreMain.text = Prefs.GetInt(PrefKeys.FlyingMascotBest).ToString(System.Globalization.CultureInfo.InvariantCulture);
         GameTrace.Value("juvani.mini.MenuManager", "best", pScore);
     }
 
     private static void SendBest(int best)
     {
         if (OnChangedBestScore is null && FireBaseManager1.Instance)
-            OnChangedBestScore += FireBaseManager1.Instance!.UpdateFirebaseDatabase;
+            OnChangedBestScore += FireBaseManager1.Instance.UpdateFirebaseDatabase;
         OnChangedBestScore?.Invoke(Island.FlyingMascot.Index, best);
     }
 }

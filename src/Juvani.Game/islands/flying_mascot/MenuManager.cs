@@ -52,8 +52,8 @@ public partial class MenuManager : Behaviour
         timerbool = true;
         // Names may be Arabic, and the renderer draws text as given.
         string name = ArabicShaper.Shape(Prefs.GetString(PrefKeys.UserName, PrefKeys.Guest));
-        if (UserNameMain) UserNameMain!.text = name;
-        if (UserNameEnd) UserNameEnd!.text = name;
+        if (UserNameMain) UserNameMain.text = name;
+        if (UserNameEnd) UserNameEnd.text = name;
     }
 
     protected override void Update() => TakeOnlineBest();
@@ -106,12 +106,12 @@ public partial class MenuManager : Behaviour
         ObjectSwitches.Show(PauseMenu, false);
         SetPauseInteractable(false);
         SetCountdownPicture();
-        if (anim) anim!.gameObject.SetActive(true);
-        if (anim) anim!.SetBool("GO", true);
+        if (anim) anim.gameObject.SetActive(true);
+        if (anim) anim.SetBool("GO", true);
         yield return new WaitForSeconds(CountdownSeconds);
-        if (anim) anim!.SetBool("GO", false);
+        if (anim) anim.SetBool("GO", false);
         yield return new WaitForSeconds(CountdownTail);
-        if (anim) anim!.gameObject.SetActive(false);
+        if (anim) anim.gameObject.SetActive(false);
         SetPauseInteractable(true);
         SetCountdownPicture();
         ObjectSwitches.Show(mascot, true);
@@ -163,24 +163,24 @@ public partial class MenuManager : Behaviour
     private void SetTicking(bool enabled)
     {
         if (!TimerAnim) return;
-        ObjectSwitches.SetAnimatorEnabled(TimerAnim!.gameObject, enabled);
+        ObjectSwitches.SetAnimatorEnabled(TimerAnim.gameObject, enabled);
         ObjectSwitches.SetAudioEnabled(TimerAnim.gameObject, enabled);
     }
 
     private void SetPauseInteractable(bool interactable)
     {
-        var button = pauseButton ? pauseButton!.GetComponent<Button>() : null;
-        if (button) button!.interactable = interactable;
+        var button = pauseButton ? pauseButton.GetComponent<Button>() : null;
+        if (button) button.interactable = interactable;
     }
 
     private void SetCountdownPicture()
     {
-        var image = anim ? anim!.GetComponent<Image>() : null;
-        if (image) image!.sprite = countdownsprite;
+        var image = anim ? anim.GetComponent<Image>() : null;
+        if (image) image.sprite = countdownsprite;
     }
 
     private static void SetText(Text? label, string text)
     {
-        if (label) label!.text = text;
+        if (label) label.text = text;
     }
 }

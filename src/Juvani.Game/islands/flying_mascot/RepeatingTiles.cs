@@ -21,7 +21,7 @@ public abstract class RepeatingTile : Behaviour
     {
         skyCollider = GetComponent<BoxCollider2D>();
         if (!skyCollider) return;
-        skyCollider!.size = new Vector2(Canvas.Width, Canvas.Height);
+        skyCollider.size = new Vector2(Canvas.Width, Canvas.Height);
         SkyVerticalLength = skyCollider.size.Y;
     }
 

@@ -23,8 +23,8 @@ public sealed class ScrollSmoothing : Behaviour
     {
         if (!_layer || !_art) return;
         var manager = juvani.mini.GameManager.instance;
-        bool moving = manager && manager!.isplaying;
+        bool moving = manager && manager.isplaying;
         float ahead = moving ? Math.Clamp(Time.time - Time.fixedTime, 0f, Time.fixedDeltaTime) : 0f;
-        _art!.localPosition = new Vector3(0f, _layer!.Speed * ahead, 0f);
+        _art.localPosition = new Vector3(0f, _layer.Speed * ahead, 0f);
     }
 }

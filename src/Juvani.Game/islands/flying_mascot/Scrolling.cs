@@ -10,7 +10,7 @@ public abstract class ScrollingLayer : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!GameManager.instance || !GameManager.instance!.isplaying) return;
+        if (!GameManager.instance || !GameManager.instance.isplaying) return;
         transform.Translate(0f, Speed * Time.deltaTime, 0f);
     }
 }

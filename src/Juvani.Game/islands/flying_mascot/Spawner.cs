@@ -16,7 +16,7 @@ public class Spawner : Behaviour
     {
         var manager = GameManager.instance;
         if (!manager) return;
-        if (manager!.startRespawn)
+        if (manager.startRespawn)
         {
             manager.startRespawn = false;
             InvokeRepeating(nameof(respawn), Every, Every);

@@ -38,7 +38,7 @@ public class Timer : Behaviour
     protected override void Start()
     {
         TimeLeft = FullTime;
-        if (text) text!.text = "01:00";
+        if (text) text.text = "01:00";
         timerSelf = this;
     }
 
@@ -46,12 +46,12 @@ public class Timer : Behaviour
     {
         var manager = GameManager.instance;
         var menu = MenuManager.instance;
-        if (!manager || !menu || !manager!.startTIMER || !menu!.timerbool) return;
+        if (!manager || !menu || !manager.startTIMER || !menu.timerbool) return;
         TimeLeft -= Time.deltaTime;
         if (TimeLeft <= 0f) TimeLeft = 0f;
         if (TimeLeft > FullTime) TimeLeft = FullTime;
         int s = (int)MathF.Round(TimeLeft, MidpointRounding.ToEven);
-        if (text) text!.text = Labels[s];
+        if (text) text.text = Labels[s];
         if (s != _shownSeconds)
         {
             _shownSeconds = s;
@@ -60,7 +60,7 @@ public class Timer : Behaviour
         bool ticking = TimeLeft < LastSeconds;
         if (text)
         {
-            ObjectSwitches.SetAnimatorEnabled(text!.gameObject, ticking);
+            ObjectSwitches.SetAnimatorEnabled(text.gameObject, ticking);
             ObjectSwitches.SetAudioEnabled(text.gameObject, ticking);
         }
         if (TimeLeft == 0f && !manager.isRestart) menu.TimeUps();
@@ -69,15 +69,15 @@ public class Timer : Behaviour
     /// <summary>Flashes the clock after a bomb: bigger and black for 0.4 s.</summary>
     public static void AnimateOnDamage()
     {
-        if (timerSelf) timerSelf!.StartCoroutine(timerSelf.Flash());
+        if (timerSelf) timerSelf.StartCoroutine(timerSelf.Flash());
     }
 
     private IEnumerator Flash()
     {
         transform.localScale *= DamageScale;
-        if (text) text!.color = Color.black;
+        if (text) text.color = Color.black;
         yield return new WaitForSeconds(DamageSeconds);
         transform.localScale /= DamageScale;
-        if (text) text!.color = Color.white;
+        if (text) text.color = Color.white;
     }
 }

@@ -11,6 +11,6 @@ public class cam : Behaviour
     protected override void Start()
     {
         var main = Camera.main;
-        if (main) main!.orthographicSize = Canvas.Height * UnitsPerPixel * 0.5f;
+        if (main) main.orthographicSize = Canvas.Height * UnitsPerPixel * 0.5f;
     }
 }
