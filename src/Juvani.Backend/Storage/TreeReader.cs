@@ -165,7 +165,7 @@ internal static class TreeReader
     {
         null => null,
         JsonObject or JsonArray => JsonTree.Children(node)
-            .Select(pair => (pair.Key, pair.Value is JsonObject or JsonArray ? "{}" : JsonOutput.Render(pair.Value!)))
+            .Select(pair => (pair.Key, pair.Value is JsonObject or JsonArray ? "{}" : JsonOutput.Render(pair.Value)))
             .OrderBy(pair => pair.Key, KeyOrder.Instance)
             .ToList(),
         _ => [("", JsonOutput.Render(node))],

@@ -135,7 +135,7 @@ internal static class MethodCall
             _ when type == typeof(float) => float.TryParse(text, NumberStyles.Float, inv, out float f) ? f : null,
             _ when type == typeof(double) => double.TryParse(text, NumberStyles.Float, inv, out double d) ? d : null,
             _ when type == typeof(bool) => bool.TryParse(text, out bool b) ? b : null,
-            _ when type.IsEnum => Enum.TryParse(type, text, ignoreCase: true, out object? e) && Enum.IsDefined(type, e!) ? e : null,
+            _ when type.IsEnum => Enum.TryParse(type, text, ignoreCase: true, out object? e) && Enum.IsDefined(type, e) ? e : null,
             _ => null,
         };
     }

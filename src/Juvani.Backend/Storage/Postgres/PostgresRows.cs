@@ -78,7 +78,7 @@ internal sealed class PostgresRows : IRowSource
         var value = bound ?? SortValue.Null;
         command.Parameters.Add(new NpgsqlParameter<short> { TypedValue = (short)value.Rank });
         command.Parameters.Add(new NpgsqlParameter<double> { TypedValue = value.Rank == SortValue.NumberRank ? value.Number : 0 });
-        command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = value.Rank == SortValue.StringRank ? value.Text! : "" });
+        command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = value.Rank == SortValue.StringRank ? value.Text : "" });
     }
 
     private NpgsqlCommand Command(string sql, params string[] values)

@@ -37,7 +37,7 @@ internal static class IndexedQuery
         command.Parameters[at + 1].Value = value.Rank switch
         {
             SortValue.NumberRank => value.Number,
-            SortValue.StringRank => value.Text!,
+            SortValue.StringRank => value.Text,
             _ => 0,
         };
     }
