@@ -102,6 +102,9 @@ public sealed class InputSystem : EngineSystem
     private readonly List<Func<bool>> _faceClaims = new();
     private bool _mouseHeld, _mousePrev;
     private int _frame, _horizontalReadFrame = -2;
+    private readonly Predicate<KeyCode> _released;
+
+    public InputSystem() => _released = k => !_held.Contains(k);
 
     public IReadOnlyList<Touch> Touches => _touches;
     public Vector2 MousePosition { get; private set; }
@@ -124,7 +127,7 @@ public sealed class InputSystem : EngineSystem
         foreach (var k in _held) _prevHeld.Add(k);
         _held.Clear();
         foreach (var k in feed.Keys) _held.Add(k);
-        _consumed.RemoveWhere(k => !_held.Contains(k));
+        if (_consumed.Count > 0) _consumed.RemoveWhere(_released);
         _frame++;
         _mousePrev = _mouseHeld;
         _mouseHeld = feed.MouseDown;

@@ -82,6 +82,21 @@ public class KeyboardNavigationTests
         Assert.Empty(Rings(ui));
     }
 
+    [Fact]
+    public void Frames_with_the_focus_ring_shown_allocate_nothing()
+    {
+        var ui = Menu(rightToLeft: false);
+        ui.Key(KeyCode.Tab);
+        var world = ui.Host.World;
+        var events = EventSystem.current!;
+        var input = world.System<InputSystem>();
+        for (int i = 0; i < 5; i++) { ui.Draws.Clear(); input.Poll(ui.Host.Feed); events.BeforeUpdate(); DrawListBuilder.Build(world, ui.Draws); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { ui.Draws.Clear(); input.Poll(ui.Host.Feed); events.BeforeUpdate(); DrawListBuilder.Build(world, ui.Draws); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(Rings(ui));
+    }
+
     private static List<DrawCommand> Rings(UiHost ui) =>
         ui.Draws.Items.ToArray().Where(c => c.Kind == DrawKind.RoundedRect && c.OutlineColor == FocusRingPainter.Outer).ToList();
 
