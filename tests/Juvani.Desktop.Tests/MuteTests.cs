@@ -2,7 +2,15 @@ using Raylib_cs;
 
 namespace Juvani.Desktop.Tests;
 
+/// <summary>Tests that open real windows run one at a time and apart from the rest, so the display and GL are not shared under load.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
+
 /// <summary>M in a real window: a mark shows the mute, and the next launch starts muted.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class MuteTests : IDisposable
 {
     private readonly TempDir _dir = new();

@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace Juvani.Desktop.Tests;
 
 /// <summary>Every scene opened in a real window (under Xvfb on CI): its screenshot must show more than a cleared screen.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly TempDir _dir = new();
