@@ -21,13 +21,14 @@ public sealed class OnlineFixture : IAsyncLifetime
 
     /// <summary>
     /// Tests keep apart in fresh tables of their own, which the server's default rules (the game's island
-    /// tables only) would refuse: a server over <paramref name="dataDir"/> opens every table to its rows' owners.
+    /// tables only) would refuse: a server over <paramref name="dataDir"/> opens every table to its rows' owners,
+    /// ordered by "score" or, for a client set to another score member, "points".
     /// </summary>
     public static void OpenEveryTable(string dataDir)
     {
         Directory.CreateDirectory(Path.Combine(dataDir, "backend"));
         File.WriteAllText(Path.Combine(dataDir, "backend", "rules.json"), """
-            {"rules": {"$table": {".read": true, ".indexOn": ["score"], "$uid": {".write": "$uid === auth.uid"}}}}
+            {"rules": {"$table": {".read": true, ".indexOn": ["score", "points"], "$uid": {".write": "$uid === auth.uid"}}}}
             """);
     }
 

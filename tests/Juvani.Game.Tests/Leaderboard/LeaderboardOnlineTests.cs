@@ -31,12 +31,14 @@ public class LeaderboardOnlineTests : IClassFixture<OnlineFixture>
         return table;
     }
 
-    private void Seed(string table, params (string Uid, string UserName, int Score)[] players)
+    private void Seed(string table, params (string Uid, string UserName, int Score)[] players) => Seed(table, "score", players);
+
+    private void Seed(string table, string scoreMember, params (string Uid, string UserName, int Score)[] players)
     {
         foreach (var (uid, userName, score) in players)
         {
             string url = $"{_online.Address}db/{table}/{uid}.json?auth={Uri.EscapeDataString(_online.Server.DatabaseSecret)}";
-            string json = FireBaseManager1.RecordJson(new FireBaseManager1.User(uid + "@mail.test", score, userName), "score");
+            string json = FireBaseManager1.RecordJson(new FireBaseManager1.User(uid + "@mail.test", score, userName), scoreMember);
             using var answer = Http.PutAsync(url, new StringContent(json, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
             Assert.True(answer.IsSuccessStatusCode);
         }
@@ -71,6 +73,20 @@ public class LeaderboardOnlineTests : IClassFixture<OnlineFixture>
 
         Assert.Equal(shown.Select(s => s.ToString()), rows.Select(r => r.Score));
         Assert.Equal(Enumerable.Range(1, shown.Length).Select(r => r.ToString()), rows.Select(r => r.Rank));
+    }
+
+    [Fact]
+    public void A_board_set_to_another_score_member_orders_and_shows_by_that_member()
+    {
+        using var game = Hub();
+        var service = Service(game);
+        string table = FreshTable(service, 2);
+        service.fireBaseSettings.sortBy = "points";
+        Seed(table, "points", ("a", "Ann", 5), ("b", "Ben", 9), ("c", "Cem", 7));
+
+        var rows = Shown(game, new LeaderboardScreen(game, 2));
+
+        Assert.Equal(new[] { "9", "7", "5" }, rows.Select(r => r.Score));
     }
 
     [Fact]
