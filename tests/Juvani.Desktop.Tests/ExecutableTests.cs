@@ -55,6 +55,21 @@ public sealed class ExecutableTests : IDisposable
         Assert.All(logged, line => Assert.Contains(line, logFile));
     }
 
+    [Fact]
+    public void A_settings_file_with_a_typo_runs_and_its_warning_lands_on_the_console_and_in_the_log_file()
+    {
+        Directory.CreateDirectory(_dir.File("data"));
+        File.WriteAllText(Path.Combine(_dir.File("data"), "settings.json"), """{"Headles": true}""");
+
+        var run = Headless("--script", _dir.Script("quit"));
+
+        const string warning = "settings.json: 'Headles' is ignored: it is not a setting of this game";
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Contains(warning, run.Stdout);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d WARN " + System.Text.RegularExpressions.Regex.Escape(warning),
+            File.ReadAllLines(Path.Combine(_dir.File("data"), "logs", "juvani.log"))[0]);
+    }
+
     private static IEnumerable<JsonElement> Flatten(JsonElement nodes)
     {
         foreach (var n in nodes.EnumerateArray())

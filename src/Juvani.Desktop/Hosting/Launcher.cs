@@ -26,6 +26,8 @@ public static class Launcher
         var environment = Environment.GetEnvironmentVariables();
         // Known before anything can fail, so that a crash report lands in the data directory the player gave.
         var settings = new GameSettings { DataDir = SettingsResolver.DataDir(options, environment) };
+        // Opened before the settings are read, so that their warnings are in the log file too.
+        using var logFile = LogFile.Open(settings.DataDir);
         using var stop = StopSignal.Listen();
         try
         {
@@ -68,7 +70,6 @@ public static class Launcher
             throw new CommandLineException($"there is no scene '{scene}'; scenes: {string.Join(", ", catalog.Names)}.");
 
         Directory.CreateDirectory(settings.DataDir);
-        using var logFile = LogFile.Open(settings.DataDir);
         // Headless runs and replays hold each answer for its frame; a windowed run keeps real time.
         var work = options.Headless || replay is not null
             ? TrackedWork.Holding(options.LatencyFrames ?? TrackedWork.DefaultLatencyFrames)
