@@ -52,6 +52,7 @@ internal static class BackendApp
             new DatabaseStreams(storage.Changes, rules, callers, options.StreamKeepAlive, time, databaseLog, app.Lifetime.ApplicationStopping),
             databaseLog);
         app.Map(DatabaseEndpoint.Prefix + "/{**path}", database.HandleAsync);
+        BoardPage.Map(app);
         RemoteLogEndpoint.Map(app, options.DataDir, time);
         app.MapGet("/health", context => JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, HealthAnswer));
         return app;
