@@ -57,5 +57,6 @@ public sealed class BoardPageTests(BackendFixture<OnSqlite> server) : IClassFixt
 
         Assert.True(check.ExitCode == 0, new StringBuilder("The browser check failed: ").Append(await errors).Append(await output).ToString());
         Assert.True(File.Exists(Path.Combine(shots, "board-en.png")) && File.Exists(Path.Combine(shots, "board-ar.png")));
+        Console.WriteLine("Web board: " + (await output).Trim());
     }
 }
