@@ -106,20 +106,21 @@ internal sealed record RequestOptions(DbQuery? Query, bool Shallow, PrintMode Pr
     {
         string? text = Single(query, name);
         if (text is null) return null;
-        JsonNode? node;
+        SortValue value;
         try
         {
-            node = JsonNode.Parse(text);
+            var node = JsonNode.Parse(text);
+            if (node is JsonObject or JsonArray)
+            {
+                throw DatabaseError.BadRequest($"{name} must be a JSON primitive: a string, number, boolean or null");
+            }
+            value = SortValue.Of(node);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a string holding half of a surrogate pair.
             throw DatabaseError.BadRequest($"{name} must be a JSON primitive: a string, number, boolean or null");
         }
-        if (node is JsonObject or JsonArray)
-        {
-            throw DatabaseError.BadRequest($"{name} must be a JSON primitive: a string, number, boolean or null");
-        }
-        var value = SortValue.Of(node);
         if (order == OrderKind.Key && value.Rank != SortValue.StringRank)
         {
             throw DatabaseError.BadRequest("Provided key index type is invalid, must be string");
@@ -134,7 +135,7 @@ internal sealed record RequestOptions(DbQuery? Query, bool Shallow, PrintMode Pr
             var node = JsonNode.Parse(text);
             return node is JsonValue value && value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : null;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }

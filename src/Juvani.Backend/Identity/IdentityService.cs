@@ -157,7 +157,15 @@ internal sealed class IdentityService(IAccountStore accounts, TokenService token
     {
         if (!request.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) return null;
         if (value.ValueKind != JsonValueKind.String) throw IdentityError.InvalidPayload();
-        return value.GetString();
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // Half of a surrogate pair cannot be text.
+            throw IdentityError.InvalidPayload();
+        }
     }
 
     private long NowMs() => time.GetUtcNow().ToUnixTimeMilliseconds();
