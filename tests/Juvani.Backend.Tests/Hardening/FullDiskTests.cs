@@ -67,19 +67,22 @@ public sealed class FullDiskTests : IAsyncLifetime
         await File.WriteAllBytesAsync(ballast, new byte[1024 * 1024]);
         string filler = new('x', 16 * 1024);
         var acknowledged = new List<string>();
-        HttpResponseMessage? refused = null;
+        var refused = new List<string>();
 
-        for (int i = 0; i < 1000 && refused is null; i++)
+        for (int i = 0; i < 1000 && refused.Count < 3; i++)
         {
-            var answer = await PutAsync(server, "k" + i, filler);
-            if (answer.StatusCode == HttpStatusCode.OK) acknowledged.Add("k" + i);
-            else refused = answer;
+            using var answer = await PutAsync(server, "k" + i, filler);
+            if (answer.StatusCode == HttpStatusCode.OK)
+            {
+                acknowledged.Add("k" + i);
+                continue;
+            }
+            Assert.Equal(HttpStatusCode.InsufficientStorage, answer.StatusCode);
+            Assert.NotNull(JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["error"]);
+            refused.Add("k" + i);
         }
 
-        Assert.NotNull(refused);
-        Assert.Equal(HttpStatusCode.InsufficientStorage, refused.StatusCode);
-        Assert.NotNull(JsonNode.Parse(await refused.Content.ReadAsStringAsync())!["error"]);
-        Assert.Equal(HttpStatusCode.InsufficientStorage, (await PutAsync(server, "again", filler)).StatusCode);
+        Assert.NotEmpty(refused);
         Assert.DoesNotContain(_log.Entries, e => e.Level >= LogLevel.Error);
 
         File.Delete(ballast);
@@ -90,6 +93,7 @@ public sealed class FullDiskTests : IAsyncLifetime
         _server = server = await StartAsync();
         var stored = JsonNode.Parse(await _http.GetStringAsync($"{server.Address}db/fill.json?shallow=true&auth={Uri.EscapeDataString(server.DatabaseSecret)}"))!.AsObject();
         Assert.All(acknowledged, key => Assert.True(stored.ContainsKey(key), $"{key} was acknowledged but is gone"));
+        Assert.All(refused, key => Assert.False(stored.ContainsKey(key), $"{key} was refused but is stored"));
         Assert.NotEmpty(acknowledged);
     }
 }
