@@ -166,10 +166,12 @@ public static class Child
         return JsonSerializer.Deserialize<T>(line[ResultPrefix.Length..]);
     }
 
-    public static (string Output, string Error, int Code) Run(string arguments)
+    public static (string Output, string Error, int Code) Run(string arguments) =>
+        RunProcess("dotnet", $"\"{typeof(Child).Assembly.Location}\" {arguments}");
+
+    public static (string Output, string Error, int Code) RunProcess(string file, string arguments)
     {
-        string self = typeof(Child).Assembly.Location;
-        using var p = Process.Start(new ProcessStartInfo("dotnet", $"\"{self}\" {arguments}")
+        using var p = Process.Start(new ProcessStartInfo(file, arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
