@@ -1,4 +1,5 @@
 using System.Globalization;
+using Juvani.Platform.Firebase;
 using Juvani.Platform.Logging;
 
 public partial class FireBaseManager1
@@ -27,7 +28,13 @@ public partial class FireBaseManager1
         var root = fireBaseSettings.databaseReference;
         if (account is null || root is null || !Outbox.HasPending(account.UserId)) return false;
         if (Interlocked.Exchange(ref _sending, 1) == 1) return false;
-        string userId = account.UserId;
+        QueueSend(account.UserId, root);
+        return true;
+    }
+
+    // Apart from the check above: the captured state is allocated when this method starts, and the
+    // check runs on every frame.
+    private void QueueSend(string userId, DatabaseReference root) =>
         QueueWrite(async () =>
         {
             try
@@ -46,6 +53,4 @@ public partial class FireBaseManager1
                 Volatile.Write(ref _sending, 0);
             }
         });
-        return true;
-    }
 }

@@ -165,16 +165,22 @@ public sealed class TrackedWork
     {
         lock (_gate)
         {
-            int index = _pending.FindIndex(e => e.Due <= frame);
-            if (index < 0) return null;
-            var entry = _pending[index];
-            _pending.RemoveAt(index);
-            return entry;
+            // A plain loop: a predicate capturing the frame would allocate on every frame.
+            for (int index = 0; index < _pending.Count; index++)
+            {
+                var entry = _pending[index];
+                if (entry.Due > frame) continue;
+                _pending.RemoveAt(index);
+                return entry;
+            }
+            return null;
         }
     }
 
     private void WaitForHandlers(string what)
     {
+        // Nothing in flight is the usual case; it needs no wait delegate.
+        if (Volatile.Read(ref _handlersInFlight) == 0) return;
         if (!SpinWait.SpinUntil(() => Volatile.Read(ref _handlersInFlight) == 0, Bound))
             throw new TrackedWorkTimeoutException(Describe(what, _frame, _frame));
     }
