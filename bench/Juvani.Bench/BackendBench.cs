@@ -57,7 +57,7 @@ public static partial class BackendBench
                     target = new BackendTarget([url.TrimEnd('/')], Option(args, "--api-key") ?? "", Option(args, "--database-secret") ?? "", "given server");
                 else
                 {
-                    embedded = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = dir });
+                    embedded = await EmbeddedBackend.StartAsync(new BackendOptions { DataDir = dir, AnonymousSignUpsPerHour = Writers });
                     target = new BackendTarget([embedded.Address.AbsoluteUri.TrimEnd('/')], embedded.ApiKey, embedded.DatabaseSecret, "embedded SQLite");
                 }
                 await MeasureAsync(report, target, players, rounds);
@@ -94,6 +94,7 @@ public static partial class BackendBench
                     ApiKey = "bench-key",
                     DatabaseSecret = "bench-secret",
                     SigningKey = signingKey,
+                    AnonymousSignUpsPerHour = Writers,
                 }));
             }
             var target = new BackendTarget(servers.Select(s => s.Address.AbsoluteUri.TrimEnd('/')).ToList(), "bench-key", "bench-secret",
