@@ -30,7 +30,8 @@ public sealed class FullDiskTests : IAsyncLifetime
     {
         _http.Dispose();
         if (_server is not null) await _server.DisposeAsync();
-        if (_mounted) Run("umount", _mount);
+        // Lazily, so that a file a failed test left open cannot keep the mount behind.
+        if (_mounted) Run("umount", "-l", _mount);
         try { Directory.Delete(_mount, recursive: true); }
         catch (IOException) { }
     }
