@@ -60,8 +60,8 @@ public sealed class LiveLeaderboard : Behaviour
     protected override void Update()
     {
         bool offline = Volatile.Read(ref _offline) == 1;
-        if (offlineMark && offlineMark!.activeSelf != offline) offlineMark.SetActive(offline);
-        if (!(loading && loading!.activeSelf) && Interlocked.Exchange(ref _arrived, null) is { } rows) Show(rows);
+        if (offlineMark && offlineMark.activeSelf != offline) offlineMark.SetActive(offline);
+        if (!(loading && loading.activeSelf) && Interlocked.Exchange(ref _arrived, null) is { } rows) Show(rows);
         if (Volatile.Read(ref _ownLine) is { } line && ownRankText is not null)
         {
             ownRankText.text = line;

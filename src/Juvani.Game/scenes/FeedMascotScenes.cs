@@ -378,7 +378,7 @@ public static class FeedMascotScenes
         (float X, float Y)[] dots = { (0, 11), (11, 0), (11, 22), (22, 11) };
         for (int d = 0; d < dots.Length; d++)
             glyph.Widget("Dot" + d).Place(dots[d].X, dots[d].Y, 10, 10).Image(Color.white.WithAlpha(d == index ? 0.95f : 0.35f), cornerRadius: 5f)
-                .GetComponent<Image>()!.raycastTarget = false;
+                .PassThrough();
     }
 
     private static void UiSymbol(GameObject badge, Symbol mark, float badgeSize)

@@ -115,7 +115,7 @@ public static class SlicingEconomyPieces
         var stage = Stage(popup, "Stage");
         var overlay = StagePart(stage, "overlay", 0, -34, 1000, 877).Image(P.Panel, cornerRadius: 48f);
         var rays = StagePart(stage, "lightRays", 0, -213, 400, 400).Image(P.Highlight.WithAlpha(0.3f), Sprite.Named("sun"));
-        rays.GetComponent<Image>()!.raycastTarget = false;
+        rays.PassThrough();
         rays.transform.localScale = Vector3.Zero;
         var tail = StagePart(stage, "ribbonTail", 0, 974, 900, 130).Image(P.Primary, cornerRadius: 30f);
         ScenePieces.Label(tail, "RibbonText", W("Promotion!", "ترقية!"), 0, 0, 900, 130, 80, P.PrimaryText, bold: true);
