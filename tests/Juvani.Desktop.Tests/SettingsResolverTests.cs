@@ -126,6 +126,18 @@ public sealed class SettingsResolverTests : IDisposable
         Assert.DoesNotContain(_logged, l => l.Contains("apiKEY", StringComparison.OrdinalIgnoreCase));
     }
 
+    [Theory]
+    [InlineData("JUVANI_HEADLESS", "true", "JUVANI_HEADLESS is ignored: --headless is a command-line option only.")]
+    [InlineData("JUVANI_SCRIPT", "/tmp/s.txt", "JUVANI_SCRIPT is ignored: --script is a command-line option only.")]
+    public void A_variable_for_a_command_line_only_option_is_named_and_ignored(string variable, string value, string warning)
+    {
+        _env[variable] = value;
+
+        Resolve();
+
+        Assert.Contains(warning, _logged);
+    }
+
     [Fact]
     public void The_example_file_names_every_setting_and_a_copy_of_it_changes_nothing()
     {

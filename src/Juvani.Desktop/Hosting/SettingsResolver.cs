@@ -65,6 +65,7 @@ public static class SettingsResolver
 
         var file = ReadFile(dataDir);
         WarnUnknownKeys(file.Keys);
+        WarnCommandLineOnly(environment);
         foreach (var property in Settable)
         {
             string? fromEnv = NonEmpty(environment[EnvironmentName(property.Name)] as string);
@@ -85,6 +86,17 @@ public static class SettingsResolver
             resolved = resolved with { Backend = BackendChoice.Off };
         }
         return ServiceAddresses.Apply(resolved, named);
+    }
+
+    /// <summary>Headless runs and scripts are asked for on the command line only; a variable that once asked is named.</summary>
+    private static void WarnCommandLineOnly(IDictionary environment)
+    {
+        foreach (string option in new[] { "headless", "script" })
+        {
+            string variable = "JUVANI_" + option.ToUpperInvariant();
+            if (environment[variable] is string value && value.Length > 0)
+                Log.Warning($"{variable} is ignored: --{option} is a command-line option only.");
+        }
     }
 
     /// <summary>A key nothing reads is named, so a typo does not pass unnoticed.</summary>
