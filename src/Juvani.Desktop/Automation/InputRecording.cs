@@ -182,7 +182,7 @@ public sealed class InputReplay
         string version = root.GetProperty("version").GetString() ?? "";
         if (version != AppVersion.Text)
             throw new CommandLineException($"replay '{path}' was made with version {version}; this is version {AppVersion.Text}, whose game may differ. Record it again.");
-        return new RecordingHeader(version, root.GetProperty("seed").GetInt32(), root.GetProperty("scene").GetString() ?? "Splash",
+        return new RecordingHeader(version, root.GetProperty("seed").GetInt32(), root.GetProperty("scene").GetString() ?? Island.HubScene,
             root.GetProperty("backend").GetString() ?? "off",
             root.TryGetProperty("window", out var window) ? window.GetString() : null,
             root.GetProperty("latency").GetInt32());
