@@ -8,8 +8,8 @@ namespace Juvani.Backend.Tests;
 /// <summary>
 /// One throw-away PostgreSQL cluster for the whole test run: made with initdb in a temporary
 /// directory, served on a free loopback port by an unprivileged user (the <c>postgres</c> system
-/// user when the tests run as root, as initdb refuses root), stopped and deleted when the run ends.
-/// Each test class takes a fresh database of its own.
+/// user when the tests run as root, as initdb refuses root), stopped and deleted when the test
+/// process ends, however it ends. Each test class takes a fresh database of its own.
 /// </summary>
 public sealed class PostgresCluster
 {
@@ -67,7 +67,7 @@ public sealed class PostgresCluster
             await cluster.RunToolAsync("initdb", "-D", cluster.DataDirectory, "-U", "juvani", "-A", "trust", "-E", "UTF8", "--locale=C", "--no-sync");
             await cluster.RunToolAsync("pg_ctl", "-D", cluster.DataDirectory, "-l", Path.Combine(directory, "server.log"), "-w", "-o",
                 $"-p {cluster.Port} -k {directory} -c listen_addresses=127.0.0.1 -c max_connections=600 -c fsync=off", "start");
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.Stop();
+            cluster.StartReaper();
             return cluster;
         }
         catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
@@ -79,10 +79,17 @@ public sealed class PostgresCluster
 
     private string DataDirectory => Path.Combine(_directory, "data");
 
-    private void Stop()
+    /// <summary>
+    /// A detached shell that waits for this process to end, then stops the cluster and deletes its
+    /// directory: the test host may be ended before its exit handlers finish, or killed.
+    /// </summary>
+    private void StartReaper()
     {
-        RunToolAsync("pg_ctl", "-D", DataDirectory, "-m", "immediate", "-w", "stop").GetAwaiter().GetResult();
-        Directory.Delete(_directory, recursive: true);
+        string stop = (_runAs is null ? "" : $"runuser -u {_runAs} -- ") + $"'{Path.Combine(_binaries, "pg_ctl")}' -D '{DataDirectory}' -m immediate -w stop";
+        string script = $"exec </dev/null >/dev/null 2>&1; while kill -0 {Environment.ProcessId}; do sleep 0.5; done; {stop}; rm -rf '{_directory}'";
+        var start = new ProcessStartInfo("setsid") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "sh", "-c", script }) start.ArgumentList.Add(argument);
+        using var reaper = Process.Start(start) ?? throw new InvalidOperationException("The cluster's clean-up did not start");
     }
 
     private Task RunToolAsync(string tool, params string[] arguments) =>
