@@ -13,8 +13,9 @@ namespace Juvani.Backend.Hosting;
 /// <c>put</c> of the whole value at "/", then a fresh <c>put</c> each time a committed change touches
 /// the location (changes that arrive close together give one event with the latest value), a
 /// <c>keep-alive</c> when it has been quiet for <c>keepAlive</c>, <c>cancel</c> when the caller may no longer
-/// read or cannot keep up, and <c>auth_revoked</c> when its token stops being valid. Changes only
-/// wake a stream; each stream reads and writes on its own, so a slow one never holds a writer.
+/// read or cannot keep up, and <c>auth_revoked</c> when its token stops being valid. Streams of the
+/// same location and query share one <see cref="StreamFeed"/>, read once per change; each stream
+/// writes on its own, so a slow one never holds a writer or the others.
 /// Streams end when the server starts stopping, so they never hold its shutdown.
 /// </summary>
 internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, CallerResolver callers, TimeSpan keepAlive, TimeProvider time, ILogger logger, CancellationToken serverStopping)
@@ -26,6 +27,9 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
     public static readonly TimeSpan SendLimit = TimeSpan.FromSeconds(10);
 
     private readonly ConcurrentDictionary<IPAddress, int> _open = new();
+    private readonly Lock _feedsGate = new();
+    private readonly Dictionary<string, StreamFeed> _feeds = new(StringComparer.Ordinal);
+    private readonly Dictionary<StreamFeed, string> _feedKeys = new();
 
     /// <summary>Open streams now, over every address (for tests and figures).</summary>
     public int OpenCount => _open.Values.Sum();
@@ -47,14 +51,9 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
             Release(address);
             throw new DatabaseError(StatusCodes.Status429TooManyRequests, "Too many open streams from this address");
         }
-        // One pending wake-up is enough: the stream always sends the latest value.
+        // One pending wake-up is enough: the stream always sends the feed's latest value.
         var wake = new SemaphoreSlim(0, 1);
-        using var subscription = changes.Subscribe(changed =>
-        {
-            if (!changed.IsAncestorOrSelf(path) && !path.IsAncestorOrSelf(changed)) return;
-            try { wake.Release(); }
-            catch (SemaphoreFullException) { }
-        });
+        var feed = Join(FeedKey(context, path), path, read, wake);
         try
         {
             var response = context.Response;
@@ -64,11 +63,11 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
             using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, serverStopping);
             var stopping = ending.Token;
             byte[]? last = null;
+            byte[] value = await feed.CurrentAsync().ConfigureAwait(false);
             while (!stopping.IsCancellationRequested)
             {
                 if (await RefusedAsync(context, path, auth).ConfigureAwait(false)) return;
-                byte[] value = await ReadAsync(caller, read).ConfigureAwait(false);
-                if (last is null || !value.AsSpan().SequenceEqual(last))
+                if (!ReferenceEquals(value, last))
                 {
                     if (!await SendAsync(context, "put", Put(value)).ConfigureAwait(false)) return;
                     last = value;
@@ -76,6 +75,7 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
                 if (!await WaitAsync(wake, stopping).ConfigureAwait(false)
                     && !await SendAsync(context, "keep-alive", "null"u8.ToArray()).ConfigureAwait(false))
                     return;
+                value = feed.Value ?? value;
             }
         }
         catch (OperationCanceledException)
@@ -84,7 +84,42 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
         }
         finally
         {
+            Leave(feed, wake);
             Release(address);
+        }
+    }
+
+    /// <summary>Streams of one location with the same query share a feed; the caller does not change what is read, only whether it may be.</summary>
+    private static string FeedKey(HttpContext context, DbPath path) =>
+        path + "?" + string.Join('&', context.Request.Query
+            .Where(p => p.Key is not ("auth" or "print"))
+            .OrderBy(p => p.Key, StringComparer.Ordinal)
+            .Select(p => p.Key + "=" + p.Value));
+
+    private StreamFeed Join(string key, DbPath path, Func<Caller, Utf8JsonWriter, ValueTask> read, SemaphoreSlim wake)
+    {
+        lock (_feedsGate)
+        {
+            if (!_feeds.TryGetValue(key, out var feed))
+            {
+                feed = new StreamFeed(path, changes, writer => read(Caller.Admin, writer), time, logger);
+                _feeds[key] = feed;
+                _feedKeys[feed] = key;
+            }
+            feed.Add(wake);
+            return feed;
+        }
+    }
+
+    private void Leave(StreamFeed feed, SemaphoreSlim wake)
+    {
+        lock (_feedsGate)
+        {
+            feed.Remove(wake);
+            if (feed.Count > 0) return;
+            _feeds.Remove(_feedKeys[feed]);
+            _feedKeys.Remove(feed);
+            feed.Dispose();
         }
     }
 
@@ -104,16 +139,6 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
         if (rules.CanRead(now, path)) return false;
         await SendAsync(context, "cancel", "\"Permission denied\""u8.ToArray()).ConfigureAwait(false);
         return true;
-    }
-
-    private static async Task<byte[]> ReadAsync(Caller caller, Func<Caller, Utf8JsonWriter, ValueTask> read)
-    {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = JsonOutput.CreateWriter(buffer))
-        {
-            await read(caller, writer).ConfigureAwait(false);
-        }
-        return buffer.WrittenSpan.ToArray();
     }
 
     private static byte[] Put(byte[] value)
