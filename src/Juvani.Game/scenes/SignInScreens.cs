@@ -108,8 +108,9 @@ public static class SignInScreens
         failure.SetActive(false);
         listener.failureMessagePanel = failure;
 
-        // Whatever went wrong, the player can still play, as a guest without an account.
-        var offline = ScenePieces.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), endColumn, 440, 230, 64, P.Secondary, P.SecondaryText);
+        // Whatever went wrong, the player can still play, as a guest without an account: after a failure
+        // that is the way on, so it wears the primary style rather than the guest button's.
+        var offline = ScenePieces.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), endColumn, 440, 230, 64, P.Primary, P.PrimaryText);
         offline.onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.PlayOffline));
         offline.gameObject.SetActive(false);
         listener.offlineButton = offline.gameObject;
