@@ -62,6 +62,12 @@ public static class CatchOrangesScenes
         Sounds(mm);
         ScenePieces.ClickSounds(b => b.GetComponent<AxisButton>() is not null, hud);
 
+        SceneBuilding.Object("CatchPop").With<CatchPop>(c =>
+        {
+            c.pop = mm.AddScore;
+            c.basket = IslandMotions.Pulse(basket, CatchPop.BounceTrigger, 1.15f);
+        });
+
         gm.GamePlay = play;
         gm.MainMenu = startMenu;
         gm.JuiceTAG = JuiceTags.Apple;
@@ -127,6 +133,19 @@ public static class CatchOrangesScenes
         return basket;
     }
 
+    /// <summary>A points pop that rides above the basket and hides itself soon after it shows.</summary>
+    private static GameObject PointsPop(GameObject play, string name, Color colour)
+    {
+        var pop = play.Widget(name).PlaceCentre(640, 560, 10, 10).Active(false).With<DisableEntity>(d => d.delay = 0.8f).With<FollowBasket>();
+        var pill = pop.Widget("Pill").PlaceCentre(5, -45, 140, 70).Image(P.Panel, cornerRadius: 35f).PassThrough();
+        ScenePieces.Label(pill, "Points", "+1", 0, 0, 140, 70, Theme.HeadingSize, colour, bold: true);
+        var c = new AnimatorController();
+        var swell = c.AddState("Swell");
+        swell.AddTrack(AnimationTrack.LocalScale("", (0f, new Vector3(0.4f, 0.4f, 1f)), (0.12f, new Vector3(1.25f, 1.25f, 1f)), (0.3f, Vector3.One)));
+        pill.With<Animator>(a => a.runtimeAnimatorController = c);
+        return pop;
+    }
+
     private static void Ground(GameObject canvas) =>
         canvas.Widget("Ground").PlaceCentre(640, 745, 1600, 40).Tagged("Ground")
             .With<BoxCollider2D>(c => c.size = new Vector2(1600, 40));
@@ -165,15 +184,13 @@ public static class CatchOrangesScenes
         play.Widget("FlavourBox").Place(256, 20, 84, 84).Image(P.Panel, cornerRadius: 20f)
             .Widget("Icon").Fill(10, 10, 10, 10).Image(Color.white, Sprite.Named("juice_pack_apple")).With<ChosenFlavourIcon>();
 
-        // The points pop up on a pill of the panel colour, so they read against the bright sky.
-        var add = play.Widget("AddScore").Place(352, 28, 140, 70).Active(false).With<DisableEntity>(d => d.delay = 0.8f)
-            .Image(P.Panel, cornerRadius: 35f);
+        // The points pop up over the basket, where the player looks, on a pill of the panel colour so they
+        // read against the bright sky; each pop swells in.
+        var add = PointsPop(play, "AddScore", Color.Hex("43A047"));
         mm.AddScore = add;
-        mm.animatedScoreText = ScenePieces.Label(add, "Points", "+1", 0, 0, 140, 70, Theme.HeadingSize, Color.Hex("43A047"), bold: true);
-        var minus = play.Widget("MinusScore").Place(352, 28, 140, 70).Active(false).With<DisableEntity>(d => d.delay = 0.8f)
-            .Image(P.Panel, cornerRadius: 35f);
-        mm.MinusScoreobj = minus;
-        ScenePieces.Label(minus, "Points", "-1", 0, 0, 140, 70, Theme.HeadingSize, Color.Hex("E53935"), bold: true);
+        mm.animatedScoreText = add.transform.Find("Pill/Points")!.GetComponent<Text>();
+        mm.MinusScoreobj = PointsPop(play, "MinusScore", Color.Hex("E53935"));
+        mm.MinusScoreobj.transform.Find("Pill/Points")!.GetComponent<Text>()!.text = "-1";
 
         var lives = play.Widget("Lives").Place(520, 20, 240, 84).Image(P.Panel, cornerRadius: 20f);
         // Faint hearts under the lives, so a lost life leaves a visible empty place.
@@ -314,6 +331,7 @@ public static class CatchOrangesScenes
         var (scoreX, bestX) = t.Rtl ? (310f, 40f) : (40f, 310f);
         var (restartX, homeX) = t.Rtl ? (260f, 40f) : (40f, 360f);
         mm.TotalScore = ScenePieces.ScoreBox(panel, "ScoreBox", t.Score, "0", scoreX, 300, 250, P, "orange", t.Rtl);
+        ScenePieces.AllowLeadingSpace(mm.TotalScore, t.Rtl);
         mm.HighScoreText = ScenePieces.ScoreBox(panel, "BestBox", t.Best, "0", bestX, 300, 250, P, "trophy", t.Rtl);
         ScenePieces.BigButton(panel, "RestartButton", t.Restart, restartX, 430, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
         ScenePieces.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 430, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);

@@ -332,6 +332,7 @@ public static class FlyingMascotScenes
         var (scoreX, bestX) = t.Rtl ? (310f, 40f) : (40f, 310f);
         var (restartX, homeX) = t.Rtl ? (260f, 40f) : (40f, 360f);
         mm.YourScore = ScenePieces.ScoreBox(panel, "ScoreBox", t.Score, "0", scoreX, 300, 250, P, "juice_pack_orange", t.Rtl);
+        ScenePieces.AllowLeadingSpace(mm.YourScore, t.Rtl);
         ScenePieces.ScoreBox(panel, "BestBox", t.Best, "0", bestX, 300, 250, P, "trophy", t.Rtl).gameObject.With<Mini.CountingAnimationFlying>();
         ScenePieces.BigButton(panel, "RestartButton", t.Restart, restartX, 440, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(mm.RestartButtonHandler);
         ScenePieces.BigButton(panel, "GameOverHomeButton", t.Home, homeX, 440, 200, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);

@@ -109,6 +109,21 @@ public static class ScenePieces
         return Label(box, "Value", value, textLeft, 36, textWidth, 42, Theme.BodySize, p.PanelText, captionAlign, true);
     }
 
+    /// <summary>Width of a space in the bold font, as a fraction of the font size.</summary>
+    private const float BoldSpaceEm = 0.348f;
+
+    /// <summary>
+    /// For a <see cref="ScoreBox"/> value that the game writes with a leading space (an end panel's
+    /// " " + score): pulls the value back by that space, so its digits line up with the boxes beside it.
+    /// Right-aligned values end where they should already.
+    /// </summary>
+    public static void AllowLeadingSpace(Text value, bool rightToLeft)
+    {
+        if (rightToLeft) return;
+        var rt = (RectTransform)value.transform;
+        rt.anchoredPosition -= new System.Numerics.Vector2(value.fontSize * BoldSpaceEm, 0f);
+    }
+
     /// <summary>Where a guest picture sits in a <see cref="ScoreBox"/> with an icon: at the start of its value line.</summary>
     public static float GuestPictureX(float boxWidth, float pictureWidth, bool rightToLeft) =>
         rightToLeft ? boxWidth - 80 - pictureWidth : 80;

@@ -31,6 +31,29 @@ public sealed class CatchScoringTests
     }
 
     [Fact]
+    public void Each_catch_pops_its_points_over_the_basket_afresh_and_bounces_the_basket()
+    {
+        using var g = new CatchGame();
+        g.Start(spawning: false);
+        var pop = g.Game.Get("AddScore");
+        var basket = g.Game.Get("Basket");
+        g.Catch(JuiceTags.Apple);
+        Assert.True(pop.activeSelf);
+        Assert.True(basket.GetComponent<Juvani.Platform.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Pulse"));
+        var pill = Juvani.Platform.UI.UiQuery.ScreenRect(pop.transform.Find("Pill")!.gameObject)!.Value;
+        var box = Juvani.Platform.UI.UiQuery.ScreenRect(basket)!.Value;
+        Assert.True(pill.yMax <= box.y + 10 && Math.Abs(pill.center.X - box.center.X) < 10, $"pop {pill} is not over the basket {box}");
+
+        // A second catch before the first pop hides shows it for its own full time.
+        g.Game.Seconds(0.6);
+        g.Catch(JuiceTags.Apple);
+        g.Game.Seconds(0.6);
+        Assert.True(pop.activeSelf, "the second catch's pop went with the first one's");
+        g.Game.Seconds(0.4);
+        Assert.False(pop.activeSelf);
+    }
+
+    [Fact]
     public void A_wrong_flavour_costs_a_point_but_never_below_zero_and_keeps_the_streak()
     {
         using var g = new CatchGame();
