@@ -93,25 +93,48 @@ public static class FlyingMascotScenes
         }
     }
 
+    // Scenery stays behind the play: far things are small and pale under a haze of sky and scroll with
+    // the slowest layer, so nothing in it reads as a juice to catch or a bomb to dodge.
     private static void BackgroundTile(GameObject tile, int i)
     {
         ScenePieces.Decor(tile, "Sky", 0, 0, W, H, Sky);
+        var faint = Color.white.WithAlpha(0.5f);
+        float farX = i % 2 == 0 ? 1060 : 140;
+        switch (i % 5)
+        {
+            case 1: Rainbow(tile, farX - 40, 210, 80, faint); break;
+            default:
+                string sprite = (i % 5) switch { 0 => "sun", 2 => "balloon", 3 => "bird", _ => "glowing_star" };
+                ScenePieces.DecorSprite(tile, "Far", sprite, farX, 200, 80, 80, faint);
+                break;
+        }
+        if (i % 2 == 1) ScenePieces.DecorSprite(tile, "FarBalloon", "balloon", i % 4 == 1 ? W - 200 : 180, 440, 48, 60, faint);
+        if (i % 3 == 2) ScenePieces.DecorSprite(tile, "FarBird", "bird", i % 2 == 0 ? 330 : W - 390, 520, 44, 44, faint);
+        ScenePieces.Decor(tile, "Haze", 0, 0, W, H, Sky.WithAlpha(0.35f));
         var far = Color.white.WithAlpha(0.55f);
         ScenePieces.DecorSprite(tile, "FarCloud1", "cloud", 80 + 170 * i % 500, 90, 150, 90, far);
         ScenePieces.DecorSprite(tile, "FarCloud2", "cloud", 760 + 90 * i % 300, 330, 190, 115, far);
         ScenePieces.DecorSprite(tile, "FarCloud3", "cloud", 360 + 130 * i % 420, 560, 130, 80, far);
-        string sprite = (i % 5) switch { 0 => "sun", 1 => "rainbow", 2 => "balloon", 3 => "bird", _ => "glowing_star" };
-        ScenePieces.DecorSprite(tile, "Far", sprite, i % 2 == 0 ? 1040 : 120, 200, 120, 120, Color.white.WithAlpha(0.8f));
     }
 
+    /// <summary>A whole rainbow arch: the sprite is one half, so the other is its mirror image beside it.</summary>
+    private static void Rainbow(GameObject tile, float x, float y, float half, Color tint)
+    {
+        ScenePieces.DecorSprite(tile, "RainbowLeft", "rainbow", x, y, half, half, tint);
+        ScenePieces.DecorSprite(tile, "RainbowRight", "rainbow", x + half, y, half, half, tint);
+        var right = tile.transform.Find("RainbowRight")!;
+        right.localScale = new Vector3(-1f, 1f, 1f);
+    }
+
+    // Wisps of mist drifting past: they show the climb's speed as air, not as lines across the screen.
     private static void MiddleTile(GameObject tile, int i)
     {
-        var streak = Color.white.WithAlpha(0.35f);
-        for (int k = 0; k < 4; k++)
+        var mist = Color.white.WithAlpha(0.3f);
+        for (int k = 0; k < 2; k++)
         {
-            float x = (97 + 331 * (i * 4 + k)) % (W - 40);
-            float y = (53 + 173 * k + 41 * i) % (H - 160);
-            ScenePieces.Decor(tile, "Streak" + k, x, y, 8, 120 + 30 * (k % 3), streak, 4);
+            float x = (97 + 331 * (i * 2 + k)) % (W - 160);
+            float y = (53 + 317 * k + 41 * i) % (H - 120);
+            ScenePieces.DecorSprite(tile, "Wisp" + k, "cloud", x, y, 120, 56, mist);
         }
     }
 
@@ -119,8 +142,6 @@ public static class FlyingMascotScenes
     {
         bool left = i % 2 == 0;
         ScenePieces.DecorSprite(tile, "NearCloud", "cloud", left ? -90 : W - 230, 120 + 40 * (i % 3), 320, 200, Color.white.WithAlpha(0.92f));
-        if (i % 3 == 1) ScenePieces.DecorSprite(tile, "Balloon", "balloon", left ? W - 170 : 60, 420, 110, 140, Color.white);
-        if (i % 4 == 2) ScenePieces.DecorSprite(tile, "Bird", "bird", left ? 260 : W - 360, 500, 90, 90, Color.white);
     }
 
     private static GameObject Mascot(GameObject canvas)
