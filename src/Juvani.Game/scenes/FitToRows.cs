@@ -4,8 +4,9 @@ using Juvani.Platform.UI;
 namespace Juvani.Game.Scenes;
 
 /// <summary>
-/// Keeps a list panel as tall as its rows, centred on the screen: while it loads, or has nothing to
-/// show, it keeps room for <see cref="fullRows"/>.
+/// Keeps a list panel as tall as its rows, centred on the screen: while it loads it keeps room for
+/// <see cref="fullRows"/>, and while its rows are being replaced (none for a frame) it keeps its size,
+/// so a control on it never jumps from under a finger.
 /// </summary>
 public class FitToRows : Behaviour
 {
@@ -27,7 +28,9 @@ public class FitToRows : Behaviour
             var row = content.GetChild(i).gameObject;
             if (row && row.activeSelf) rows++;
         }
-        if (rows == 0 || (loading is not null && loading.activeSelf)) rows = fullRows;
+        bool waiting = loading is not null && loading.activeSelf;
+        if (rows == 0 && !waiting && _height > 0f) return;
+        if (rows == 0 || waiting) rows = fullRows;
         float height = chrome + rows * rowPitch;
         if (height == _height) return;
         _height = height;
