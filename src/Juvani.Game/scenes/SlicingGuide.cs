@@ -19,7 +19,7 @@ public static class SlicingGuide
     {
         "انتظر حتى يأتي الحيوان",
         "اسحب إصبعك على الفاكهة لتقطعها",
-        "اقطع الفاكهة لتربح المال",
+        "اقطع الفاكهة لتربح فاكهة تنفقها",
         "لا تقطع الفاكهة الفاسدة فهي تنقص صحتك",
         "الموز للقرد",
         "التوت للماعز",
@@ -47,10 +47,12 @@ public static class SlicingGuide
             pairs.Widget("Animal" + i).Place(i * 112, 0, 70, 70).Image(Color.white, Sprite.Named(Pairs[i].Animal));
             pairs.Widget("Fruit" + i).Place(i * 112 + 54, 36, 46, 46).Image(Color.white, Sprite.Named(Pairs[i].Fruit));
         }
-        var text = ScenePieces.Label(panel, "guidanceText", "", 60, 220, 680, 150, Theme.BodySize, P.PanelText, bold: true);
+        var text = ScenePieces.Label(panel, "guidanceText", "", 60, 212, 680, 148, Theme.BodySize, P.PanelText, bold: true);
         text.wrap = true;
-        var next = ScenePieces.BigButton(guide, "GuidanceButton", SceneText.Pick(arabic, "Next", "التالي"), 660, 500, 240, 84, P.Primary, P.PrimaryText);
-        var shut = ScenePieces.BigButton(guide, "CloseGuide", SceneText.Pick(arabic, "Close", "إغلاق"), 380, 500, 240, 84, P.Secondary, P.SecondaryText);
+        // Next points the way the guide reads: to the right, or to the left in Arabic.
+        var (nextX, closeX) = arabic ? (380f, 660f) : (660f, 380f);
+        var next = ScenePieces.BigButton(guide, "GuidanceButton", SceneText.Pick(arabic, "Next", "التالي"), nextX, 500, 240, 84, P.Primary, P.PrimaryText);
+        var shut = ScenePieces.BigButton(guide, "CloseGuide", SceneText.Pick(arabic, "Close", "إغلاق"), closeX, 500, 240, 84, P.Secondary, P.SecondaryText);
         guide.With<HowToPlay>(h => h.guidanceText = text.gameObject);
         var howTo = guide.GetComponent<HowToPlay>()!;
         if (arabic)
@@ -59,8 +61,38 @@ public static class SlicingGuide
                 g.english = howTo.instructions;
                 g.arabic = ArabicTips;
             });
+        else
+            text.gameObject.With<TipWording>(w =>
+            {
+                w.written = new[] { "Slice the fruit to earn cash" };
+                w.shown = new[] { "Slice the fruit to earn fruit to spend" };
+            });
+        Dots(panel, howTo, arabic);
         next.onClick.AddListener(howTo.NextInstruction);
         shut.onClick.AddListener(() => close(howTo));
         return guide;
+    }
+
+    /// <summary>One dot per tip along the card's foot; Arabic counts from the right.</summary>
+    private static void Dots(GameObject panel, HowToPlay howTo, bool arabic)
+    {
+        int count = howTo.instructions.Length;
+        const float size = 16f, gap = 12f;
+        float width = count * size + (count - 1) * gap;
+        var row = panel.Widget("PageDots").Place((800 - width) / 2f, 366, width, size);
+        var dots = new Image[count];
+        for (int k = 0; k < count; k++)
+        {
+            int slot = arabic ? count - 1 - k : k;
+            dots[k] = row.Widget("Dot" + k).Place(slot * (size + gap), 0, size, size).Image(P.PanelText.WithAlpha(0.2f), cornerRadius: size / 2f)
+                .PassThrough().GetComponent<Image>()!;
+        }
+        row.With<PageDots>(d =>
+        {
+            d.guide = howTo;
+            d.dots = dots;
+            d.lit = P.Primary;
+            d.unlit = P.PanelText.WithAlpha(0.2f);
+        });
     }
 }

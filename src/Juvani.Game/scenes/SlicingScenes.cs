@@ -337,7 +337,8 @@ public static class SlicingScenes
     {
         var name = rotten ? RottenName(a.Fruit) : a.Fruit;
         var tint = rotten ? RottenTint : Color.white;
-        var size = a.Fruit == "watermelon" ? 10f : 8f;
+        // Drawn larger than the capsule that is cut, so fruit reads at 1280x720; the physics keep their sizes.
+        var size = a.Fruit == "watermelon" ? 13f : 11f;
         var gibs = new Prefab[4];
         var flashes = new Prefab[4];
         for (var shape = 0; shape < 4; shape++)
@@ -494,7 +495,7 @@ public static class SlicingScenes
                 .With<SpriteRenderer>(s => { s.size = new Vector2(BarLength, 2.2f); s.color = Color.Hex("66BB6A"); s.cornerRadius = 1.1f; s.sortingOrder = 11; });
             SceneBuilding.Object("BarBack", new Vector3(8f + BarLength / 2f, 2.5f, 1f), animal.transform)
                 .With<SpriteRenderer>(s => { s.size = new Vector2(BarLength + 0.8f, 3f); s.color = Color.Hex("3E2723").WithAlpha(0.8f); s.cornerRadius = 1.5f; s.sortingOrder = 10; });
-            var body = SceneBuilding.Object("Body", Vector3.Zero, animal.transform).Sprite(a.Sprite, 11f, 11f, 12)
+            var body = SceneBuilding.Object("Body", Vector3.Zero, animal.transform).Sprite(a.Sprite, 13.5f, 13.5f, 12)
                 .With<AnimateAnimals>(m => { m.move = i % 2 == 0; m.y_comp = 1.2f; m.z_comp = 8f; m.speed = 4f; });
             SceneBuilding.Object("Shadow", new Vector3(0f, -5.2f, 1f), animal.transform)
                 .With<SpriteRenderer>(s => { s.size = new Vector2(9f, 1.4f); s.color = new Color(0f, 0f, 0f, 0.35f); s.cornerRadius = 0.7f; s.sortingOrder = 9; });
