@@ -28,13 +28,38 @@ public static class DispatchBench
             report.Info("dispatch", $"{r.BenchmarkCase.Descriptor.WorkloadMethod.Name} x{count}", r.ResultStatistics.OriginalValues.Select(v => v / count), "ns/object",
                 $"99.9% interval ±{error:P1}");
         }
-        foreach (var group in summary.Reports.Where(r => r.ResultStatistics is not null).GroupBy(r => (int)r.BenchmarkCase.Parameters["Count"]))
+        foreach (int count in new[] { 10_000, 100_000 }) Alternating(report, count);
+    }
+
+    private const int Rounds = 31;
+    private const int PassesPerRound = 200;
+
+    /// <summary>
+    /// The goal's ratio from rounds that alternate the two loops over the same objects, so a change in
+    /// the machine's load falls on both alike: per round, many passes of each, the ratio of their times.
+    /// </summary>
+    private static void Alternating(Report report, int count)
+    {
+        var bench = new Dispatch { Count = count };
+        bench.Setup();
+        for (int i = 0; i < PassesPerRound; i++)
         {
-            double plain = group.Single(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == nameof(Dispatch.PlainVirtualCalls)).ResultStatistics!.Median;
-            double engine = group.Single(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == nameof(Dispatch.EngineUpdateDispatch)).ResultStatistics!.Median;
-            report.Goal("dispatch", $"engine / plain loop, {group.Key} components", new[] { engine / plain }, "", GoalKind.AtMost, 1.3,
-                "ratio of the medians");
+            bench.PlainVirtualCalls();
+            bench.EngineUpdateDispatch();
         }
+        var ratios = new List<double>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < PassesPerRound; i++) bench.PlainVirtualCalls();
+            long plain = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            start = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < PassesPerRound; i++) bench.EngineUpdateDispatch();
+            long engine = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            ratios.Add((double)engine / plain);
+        }
+        report.Goal("dispatch", $"engine / plain loop, {count} components", ratios, "", GoalKind.AtMost, 1.3,
+            $"alternating rounds of {PassesPerRound} passes each");
     }
 }
 
