@@ -11,7 +11,12 @@ namespace Juvani.Desktop.Cli;
 /// </summary>
 public sealed class CommandLine
 {
-    private readonly Option<bool> _headless = new("--headless") { Description = "No window and no audio device; fixed 1/60 s steps, as fast as possible." };
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = "No window and no audio device; fixed 1/60 s steps, as fast as possible. A run repeats frame for frame: "
+            + "each answer from the server is seen --latency frames after its request (the run waits for it if need be), "
+            + "and script time limits count the run's own clock.",
+    };
     private readonly Option<string?> _script = new("--script") { Description = "Run automation commands from FILE, then keep running unless the script quits.", HelpName = "FILE" };
     private readonly Option<string?> _trace = new("--trace") { Description = "Write events as JSON lines to FILE.", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed all randomness.", HelpName = "N", CustomParser = ParseSeed };
@@ -25,8 +30,8 @@ public sealed class CommandLine
         CustomParser = ParseWindow,
     };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen." };
-    private readonly Option<string?> _record = new("--record") { Description = "Write the frame deltas and input of this run to FILE.", HelpName = "FILE" };
-    private readonly Option<string?> _replay = new("--replay") { Description = "Play back a recording made with --record: its seed, scene, input and network answers, with no server.", HelpName = "FILE" };
+    private readonly Option<string?> _record = new("--record") { Description = "Write this run to FILE: its seed, scene, backend and window, each frame's input, and every answer received.", HelpName = "FILE" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Play back a recording made with --record: its seed, scene, input and network answers, with no server; a recording of another version is refused.", HelpName = "FILE" };
     private readonly Option<int?> _latency = new("--latency")
     {
         Description = "Headless: an answer is seen this many frames after the frame that sent its request (default 1); a slow network, deterministically.",

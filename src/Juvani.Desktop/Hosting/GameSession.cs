@@ -34,7 +34,7 @@ public sealed class GameSession : IDisposable
     public InputReplay? Replay { get; set; }
 
     /// <summary>Runs <paramref name="commands"/> from the next frame boundary on.</summary>
-    /// <param name="clock">Measures the wall-clock limits of <c>until-*</c> commands; the system clock unless a test steps its own.</param>
+    /// <param name="clock">Measures the limits of <c>until-*</c> commands: the host's clock headless, the system clock in a window.</param>
     public void AttachScript(IReadOnlyList<ScriptCommand> commands, IScreenshotTaker? screenshots, TimeProvider? clock = null) =>
         Script = new ScriptRunner(commands,
             new ScriptContext(Host, _scriptInput, Trace?.Writer, screenshots) { Clock = clock ?? TimeProvider.System });
