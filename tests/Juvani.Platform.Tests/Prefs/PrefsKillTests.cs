@@ -57,18 +57,24 @@ public sealed class PrefsKillTests
         }
     }
 
-    /// <summary>Spins until a temporary file exists or the store file changes size, or a second has passed.</summary>
+    /// <summary>
+    /// Spins until a store file exists and a further write is under way (a temporary file, or the store's
+    /// size changed), so every kill lands after at least one whole write, however slow the machine.
+    /// </summary>
     private static void WaitForWriteUnderWay(string dataDir)
     {
         string file = Path.Combine(dataDir, "prefs.json");
         long Length() => File.Exists(file) ? new FileInfo(file).Length : -1;
         long before = Length();
         var watch = Stopwatch.StartNew();
-        while (watch.ElapsedMilliseconds < 1000)
+        while (watch.Elapsed < TimeSpan.FromSeconds(60))
         {
-            if (File.Exists(file + ".tmp") || Length() != before) return;
+            long now = Length();
+            if (now >= 0 && before >= 0 && (File.Exists(file + ".tmp") || now != before)) return;
+            if (before < 0) before = now;
             Thread.SpinWait(100);
         }
+        Assert.Fail("the probe wrote no preferences within a minute");
     }
 
     private static int ReadConsistentGeneration(byte[] file)
