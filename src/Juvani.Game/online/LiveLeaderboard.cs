@@ -138,7 +138,8 @@ public sealed class LiveLeaderboard : Behaviour
             return;
         }
         string sortBy = service.fireBaseSettings.sortBy;
-        _ = Task.Run(async () =>
+        // Started as a counted handler, so a headless host sends these reads on the same frame every run.
+        _ = Task.Factory.StartNew(async () =>
         {
             try
             {
@@ -152,7 +153,7 @@ public sealed class LiveLeaderboard : Behaviour
             {
                 Log.Warning("The player's own rank could not be read: " + e.Message);
             }
-        });
+        }, CancellationToken.None, TaskCreationOptions.None, TrackedWork.Handlers);
     }
 }
 
