@@ -164,6 +164,12 @@ internal sealed class LiveQuery : IDisposable
     private void Report(ValueChangedEventArgs args)
     {
         if (_stop.IsCancellationRequested) return;
+        // Reported on the stream's own thread, one after another, so no value overtakes a newer one.
+        if (!_work.Holds)
+        {
+            _report(args);
+            return;
+        }
         _work.Track("live read of " + _path, () => Task.FromResult(args), done =>
         {
             if (!_stop.IsCancellationRequested) _report(args);

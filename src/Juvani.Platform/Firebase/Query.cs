@@ -82,6 +82,65 @@ public class Query
         }
     }
 
+    private EventHandler<ChildChangedEventArgs>? _childAdded, _childChanged, _childRemoved;
+    private ChildDiff? _children;
+
+    /// <summary>A child came into the live query (each child of the first value counts as come). Handlers run as <see cref="ValueChanged"/>'s do.</summary>
+    public event EventHandler<ChildChangedEventArgs>? ChildAdded
+    {
+        add => AddChildHandler(ref _childAdded, value);
+        remove => RemoveChildHandler(ref _childAdded, value);
+    }
+
+    /// <summary>A child of the live query changed its value.</summary>
+    public event EventHandler<ChildChangedEventArgs>? ChildChanged
+    {
+        add => AddChildHandler(ref _childChanged, value);
+        remove => RemoveChildHandler(ref _childChanged, value);
+    }
+
+    /// <summary>A child left the live query (removed, or pushed out of its limit).</summary>
+    public event EventHandler<ChildChangedEventArgs>? ChildRemoved
+    {
+        add => AddChildHandler(ref _childRemoved, value);
+        remove => RemoveChildHandler(ref _childRemoved, value);
+    }
+
+    private bool HasChildHandlers => _childAdded is not null || _childChanged is not null || _childRemoved is not null;
+
+    private void AddChildHandler(ref EventHandler<ChildChangedEventArgs>? handlers, EventHandler<ChildChangedEventArgs>? handler)
+    {
+        bool first = !HasChildHandlers;
+        Volatile.Write(ref handlers, handlers + handler);
+        if (!first) return;
+        _children = new ChildDiff();
+        ValueChanged += RaiseChildEvents;
+    }
+
+    private void RemoveChildHandler(ref EventHandler<ChildChangedEventArgs>? handlers, EventHandler<ChildChangedEventArgs>? handler)
+    {
+        Volatile.Write(ref handlers, handlers - handler);
+        if (HasChildHandlers) return;
+        ValueChanged -= RaiseChildEvents;
+        _children = null;
+    }
+
+    // Reports come one at a time from the live query, so the diff is never used by two threads at once.
+    private void RaiseChildEvents(object? sender, ValueChangedEventArgs e)
+    {
+        if (e.Snapshot is null || Volatile.Read(ref _children) is not { } children) return;
+        foreach (var (kind, child, previous) in children.Next(e.Snapshot))
+        {
+            var handlers = kind switch
+            {
+                ChildDiff.Kind.Added => Volatile.Read(ref _childAdded),
+                ChildDiff.Kind.Changed => Volatile.Read(ref _childChanged),
+                _ => Volatile.Read(ref _childRemoved),
+            };
+            handlers?.Invoke(this, new ChildChangedEventArgs(child, previous));
+        }
+    }
+
     private Query WithOrder(QueryOrder order)
     {
         if (Order.By != QueryOrder.Kind.None) throw new InvalidOperationException("A query can be ordered only once.");

@@ -64,6 +64,37 @@ public sealed class LiveQueryTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Child_listeners_hear_children_come_change_and_go_in_order()
+    {
+        AdminPut("FlyingMascot/a", """{"score":1}""");
+        var seen = new BlockingCollection<string>();
+        var table = FirebaseDatabase.DefaultInstance.RootReference.Child("FlyingMascot");
+        EventHandler<ChildChangedEventArgs> added = (_, e) => seen.Add("added " + e.Snapshot.Key + " after " + (e.PreviousChildName ?? "-"));
+        EventHandler<ChildChangedEventArgs> changed = (_, e) => seen.Add("changed " + e.Snapshot.Key + " " + e.Snapshot.Child("score").GetRawJsonValue());
+        EventHandler<ChildChangedEventArgs> removed = (_, e) => seen.Add("removed " + e.Snapshot.Key);
+        table.ChildAdded += added;
+        table.ChildChanged += changed;
+        table.ChildRemoved += removed;
+        string Next() => seen.TryTake(out var e, TimeSpan.FromSeconds(20)) ? e : "nothing";
+        try
+        {
+            Assert.Equal("added a after -", Next());
+            AdminPut("FlyingMascot/b", """{"score":2}""");
+            Assert.Equal("added b after a", Next());
+            AdminPut("FlyingMascot/a/score", "5");
+            Assert.Equal("changed a 5", Next());
+            AdminPut("FlyingMascot/a", "null");
+            Assert.Equal("removed a", Next());
+        }
+        finally
+        {
+            table.ChildAdded -= added;
+            table.ChildChanged -= changed;
+            table.ChildRemoved -= removed;
+        }
+    }
+
+    [Fact]
     public async Task A_dropped_stream_is_reported_and_comes_back_with_a_fresh_snapshot_when_the_server_does()
     {
         var row = FirebaseDatabase.DefaultInstance.RootReference.Child("FeedMascot").Child("p");
