@@ -1,4 +1,5 @@
 using Juvani.Platform.Firebase;
+using Microsoft.Extensions.Time.Testing;
 using Juvani.Platform.Settings;
 
 namespace Juvani.Platform.Tests.Firebase;
@@ -8,15 +9,37 @@ public sealed class FirebaseReadinessTests : FirebaseFixture
 {
     public FirebaseReadinessTests() : base(configure: false) { }
 
+    /// <summary>A stopped clock that says when a wait on it begins, so a test knows a request is parked.</summary>
+    private sealed class WatchedClock : FakeTimeProvider
+    {
+        public readonly TaskCompletionSource Waiting = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+        {
+            var timer = base.CreateTimer(callback, state, dueTime, period);
+            Waiting.TrySetResult();
+            return timer;
+        }
+    }
+
+    private static WatchedClock StoppedReadinessClock()
+    {
+        var clock = new WatchedClock();
+        FirebaseApp.Clock = clock;
+        return clock;
+    }
+
     [Fact]
     public async Task Requests_issued_before_configuration_wait_for_it()
     {
+        var clock = StoppedReadinessClock();
         var signIn = Auth.SignInAnonymouslyAsync();
-        await Task.Delay(100);
+        await clock.Waiting.Task.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.False(signIn.IsCompleted);
         Assert.Empty(Service.Requests);
 
         FirebaseApp.Configure(Identity, Database, FakeService.Key);
+        clock.Advance(TimeSpan.FromSeconds(1));
         var user = await signIn;
         Assert.Same(user, Auth.CurrentUser);
     }
@@ -24,9 +47,11 @@ public sealed class FirebaseReadinessTests : FirebaseFixture
     [Fact]
     public async Task The_settings_record_is_enough_once_it_holds_the_addresses()
     {
+        var clock = StoppedReadinessClock();
         var read = Root.Child("t").GetValueAsync();
-        await Task.Delay(50);
+        await clock.Waiting.Task.WaitAsync(TimeSpan.FromSeconds(30));
         GameSettings.Current = GameSettings.Current with { IdentityBaseUrl = Identity, DatabaseUrl = "http://fake.test/db", ApiKey = FakeService.Key };
+        clock.Advance(TimeSpan.FromSeconds(1));
 
         Assert.False((await read).Exists);
         Assert.Equal("http://fake.test/db/t.json", Service.Requests.Single().Url.AbsoluteUri);
