@@ -17,6 +17,10 @@ public class FitToRows : Behaviour
     public float rowPitch = 41f;
     public float chrome = 260f;
 
+    /// <summary>A line under the rows (the player's own rank) that takes <see cref="extraHeight"/> more while it shows.</summary>
+    public GameObject? extra;
+    public float extraHeight;
+
     private float _height = -1f;
 
     protected override void LateUpdate()
@@ -31,7 +35,7 @@ public class FitToRows : Behaviour
         bool waiting = loading is not null && loading.activeSelf;
         if (rows == 0 && !waiting && _height > 0f) return;
         if (rows == 0 || waiting) rows = fullRows;
-        float height = chrome + rows * rowPitch;
+        float height = chrome + rows * rowPitch + (extra is not null && extra.activeSelf ? extraHeight : 0f);
         if (height == _height) return;
         _height = height;
         board.sizeDelta = new System.Numerics.Vector2(board.sizeDelta.X, height);

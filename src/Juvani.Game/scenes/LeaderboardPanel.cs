@@ -13,7 +13,7 @@ public static class LeaderboardPanel
 {
     private const float BoardX = 330, BoardY = 30, BoardW = 620, BoardH = 660;
     private const float ListX = 30, ListY = 150, ListW = 560, ListH = 410;
-    private const float RowH = 38, RowGap = 3;
+    private const float RowH = 38, RowGap = 3, OwnRankH = 40;
 
     /// <summary>Builds the popup for island <paramref name="gameNumber"/> on <paramref name="canvas"/>; returns its root, hidden.</summary>
     public static GameObject Build(GameObject canvas, int gameNumber, Palette p, bool arabic)
@@ -64,9 +64,9 @@ public static class LeaderboardPanel
         var offline = board.Widget("OfflineMark").Place(arabic ? 20 : BoardW - 150, 24, 130, 40).Image(Theme.Shadow, cornerRadius: 20f).Active(false);
         offline.PassThrough();
         ScenePieces.Label(offline, "Text", SceneText.Pick(arabic, "Offline", "غير متصل"), 0, 0, 130, 40, Theme.SmallSize - 4, Color.white).raycastTarget = false;
-        var ownRank = foot.Widget("OwnRank").Place(110 - ListW / 2f, -46, ListW, 40).Image(Color.Lerp(p.Panel, p.Highlight, 0.55f), cornerRadius: 10f).Active(false);
+        var ownRank = foot.Widget("OwnRank").Place(110 - ListW / 2f, -OwnRankH - 6, ListW, OwnRankH).Image(Color.Lerp(p.Panel, p.Highlight, 0.55f), cornerRadius: 10f).Active(false);
         ownRank.PassThrough();
-        var ownRankText = ScenePieces.Label(ownRank, "Text", "", 10, 0, ListW - 20, 40, Theme.SmallSize, p.PanelText, bold: true);
+        var ownRankText = ScenePieces.Label(ownRank, "Text", "", 10, 0, ListW - 20, OwnRankH, Theme.SmallSize, p.PanelText, bold: true);
         live.listener = listener;
         live.loading = loading;
         live.offlineMark = offline;
@@ -82,6 +82,8 @@ public static class LeaderboardPanel
             f.rowPitch = RowH + RowGap;
             f.chrome = BoardH - ListH - RowGap;
             f.fullRows = (int)((ListH + RowGap) / (RowH + RowGap));
+            f.extra = ownRank;
+            f.extraHeight = OwnRankH + RowGap;
         });
 
         return root;
