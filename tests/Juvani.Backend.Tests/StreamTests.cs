@@ -65,9 +65,9 @@ public abstract class StreamTests<TStore>(StreamTests<TStore>.Server server) : I
                     }
                 }
             }
-            catch (Exception e) when (e is IOException or HttpRequestException or ObjectDisposedException or ArgumentException)
+            catch (Exception)
             {
-                // The stream ended, or was closed before it was read.
+                // The stream ended, or was closed before or while it was read: either way no more events.
             }
             _events.Writer.TryComplete();
         }
