@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Net;
-using System.Text;
 using System.Text.Json;
 using Juvani.Backend.Database;
 using Juvani.Backend.Storage;
@@ -13,7 +12,8 @@ namespace Juvani.Backend.Hosting;
 /// <c>put</c> of the whole value at "/", then a fresh <c>put</c> each time a committed change touches
 /// the location (changes that arrive close together give one event with the latest value), a
 /// <c>keep-alive</c> when it has been quiet for <c>keepAlive</c>, <c>cancel</c> when the caller may no longer
-/// read or cannot keep up, and <c>auth_revoked</c> when its token stops being valid. Streams of the
+/// read, and <c>auth_revoked</c> when its token stops being valid; a reader that cannot keep up is
+/// dropped. Streams of the
 /// same location and query share one <see cref="StreamFeed"/>, read once per change; each stream
 /// writes on its own, so a slow one never holds a writer or the others.
 /// Streams end when the server starts stopping, so they never hold its shutdown.
@@ -29,10 +29,6 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
     private readonly ConcurrentDictionary<IPAddress, int> _open = new();
     private readonly Lock _feedsGate = new();
     private readonly Dictionary<string, StreamFeed> _feeds = new(StringComparer.Ordinal);
-    private readonly Dictionary<StreamFeed, string> _feedKeys = new();
-
-    /// <summary>Open streams now, over every address (for tests and figures).</summary>
-    public int OpenCount => _open.Values.Sum();
 
     public static bool IsStreamRequest(HttpRequest request) =>
         request.Method == "GET" && request.Headers.Accept.Any(a => a?.Contains("text/event-stream", StringComparison.OrdinalIgnoreCase) == true);
@@ -53,7 +49,8 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
         }
         // One pending wake-up is enough: the stream always sends the feed's latest value.
         var wake = new SemaphoreSlim(0, 1);
-        var feed = Join(FeedKey(context, path), path, read, wake);
+        string key = FeedKey(context, path);
+        var feed = Join(key, path, read, wake);
         try
         {
             var response = context.Response;
@@ -62,18 +59,18 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
             response.Headers.CacheControl = "no-cache";
             using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, serverStopping);
             var stopping = ending.Token;
-            byte[]? last = null;
-            byte[] value = await feed.CurrentAsync().ConfigureAwait(false);
+            StreamFeed.Reading? last = null;
+            var value = await feed.CurrentAsync().ConfigureAwait(false);
             while (!stopping.IsCancellationRequested)
             {
                 if (await RefusedAsync(context, path, auth).ConfigureAwait(false)) return;
                 if (!ReferenceEquals(value, last))
                 {
-                    if (!await SendAsync(context, "put", Put(value)).ConfigureAwait(false)) return;
+                    if (!await SendAsync(context, value.PutEvent).ConfigureAwait(false)) return;
                     last = value;
                 }
                 if (!await WaitAsync(wake, stopping).ConfigureAwait(false)
-                    && !await SendAsync(context, "keep-alive", "null"u8.ToArray()).ConfigureAwait(false))
+                    && !await SendAsync(context, StreamEvents.KeepAlive).ConfigureAwait(false))
                     return;
                 value = feed.Value ?? value;
             }
@@ -84,7 +81,7 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
         }
         finally
         {
-            Leave(feed, wake);
+            Leave(key, feed, wake);
             Release(address);
         }
     }
@@ -104,21 +101,19 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
             {
                 feed = new StreamFeed(path, changes, writer => read(Caller.Admin, writer), time, logger);
                 _feeds[key] = feed;
-                _feedKeys[feed] = key;
             }
             feed.Add(wake);
             return feed;
         }
     }
 
-    private void Leave(StreamFeed feed, SemaphoreSlim wake)
+    private void Leave(string key, StreamFeed feed, SemaphoreSlim wake)
     {
         lock (_feedsGate)
         {
             feed.Remove(wake);
             if (feed.Count > 0) return;
-            _feeds.Remove(_feedKeys[feed]);
-            _feedKeys.Remove(feed);
+            _feeds.Remove(key);
             feed.Dispose();
         }
     }
@@ -133,21 +128,12 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
         }
         catch (DatabaseError)
         {
-            await SendAsync(context, "auth_revoked", "\"credential is no longer valid\""u8.ToArray()).ConfigureAwait(false);
+            await SendAsync(context, StreamEvents.AuthRevoked).ConfigureAwait(false);
             return true;
         }
         if (rules.CanRead(now, path)) return false;
-        await SendAsync(context, "cancel", "\"Permission denied\""u8.ToArray()).ConfigureAwait(false);
+        await SendAsync(context, StreamEvents.Cancel).ConfigureAwait(false);
         return true;
-    }
-
-    private static byte[] Put(byte[] value)
-    {
-        var buffer = new ArrayBufferWriter<byte>(value.Length + 24);
-        buffer.Write("{\"path\":\"/\",\"data\":"u8);
-        buffer.Write(value);
-        buffer.Write("}"u8);
-        return buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>Waits for a change (true) or until a keep-alive is due (false).</summary>
@@ -166,13 +152,11 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
         }
     }
 
-    /// <summary>Writes one event; false (and the connection dropped) when the client does not take it in time.</summary>
-    private async Task<bool> SendAsync(HttpContext context, string name, byte[] data)
+    /// <summary>Writes one framed event; false (and the connection dropped) when the client does not take it in time.</summary>
+    private async Task<bool> SendAsync(HttpContext context, byte[] frame)
     {
         var body = context.Response.BodyWriter;
-        body.Write(Encoding.ASCII.GetBytes("event: " + name + "\ndata: "));
-        body.Write(data);
-        body.Write("\n\n"u8);
+        body.Write(frame);
         using var limit = new CancellationTokenSource(SendLimit, time);
         using var either = CancellationTokenSource.CreateLinkedTokenSource(limit.Token, context.RequestAborted);
         try

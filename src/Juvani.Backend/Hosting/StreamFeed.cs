@@ -13,6 +13,12 @@ namespace Juvani.Backend.Hosting;
 /// </summary>
 internal sealed class StreamFeed : IDisposable
 {
+    /// <summary>A value read and its <c>put</c> event, framed once for every subscriber.</summary>
+    public sealed record Reading(byte[] Json, byte[] PutEvent)
+    {
+        public static Reading Of(byte[] json) => new(json, StreamEvents.Put(json));
+    }
+
     public static readonly TimeSpan MinInterval = TimeSpan.FromMilliseconds(100);
 
     private readonly Func<Utf8JsonWriter, ValueTask> _read;
@@ -21,7 +27,7 @@ internal sealed class StreamFeed : IDisposable
     private readonly IDisposable _subscription;
     private readonly Lock _gate = new();
     private SemaphoreSlim[] _subscribers = [];
-    private byte[]? _value;
+    private Reading? _value;
     private int _dirty;
     private int _refreshing;
     private long _lastRead;
@@ -37,29 +43,26 @@ internal sealed class StreamFeed : IDisposable
         });
     }
 
-    /// <summary>The latest value read; a new array each time it changes, so subscribers compare references.</summary>
-    public byte[]? Value => Volatile.Read(ref _value);
+    /// <summary>The latest reading; a new one each time the value changes, so subscribers compare references.</summary>
+    public Reading? Value => Volatile.Read(ref _value);
 
-    /// <summary>Subscribers, counted under the owner's lock.</summary>
-    public int Count { get; private set; }
+    public int Count => Volatile.Read(ref _subscribers).Length;
 
     public void Add(SemaphoreSlim wake)
     {
         lock (_gate) _subscribers = [.. _subscribers, wake];
-        Count++;
     }
 
     public void Remove(SemaphoreSlim wake)
     {
         lock (_gate) _subscribers = _subscribers.Where(other => other != wake).ToArray();
-        Count--;
     }
 
     /// <summary>The value to start a stream with: the latest, or a first read.</summary>
-    public async Task<byte[]> CurrentAsync()
+    public async Task<Reading> CurrentAsync()
     {
         if (Value is { } value) return value;
-        var first = await ReadAsync().ConfigureAwait(false);
+        var first = Reading.Of(await ReadAsync().ConfigureAwait(false));
         Interlocked.CompareExchange(ref _value, first, null);
         return Value!;
     }
@@ -85,8 +88,8 @@ internal sealed class StreamFeed : IDisposable
                 var read = await ReadAsync().ConfigureAwait(false);
                 Volatile.Write(ref _lastRead, _time.GetTimestamp());
                 var before = Value;
-                if (before is not null && read.AsSpan().SequenceEqual(before)) continue;
-                Volatile.Write(ref _value, read);
+                if (before is not null && read.AsSpan().SequenceEqual(before.Json)) continue;
+                Volatile.Write(ref _value, Reading.Of(read));
                 foreach (var wake in Volatile.Read(ref _subscribers))
                 {
                     try { wake.Release(); }
