@@ -34,7 +34,6 @@ public sealed class LiveLeaderboard : Behaviour
     private int _offline;
     private string? _ownLine;
     private int _ownVersion;
-    private List<FireBaseManager1.User> _shown = new();
     private HashSet<string>? _toFlash;
 
     protected override void OnEnable()
@@ -43,7 +42,6 @@ public sealed class LiveLeaderboard : Behaviour
         if (listener is null || service?.fireBaseSettings.databaseReference is not { } root) return;
         var settings = service.fireBaseSettings;
         if (listener.gameNumber < 0 || listener.gameNumber >= settings.tableName.Length) return;
-        _shown = new List<FireBaseManager1.User>();
         _top = root.Child(settings.tableName[listener.gameNumber]).OrderByChild(settings.sortBy).LimitToLast(Math.Max(1, settings.numberOfTopPlayers));
         _top.ValueChanged += OnValueChanged;
     }
@@ -103,14 +101,15 @@ public sealed class LiveLeaderboard : Behaviour
     {
         if (listener?.content is not { } content) return;
         var rows = LeaderboardEntries.FromAnswer(answer);
+        // The rows on the board are the listener's last answer (the opening read's, or an earlier stream one).
+        var shown = Volatile.Read(ref listener.users);
         // The first stream answer usually repeats the read that opened the board: nothing to redo.
-        if (Same(rows, Volatile.Read(ref listener.users)) && content.childCount > 0) return;
-        if (_shown.Count > 0)
+        if (Same(rows, shown) && content.childCount > 0) return;
+        if (shown.Count > 0)
         {
-            var before = new HashSet<(string, int)>(_shown.Select(u => (u.name, u.score)));
+            var before = new HashSet<(string, int)>(shown.Select(u => (u.name, u.score)));
             _toFlash = rows.Where(u => !before.Contains((u.name, u.score))).Select(u => ArabicShaper.Shape(u.name)).ToHashSet();
         }
-        _shown = rows;
         // Hidden at once, so the layout never holds the old rows and the new ones together.
         for (int i = content.childCount - 1; i >= 0; i--)
         {
