@@ -18,15 +18,6 @@ public sealed class Alarm : Behaviour
 
 public class ActivationAndSchedulingTests
 {
-    private static GameHost Host(Action build)
-    {
-        var catalog = new SceneCatalog();
-        catalog.Add("Test", build);
-        var host = new GameHost(catalog);
-        host.LoadScene("Test");
-        return host;
-    }
-
     private static Probe Make(string name, GameObject? parent = null, bool active = true)
     {
         var go = new GameObject(name);
@@ -39,7 +30,7 @@ public class ActivationAndSchedulingTests
     public void Turning_a_tree_on_wakes_every_object_before_enabling_any_and_skips_inactive_branches()
     {
         Probe root = null!, child = null!, grandchild = null!, offBranch = null!, underOff = null!;
-        var host = Host(() =>
+        var host = TestHost.With(() =>
         {
             root = Make("Root", active: false);
             child = Make("Child", root.gameObject);
@@ -65,7 +56,7 @@ public class ActivationAndSchedulingTests
     public void Moving_an_object_under_an_inactive_parent_disables_it_and_back_enables_it_without_a_second_start()
     {
         Probe mover = null!, parked = null!;
-        var host = Host(() =>
+        var host = TestHost.With(() =>
         {
             mover = Make("Mover");
             parked = Make("Parked", active: false);
@@ -88,7 +79,7 @@ public class ActivationAndSchedulingTests
         double seconds, int rings)
     {
         Alarm alarm = null!;
-        var host = Host(() => alarm = new GameObject("Alarm").AddComponent<Alarm>());
+        var host = TestHost.With(() => alarm = new GameObject("Alarm").AddComponent<Alarm>());
         host.Step();
         alarm.cancelWhileRinging = cancelInside;
         if (repeat > 0) alarm.InvokeRepeating(nameof(Alarm.Ring), delay, repeat);
@@ -104,7 +95,7 @@ public class ActivationAndSchedulingTests
     public void A_disabled_component_keeps_its_scheduled_calls_but_an_inactive_object_loses_them_and_its_sequences()
     {
         Alarm alarm = null!;
-        var host = Host(() => alarm = new GameObject("Alarm").AddComponent<Alarm>());
+        var host = TestHost.With(() => alarm = new GameObject("Alarm").AddComponent<Alarm>());
         host.Step();
         int ticks = 0;
         IEnumerator Tick() { while (true) { ticks++; yield return null; } }

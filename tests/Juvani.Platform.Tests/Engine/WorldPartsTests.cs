@@ -27,15 +27,6 @@ public sealed class Ticker : Behaviour
 
 public class WorldPartsTests
 {
-    private static GameHost Host(Action build)
-    {
-        var catalog = new SceneCatalog();
-        catalog.Add("Test", build);
-        var host = new GameHost(catalog);
-        host.LoadScene("Test");
-        return host;
-    }
-
     [Theory]
     [InlineData(FrameCallback.Update)]
     [InlineData(FrameCallback.FixedUpdate)]
@@ -43,7 +34,7 @@ public class WorldPartsTests
     public void A_throwing_callback_ends_only_its_own_call_in_every_pass(FrameCallback failing)
     {
         Ticker[] tickers = Array.Empty<Ticker>();
-        var host = Host(() => tickers = Enumerable.Range(0, 3).Select(i => new GameObject("T" + i).AddComponent<Ticker>()).ToArray());
+        var host = TestHost.With(() => tickers = Enumerable.Range(0, 3).Select(i => new GameObject("T" + i).AddComponent<Ticker>()).ToArray());
         tickers[1].failIn = failing;
         host.StepFrames(3);
         foreach (var t in tickers) Assert.Equal(tickers[0].Calls[failing], t.Calls[failing]);
@@ -54,7 +45,7 @@ public class WorldPartsTests
     public void A_component_switched_off_earlier_in_the_same_pass_is_not_called()
     {
         Ticker first = null!, second = null!;
-        var host = Host(() =>
+        var host = TestHost.With(() =>
         {
             first = new GameObject("A").AddComponent<Ticker>();
             second = new GameObject("B").AddComponent<Ticker>();
@@ -70,7 +61,7 @@ public class WorldPartsTests
     public void Destroying_a_parent_tears_down_children_first_and_destroys_requested_in_OnDestroy_in_the_same_flush()
     {
         Probe parent = null!, child = null!, other = null!;
-        var host = Host(() =>
+        var host = TestHost.With(() =>
         {
             parent = new GameObject("Parent").AddComponent<Probe>();
             var childObject = new GameObject("Child");
@@ -104,7 +95,7 @@ public class WorldPartsTests
     public void A_delayed_destroy_waits_in_game_time(float timeScale, double realSeconds, bool destroyed)
     {
         Probe probe = null!;
-        var host = Host(() => probe = new GameObject("Doomed").AddComponent<Probe>());
+        var host = TestHost.With(() => probe = new GameObject("Doomed").AddComponent<Probe>());
         host.Step();
         Time.timeScale = timeScale;
         EngineObject.Destroy(probe.gameObject, 1f);
