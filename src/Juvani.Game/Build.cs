@@ -19,16 +19,24 @@ public static class Build
 
     public static readonly string[] SceneOrder = SceneBuilders.Select(s => s.Name).ToArray();
 
+    // Every build ends by mirroring the regions its builder named, when the scene reads right to left.
+    // The hub holds both languages and names only its Arabic screens.
     private static IEnumerable<(string, Action)> AllScenes()
     {
-        yield return (Island.HubScene, HubScenes.Build);
-        yield return (Island.SlicingMenuScene, () => SlicingMenuScene.Build(Language.IsArabic));
+        yield return (Island.HubScene, Mirrored(HubScenes.Build, () => true));
+        yield return (Island.SlicingMenuScene, Mirrored(() => SlicingMenuScene.Build(Language.IsArabic), () => Language.IsArabic));
         foreach (var (island, build) in IslandBuilders)
         {
-            yield return (island.EnglishScene, () => build(false));
-            yield return (island.ArabicScene, () => build(true));
+            yield return (island.EnglishScene, Mirrored(() => build(false), () => false));
+            yield return (island.ArabicScene, Mirrored(() => build(true), () => true));
         }
     }
+
+    private static Action Mirrored(Action build, Func<bool> rightToLeft) => () =>
+    {
+        build();
+        ReadingMirror.Apply(rightToLeft());
+    };
 
     /// <summary>Makes the catalog the host loads scenes from.</summary>
     public static SceneCatalog Catalog()

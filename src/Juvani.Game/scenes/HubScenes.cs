@@ -1,4 +1,5 @@
 using System.Numerics;
+using Juvani.Game.Texts;
 using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
@@ -14,6 +15,7 @@ namespace Juvani.Game.Scenes;
 public static class HubScenes
 {
     private static readonly Palette P = Theme.Hub;
+    private static readonly TextTable T = HubTexts.Table;
 
     // The cards in hub order; each card's number and names come from its island.
     private static readonly (Island Island, string Sprite, Color Face)[] Islands =
@@ -51,8 +53,10 @@ public static class HubScenes
         ScenePieces.ClickSounds(null, canvas);
     }
 
-    private static void Scenery(GameObject canvas)
+    /// <summary>The sea, clouds and palm behind a screen; they stay where they are in both languages.</summary>
+    private static void Scenery(GameObject parent)
     {
+        var canvas = parent.Widget("Scenery").KeepsSides();
         var sea = canvas.Widget("Sea").Place(0, 560, Canvas.Width, 160).Image(Color.Hex("29B6F6"));
         sea.PassThrough();
         ScenePieces.Decor(sea, "Foam", 0, 0, Canvas.Width, 14, Color.Hex("E1F5FE"));
@@ -68,8 +72,8 @@ public static class HubScenes
         var holder = overlays.Widget("LoadingHolder").With<loadingScreen>(l => { });
         screen = holder.Widget("LoadingScreen").Image(new Color(0.05f, 0.1f, 0.25f, 0.85f));
         ScenePieces.DecorSprite(screen, "Hourglass", "hourglass_flowing", 590, 250, 100, 100);
-        ScenePieces.Label(screen, "LoadingText", "Loading...", 440, 370, 400, 60, Theme.HeadingSize, Color.white, bold: true).gameObject
-            .With<LanguageLabel>(l => (l.english, l.arabic) = ("Loading...", "جار التحميل..."));
+        ScenePieces.Label(screen, "LoadingText", "", 440, 370, 400, 60, Theme.HeadingSize, Color.white, bold: true).gameObject
+            .With<LanguageLabel>(l => l.words = T.Row("Loading"));
         holder.GetComponent<loadingScreen>()!.loadingscreen = screen;
         screen.SetActive(false);
         return screen;
@@ -80,14 +84,14 @@ public static class HubScenes
     {
         var question = ScenePieces.Dim(overlays, "QuitQuestion").With<LanguageReadingDirection>();
         var card = ScenePieces.Panel(question, "Card", 390, 220, 500, 280, P);
-        ScenePieces.Label(card, "Question", "Quit the game?", 20, 30, 460, 90, Theme.HeadingSize, P.PanelText, bold: true).gameObject
-            .With<LanguageLabel>(l => (l.english, l.arabic) = ("Quit the game?", "هل تريد الخروج من اللعبة؟"));
-        var stay = ScenePieces.BigButton(card, "QuitNo", "Stay", 40, 160, 200, 80, P.Secondary, P.SecondaryText);
+        ScenePieces.Label(card, "Question", "", 20, 30, 460, 90, Theme.HeadingSize, P.PanelText, bold: true).gameObject
+            .With<LanguageLabel>(l => l.words = T.Row("QuitQuestion"));
+        var stay = ScenePieces.BigButton(card, "QuitNo", "", 40, 160, 200, 80, P.Secondary, P.SecondaryText);
         stay.gameObject.With<BackControl>();
-        stay.transform.Find("Text")!.gameObject.With<LanguageLabel>(l => (l.english, l.arabic) = ("Stay", "ابق"));
+        stay.transform.Find("Text")!.gameObject.With<LanguageLabel>(l => l.words = T.Row("Stay"));
         stay.onClick.AddListener(() => question.SetActive(false));
-        var quit = ScenePieces.BigButton(card, "QuitYes", "Quit", 260, 160, 200, 80, P.Primary, P.PrimaryText);
-        quit.transform.Find("Text")!.gameObject.With<LanguageLabel>(l => (l.english, l.arabic) = ("Quit", "خروج"));
+        var quit = ScenePieces.BigButton(card, "QuitYes", "", 260, 160, 200, 80, P.Primary, P.PrimaryText);
+        quit.transform.Find("Text")!.gameObject.With<LanguageLabel>(l => l.words = T.Row("Quit"));
         quit.onClick.AddListener(Juvani.Platform.Device.Device.Quit);
         question.With<FocusOnShow>(f => f.target = quit);
         question.SetActive(false);
@@ -99,31 +103,38 @@ public static class HubScenes
         var splash = title.AddComponent<JuvaniSplashScreen>();
         title.Widget("Mascot").Place(110, 170, 300, 300).Image(Color.white, Sprite.Named("mascot")).PassThrough();
 
-        var eng = title.Widget("EnglishLogo").Place(380, 70, 720, 200);
-        ScenePieces.Label(eng, "Title", "Juvani Islands", 0, 0, 720, 120, 92, P.PanelText, bold: true).shadow = true;
-        ScenePieces.Label(eng, "Subtitle", "Four juicy mini-games", 0, 120, 720, 60, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
-        var arb = title.Widget("ArabicLogo").Place(380, 70, 720, 200);
-        ScenePieces.Label(arb, "Title", SceneText.Arabic("جزر جوفاني"), 0, 0, 720, 120, 92, P.PanelText, bold: true).shadow = true;
-        ScenePieces.Label(arb, "Subtitle", SceneText.Arabic("أربع ألعاب مليئة بالعصير"), 0, 120, 720, 60, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
+        var (english, arabic) = (T.In(arabic: false), T.In(arabic: true));
+        var eng = Logo(title, "EnglishLogo", english);
+        var arb = Logo(title, "ArabicLogo", arabic);
         arb.SetActive(false);
         splash.engLogo = eng;
         splash.arbLogo = arb;
 
-        var play = ScenePieces.BigButton(title, "PlayButton", "Play  |  " + SceneText.Arabic("العب"), 560, 300, 380, 100, P.Primary, P.PrimaryText, Theme.HeadingSize);
-        var english = ScenePieces.BigButton(title, "EnglishButton", "English", 560, 430, 180, 64, P.Secondary, P.SecondaryText);
-        english.onClick.AddPersistent(splash, nameof(JuvaniSplashScreen.SetLanguage), 0);
-        var arabic = ScenePieces.BigButton(title, "ArabicButton", SceneText.Arabic("العربية"), 760, 430, 180, 64, P.Secondary, P.SecondaryText);
-        arabic.onClick.AddPersistent(splash, nameof(JuvaniSplashScreen.SetLanguage), 1);
+        // Before a language is chosen, the title speaks both.
+        var play = ScenePieces.BigButton(title, "PlayButton", english["Play"] + "  |  " + arabic["Play"], 560, 300, 380, 100, P.Primary, P.PrimaryText,
+            Theme.HeadingSize);
+        var englishButton = ScenePieces.BigButton(title, "EnglishButton", english["Language"], 560, 430, 180, 64, P.Secondary, P.SecondaryText);
+        englishButton.onClick.AddPersistent(splash, nameof(JuvaniSplashScreen.SetLanguage), 0);
+        var arabicButton = ScenePieces.BigButton(title, "ArabicButton", arabic["Language"], 760, 430, 180, 64, P.Secondary, P.SecondaryText);
+        arabicButton.onClick.AddPersistent(splash, nameof(JuvaniSplashScreen.SetLanguage), 1);
         // The start-up decision locks the language in use; a choice moves the lock, so the other language stays reachable.
-        english.onClick.AddListener(() => (english.interactable, arabic.interactable) = (false, true));
-        arabic.onClick.AddListener(() => (arabic.interactable, english.interactable) = (false, true));
-        MarkWhenChosen(english);
-        MarkWhenChosen(arabic);
+        englishButton.onClick.AddListener(() => (englishButton.interactable, arabicButton.interactable) = (false, true));
+        arabicButton.onClick.AddListener(() => (arabicButton.interactable, englishButton.interactable) = (false, true));
+        MarkWhenChosen(englishButton);
+        MarkWhenChosen(arabicButton);
         var quit = ScenePieces.IconButton(title, "QuitButton", "cross_mark", 1190, 20, 70, P.Panel);
         quit.gameObject.With<BackControl>();
         quit.onClick.AddListener(() => quitQuestion.SetActive(true));
 
-        SignInScreens.Build(title, play, english.gameObject, arabic.gameObject, selection, arabicSelection, loading);
+        SignInScreens.Build(title, play, englishButton.gameObject, arabicButton.gameObject, selection, arabicSelection, loading);
+    }
+
+    private static GameObject Logo(GameObject title, string name, Words t)
+    {
+        var logo = title.Widget(name).Place(380, 70, 720, 200);
+        ScenePieces.Label(logo, "Title", t["Title"], 0, 0, 720, 120, 92, P.PanelText, bold: true).shadow = true;
+        ScenePieces.Label(logo, "Subtitle", t["Subtitle"], 0, 120, 720, 60, Theme.BodySize, P.PanelText.WithAlpha(0.8f));
+        return logo;
     }
 
     /// <summary>A check mark at the start of the button while its language is the one in use.</summary>
@@ -136,9 +147,12 @@ public static class HubScenes
         button.gameObject.With<ChosenMark>(c => (c.button, c.mark) = (button, mark));
     }
 
+    /// <summary>The island selection in one language; the Arabic one is the English layout mirrored.</summary>
     private static GameObject SelectionScreen(GameObject canvas, string name, bool arabic, GameObject title)
     {
+        var t = T.In(arabic);
         var screen = canvas.Widget(name).With<ReadingDirection>(r => r.rightToLeft = arabic);
+        if (arabic) screen.MirroredRegion();
         // The selection covers the title screen, which stays active behind it: its backdrop takes the presses
         // that would otherwise reach the title's hidden buttons.
         ScenePieces.Backdrop(screen, P).GetComponent<Image>()!.raycastTarget = true;
@@ -147,26 +161,24 @@ public static class HubScenes
         component.mainMenuScreen = title;
         component.anim = SelectionAnimation.Attach(screen, Islands.Length);
 
-        ScenePieces.Label(screen, "Heading", SceneText.Pick(arabic, "Choose an island", "اختر جزيرة"), 340, 36, 600, 80, Theme.TitleSize, P.PanelText, bold: true)
+        ScenePieces.Label(screen, "Heading", t["ChooseIsland"], 340, 36, 600, 80, Theme.TitleSize, P.PanelText, bold: true)
             .shadow = true;
 
-        // Right to left, the player's badge sits in the top-right corner, its picture first at the right.
-        var nameBox = screen.Widget("PlayerBox").Place(arabic ? Canvas.Width - 24 - 290 : 24, 24, 290, 70).Image(P.Panel, cornerRadius: 35);
-        var nameAlign = arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        ScenePieces.DecorSprite(nameBox, "Avatar", "mascot", arabic ? 226 : 8, 7, 56, 56);
-        var userName = ScenePieces.Label(nameBox, "UserNameMain", "", arabic ? 8 : 72, 5, 210, 60, Theme.BodySize, P.PanelText, nameAlign, true);
-        var guestImage = nameBox.Widget("GuestImage").Place(arabic ? 18 : 72, 8, 200, 54);
-        ScenePieces.DecorSprite(guestImage, "Silhouette", "guest", arabic ? 146 : 0, 0, 54, 54);
-        ScenePieces.Label(guestImage, "Caption", SceneText.Arabic("ضيف"), arabic ? 0 : 60, 0, 140, 54, Theme.BodySize, P.PanelText, nameAlign, true);
+        // The player's badge in the top corner where reading starts, its picture first.
+        var nameBox = screen.Widget("PlayerBox").Place(24, 24, 290, 70).Image(P.Panel, cornerRadius: 35);
+        ScenePieces.DecorSprite(nameBox, "Avatar", "mascot", 8, 7, 56, 56);
+        var userName = ScenePieces.Label(nameBox, "UserNameMain", "", 72, 5, 210, 60, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
+        var guestImage = nameBox.Widget("GuestImage").Place(72, 8, 200, 54);
+        ScenePieces.DecorSprite(guestImage, "Silhouette", "guest", 0, 0, 54, 54);
+        ScenePieces.Label(guestImage, "Caption", t["Guest"], 60, 0, 140, 54, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
         guestImage.SetActive(false);
 
         component.lines = new GameObject?[Islands.Length];
         for (int i = 0; i < Islands.Length; i++)
         {
             var (island, sprite, face) = Islands[i];
-            // Arabic reads right to left, so the first island sits at the right.
-            int slot = arabic ? Islands.Length - 1 - i : i;
-            float x = 70 + slot * 290;
+            // Mirrored, the first island sits at the right, where Arabic reading starts.
+            float x = 70 + i * 290;
             // The chosen card grows by a tenth, so its highlight reaches further to stay visible around it.
             var line = screen.Widget("Line" + island.HubNumber).Place(x - 24, 150, 308, 420).Image(P.Highlight, cornerRadius: Theme.PanelRadius + 12);
             line.SetActive(false);
@@ -177,26 +189,26 @@ public static class HubScenes
             var cardFace = card.Widget("Face").Fill().Image(P.Panel, cornerRadius: Theme.PanelRadius).GetComponent<Image>();
             ScenePieces.Decor(card, "Band", 0, 250, 260, 110, face, Theme.PanelRadius);
             ScenePieces.DecorSprite(card, "Picture", sprite, 30, 24, 200, 200);
-            ScenePieces.Label(card, "Name", SceneText.Pick(arabic, island.EnglishName, island.ArabicName), 10, 262, 240, 86, Theme.BodySize, Color.white, bold: true);
+            ScenePieces.Label(card, "Name", t.Pick(new TextRow(island.Table, island.EnglishName, island.ArabicName)), 10, 262, 240, 86, Theme.BodySize, Color.white, bold: true);
             var button = card.AddComponent<Button>();
             button.targetGraphic = cardFace;
             button.onClick.AddPersistent(component, nameof(global::SelectionScreen.IslandClicked), island.HubNumber);
         }
 
-        var back = ScenePieces.BigButton(screen, "BackButton", SceneText.Pick(arabic, "Back", "رجوع"), 40, 600, 200, 72, P.Secondary, P.SecondaryText);
+        var back = ScenePieces.BigButton(screen, "BackButton", t["Back"], 40, 600, 200, 72, P.Secondary, P.SecondaryText);
         back.onClick.AddPersistent(component, nameof(global::SelectionScreen.MainMenu));
         back.gameObject.With<BackControl>();
-        ScenePieces.BigButton(screen, "SignOutButton", SceneText.Pick(arabic, "Sign out", "تسجيل الخروج"), 1010, 600, 230, 72, P.Primary, P.PrimaryText);
+        ScenePieces.BigButton(screen, "SignOutButton", t["SignOut"], 1010, 600, 230, 72, P.Primary, P.PrimaryText);
         ScenePieces.PendingBestsMark(screen, arabic, 460, 614);
 
         var transition = screen.Widget("SelectionTransitionScreen").Image(new Color(1f, 1f, 1f, 0.35f));
         var ready = transition.Widget("Ready").Place(390, 560, 500, 120).Image(P.Panel, cornerRadius: Theme.PanelRadius);
-        ScenePieces.Label(ready, "Caption", SceneText.Pick(arabic, "Get ready,", "استعد"), 20, 10, 460, 50, Theme.BodySize, P.PanelText);
+        ScenePieces.Label(ready, "Caption", t["GetReady"], 20, 10, 460, 50, Theme.BodySize, P.PanelText);
         var userNameEnd = ScenePieces.Label(ready, "UserNameEnd", "", 20, 56, 460, 54, Theme.HeadingSize, P.Primary, bold: true);
         // A guest's name is hidden in Arabic; the box then greets the guest instead of showing a blank line.
         var guestGreeting = ready.Widget("GuestGreeting").Place(20, 56, 460, 54).Active(false);
         ScenePieces.DecorSprite(guestGreeting, "Silhouette", "guest", 150, 2, 50, 50);
-        ScenePieces.Label(guestGreeting, "Caption", SceneText.Pick(arabic, "Guest", "ضيف"), 210, 0, 200, 54, Theme.HeadingSize, P.Primary,
+        ScenePieces.Label(guestGreeting, "Caption", t["Guest"], 210, 0, 200, 54, Theme.HeadingSize, P.Primary,
             TextAnchor.MiddleLeft, true);
         ready.With<StandInForHidden>(s =>
         {

@@ -1,3 +1,4 @@
+using Juvani.Game.Texts;
 using Juvani.Platform.Engine;
 using Juvani.Platform.UI;
 
@@ -9,14 +10,11 @@ namespace Juvani.Game.Scenes;
 /// </summary>
 public class LanguageLabel : Behaviour
 {
-    public string english = "";
-
-    /// <summary>The Arabic wording, unshaped; it is shaped when shown.</summary>
-    public string arabic = "";
+    public TextRow words;
 
     protected override void OnEnable()
     {
         var label = GetComponent<Text>();
-        if (label) label.text = SceneText.Pick(!Language.IsEnglish, english, arabic);
+        if (label) label.text = new Words(HubTexts.Table, !Language.IsEnglish).Pick(words);
     }
 }

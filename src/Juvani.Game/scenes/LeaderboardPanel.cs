@@ -1,3 +1,4 @@
+using Juvani.Game.Texts;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.UI;
@@ -7,7 +8,7 @@ namespace Juvani.Game.Scenes;
 /// <summary>
 /// An island's leaderboard: a popup [off] listing the island's table best first in shaded rank, name and
 /// score rows, with its own loading overlay (left up when the read fails) under the Back button, and the
-/// button that opens it.
+/// button that opens it. Laid out left to right; an Arabic board is mirrored as a whole.
 /// </summary>
 public static class LeaderboardPanel
 {
@@ -26,11 +27,12 @@ public static class LeaderboardPanel
         var listener = root.AddComponent<LeaderBoardMenuEventListener>();
         listener.gameNumber = gameNumber;
 
+        var t = SharedTexts.Table.In(arabic);
         var board = ScenePieces.Panel(root, "Board", BoardX, BoardY, BoardW, BoardH, p);
-        ScenePieces.Label(board, "Title", SceneText.Pick(arabic, "Leaderboard", "لوحة المتصدرين"), 0, 20, BoardW, 70, Theme.HeadingSize, p.PanelText, bold: true);
+        if (arabic) board.MirroredRegion();
+        ScenePieces.Label(board, "Title", t["LeaderboardTitle"], 0, 20, BoardW, 70, Theme.HeadingSize, p.PanelText, bold: true);
         var header = board.Widget("Header").Place(ListX, 100, ListW, 44);
-        Columns(header, arabic, "#", SceneText.Pick(arabic, "Name", "الاسم"), SceneText.Pick(arabic, "Score", "النقاط"),
-            p.PanelText.WithAlpha(0.7f), bold: true);
+        Columns(header, "#", t["NameColumn"], t["PointsColumn"], p.PanelText.WithAlpha(0.7f), bold: true);
 
         var content = board.Widget("Content").Place(ListX, ListY, ListW, ListH);
         content.With<VerticalLayoutGroup>(l =>
@@ -44,26 +46,26 @@ public static class LeaderboardPanel
         var loading = board.Widget("LoadingScreen").Place(ListX, ListY, ListW, ListH).Image(p.Panel, cornerRadius: 16f);
         loading.Widget("Hourglass").Place(ListW / 2f - 40, 110, 80, 80).Image(Color.white, Sprite.Named("hourglass_flowing"))
             .PassThrough();
-        var loadingText = ScenePieces.Label(loading, "LoadingText", SceneText.Pick(arabic, "Loading...", "جار التحميل..."), 0, 200, ListW, 60,
+        var loadingText = ScenePieces.Label(loading, "LoadingText", t["Loading"], 0, 200, ListW, 60,
             Theme.BodySize, p.PanelText);
         loading.With<SlowAnswerHint>(h =>
         {
             h.label = loadingText;
             h.waiting = loadingText.text;
-            h.unreachable = SceneText.Pick(arabic, "The leaderboard can't be reached right now.", "لا يمكن الوصول إلى لوحة المتصدرين الآن.");
+            h.unreachable = t["LeaderboardUnreachable"];
         });
         loading.SetActive(false);
         holder.loadingscreen = loading;
 
         // Back keeps to the board's foot while the board grows or shrinks with its rows.
         var foot = board.Widget("Foot").Anchor(0.5f, 0f, 0f, 56f, 220, 68);
-        var back = ScenePieces.BigButton(foot, "LeaderboardBackButton", SceneText.Pick(arabic, "Back", "رجوع"), 0, 0, 220, 68, p.Primary, p.PrimaryText);
+        var back = ScenePieces.BigButton(foot, "LeaderboardBackButton", t["Back"], 0, 0, 220, 68, p.Primary, p.PrimaryText);
         back.onClick.AddPersistent(listener, nameof(LeaderBoardMenuEventListener.OnClickBackButton));
         back.gameObject.With<BackControl>();
         // Live while open: rows follow the table, the player's own rank shows under them when outside the top.
-        var offline = board.Widget("OfflineMark").Place(arabic ? 20 : BoardW - 150, 24, 130, 40).Image(Theme.Shadow, cornerRadius: 20f).Active(false);
+        var offline = board.Widget("OfflineMark").Place(BoardW - 150, 24, 130, 40).Image(Theme.Shadow, cornerRadius: 20f).Active(false);
         offline.PassThrough();
-        ScenePieces.Label(offline, "Text", SceneText.Pick(arabic, "Offline", "غير متصل"), 0, 0, 130, 40, Theme.SmallSize - 4, Color.white).raycastTarget = false;
+        ScenePieces.Label(offline, "Text", t["Offline"], 0, 0, 130, 40, Theme.SmallSize - 4, Color.white).raycastTarget = false;
         var ownRank = foot.Widget("OwnRank").Place(110 - ListW / 2f, -OwnRankH - 6, ListW, OwnRankH).Image(Color.Lerp(p.Panel, p.Highlight, 0.55f), cornerRadius: 10f).Active(false);
         ownRank.PassThrough();
         var ownRankText = ScenePieces.Label(ownRank, "Text", "", 10, 0, ListW - 20, OwnRankH, Theme.SmallSize, p.PanelText, bold: true);
@@ -72,7 +74,7 @@ public static class LeaderboardPanel
         live.offlineMark = offline;
         live.ownRank = ownRank;
         live.ownRankText = ownRankText;
-        live.ownRankFormat = SceneText.Pick(arabic, "Your rank: {0} ({1} points)", "ترتيبك: {0} ({1} نقطة)");
+        live.ownRankFormat = t["OwnRank"];
         live.flashColor = p.Highlight;
         root.With<FitToRows>(f =>
         {
@@ -92,7 +94,7 @@ public static class LeaderboardPanel
     /// <summary>A button on <paramref name="parent"/> that opens <paramref name="panel"/>.</summary>
     public static Button Opener(GameObject parent, GameObject panel, float x, float y, Palette p, bool arabic, float w = 240, float h = 72)
     {
-        var button = ScenePieces.BigButton(parent, "LeaderboardButton", SceneText.Pick(arabic, "Leaderboard", "المتصدرون"), x, y, w, h, p.Secondary,
+        var button = ScenePieces.BigButton(parent, "LeaderboardButton", SharedTexts.Table.In(arabic)["Leaderboard"], x, y, w, h, p.Secondary,
             p.SecondaryText);
         button.onClick.AddListener(() => panel.SetActive(true));
         return button;
@@ -100,13 +102,14 @@ public static class LeaderboardPanel
 
     /// <summary>
     /// The slicing menu's "Last" and "Best" score boxes, one under the other at (<paramref name="x"/>, <paramref name="y"/>),
-    /// with the component that fills them and fetches the online best.
+    /// with the component that fills them and fetches the online best. Laid out left to right: the menu mirrors them.
     /// </summary>
     public static ShowScoresOnMenu MenuScores(GameObject parent, float x, float y, Palette p, bool arabic, float w = 220)
     {
+        var t = SharedTexts.Table.In(arabic);
         var holder = parent.Widget("MenuScores").Active(false);
-        var last = ScenePieces.ScoreBox(holder, "LevelScore", SceneText.Pick(arabic, "Last", "الأخيرة"), "0", x, y, w, p, "stopwatch", arabic);
-        var best = ScenePieces.ScoreBox(holder, "BestScore", SceneText.Pick(arabic, "Best", "الأفضل"), "0", x, y + 100, w, p, "crown", arabic);
+        var last = ScenePieces.ScoreBox(holder, "LevelScore", t["Last"], "0", x, y, w, p, "stopwatch");
+        var best = ScenePieces.ScoreBox(holder, "BestScore", t["MenuBest"], "0", x, y + 100, w, p, "crown");
         var scores = holder.AddComponent<ShowScoresOnMenu>();
         scores.LevelScoreText = last.gameObject;
         scores.BestScoreText = best.gameObject;
@@ -121,8 +124,8 @@ public static class LeaderboardPanel
         var row = new GameObject("PlayerTile", ui: true).Image(Color.Lerp(p.Panel, p.PanelText, 0.07f), cornerRadius: 10f);
         row.PassThrough();
         ((RectTransform)row.transform).sizeDelta = new System.Numerics.Vector2(ListW, RowH);
-        var (rank, name, _) = Columns(row, arabic, "", "", "", p.PanelText, bold: false);
-        var medal = row.Widget("Medal").Place(arabic ? ListW - 40 : 6, 3, 32, 32).Image(Color.white).Active(false);
+        var (rank, name, _) = Columns(row, "", "", "", p.PanelText, bold: false);
+        var medal = row.Widget("Medal").Place(6, 3, 32, 32).Image(Color.white).Active(false);
         medal.PassThrough();
         row.With<LeaderboardRow>(r =>
         {
@@ -131,18 +134,13 @@ public static class LeaderboardPanel
             r.medal = medal.GetComponent<Image>();
             r.ownColor = Color.Lerp(p.Panel, p.Highlight, 0.55f);
         });
+        if (arabic) ReadingMirror.MirrorNow(row);
         return row;
     });
 
-    // Children 0, 1, 2 are rank, name and score; Arabic rows read from the right. The rank stands
-    // after the room a medal takes.
-    private static (Text Rank, Text Name, Text Score) Columns(GameObject row, bool arabic, string rank, string name, string score, Color color,
-        bool bold)
-    {
-        var nameAlign = arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        var scoreAlign = arabic ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
-        return (ScenePieces.Label(row, "Rank", rank, arabic ? ListW - 84 : 38, 0, 46, RowH, Theme.SmallSize, color, bold: true),
-            ScenePieces.Label(row, "Name", name, arabic ? 150 : 90, 0, 320, RowH, Theme.SmallSize, color, nameAlign, bold),
-            ScenePieces.Label(row, "Score", score, arabic ? 10 : ListW - 140, 0, 130, RowH, Theme.SmallSize, color, scoreAlign, bold));
-    }
+    // Children 0, 1, 2 are rank, name and score. The rank stands after the room a medal takes.
+    private static (Text Rank, Text Name, Text Score) Columns(GameObject row, string rank, string name, string score, Color color, bool bold) =>
+        (ScenePieces.Label(row, "Rank", rank, 38, 0, 46, RowH, Theme.SmallSize, color, bold: true),
+            ScenePieces.Label(row, "Name", name, 90, 0, 320, RowH, Theme.SmallSize, color, TextAnchor.MiddleLeft, bold),
+            ScenePieces.Label(row, "Score", score, ListW - 140, 0, 130, RowH, Theme.SmallSize, color, TextAnchor.MiddleRight, bold));
 }

@@ -65,6 +65,9 @@ public static class ReadingMirror
         return false;
     }
 
+    /// <summary>Mirrors a piece built while the scene runs (a row made from a template in code) at once.</summary>
+    public static void MirrorNow(GameObject widget) => Mirror(widget.transform);
+
     private static void Mirror(Transform node)
     {
         if (node.gameObject.GetComponent<KeepsSides>() is not null) return;

@@ -1,3 +1,4 @@
+using Juvani.Game.Texts;
 using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
@@ -165,7 +166,7 @@ public static class ScenePieces
         var holder = parent.Widget("PendingBests").Place(x, y, 360, 44);
         var pill = holder.Widget("Mark").Fill().Image(Theme.Overlay, cornerRadius: 22);
         pill.PassThrough();
-        Label(pill, "Text", SceneText.Pick(arabic, "Offline: bests will be sent later", "غير متصل: سترسل أفضل نتائجك لاحقا"),
+        Label(pill, "Text", SharedTexts.Table.In(arabic)["PendingBests"],
             12, 2, 336, 40, Theme.SmallSize - 4, Color.white).raycastTarget = false;
         pill.SetActive(false);
         holder.AddComponent<PendingBestsMark>().mark = pill;

@@ -1,3 +1,4 @@
+using Juvani.Game.Texts;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.Settings;
@@ -62,28 +63,30 @@ public static class SignInScreens
         }
     }
 
+    /// <summary>A sign-in form in one language; the Arabic one is the English layout mirrored.</summary>
     private static AuthenticationMenuEventListener Form(GameObject canvas, string name, bool arabic, GameSettings settings)
     {
         var root = ScenePieces.Dim(canvas, name).With<ReadingDirection>(r => r.rightToLeft = arabic);
         var panel = ScenePieces.Panel(root, "Panel", 340, 70, 600, 580, P);
+        if (arabic) panel.MirroredRegion();
         var listener = root.AddComponent<AuthenticationMenuEventListener>();
         listener.sharedPassword = settings.SharedSignInPassword;
-        string S(string en, string ar) => SceneText.Pick(arabic, en, ar);
+        var t = HubTexts.Table.In(arabic);
 
-        ScenePieces.Label(panel, "Heading", S("Sign in", "تسجيل الدخول"), 40, 24, 520, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        ScenePieces.Label(panel, "Hint", S("Save your best scores online", "احفظ أفضل نتائجك على الإنترنت"), 40, 90, 520, 40, Theme.SmallSize,
+        ScenePieces.Label(panel, "Heading", t["SignInHeading"], 40, 24, 520, 70, Theme.HeadingSize, P.PanelText, bold: true);
+        ScenePieces.Label(panel, "Hint", t["SignInHint"], 40, 90, 520, 40, Theme.SmallSize,
             P.PanelText.WithAlpha(0.7f));
-        listener.userName = ScenePieces.InputBox(panel, "UserNameInput", S("Your name", "اسمك"), 60, 150, 480, 70, P, arabic);
-        listener.email = ScenePieces.InputBox(panel, "EmailInput", S("E-mail address", "البريد الإلكتروني"), 60, 240, 480, 70, P, arabic);
+        listener.userName = ScenePieces.InputBox(panel, "UserNameInput", t["YourName"], 60, 150, 480, 70, P);
+        listener.email = ScenePieces.InputBox(panel, "EmailInput", t["Email"], 60, 240, 480, 70, P);
 
-        // Right to left, the main action and Back take the right-hand column.
-        var (startColumn, endColumn) = arabic ? (310f, 60f) : (60f, 310f);
-        ScenePieces.BigButton(panel, "SignInButton", S("Sign in", "دخول"), startColumn, 340, 230, 80, P.Primary, P.PrimaryText)
+        // The main action and Back take the column where reading starts.
+        const float startColumn = 60f, endColumn = 310f;
+        ScenePieces.BigButton(panel, "SignInButton", t["SignIn"], startColumn, 340, 230, 80, P.Primary, P.PrimaryText)
             .onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.OnClickLoginButton));
-        ScenePieces.BigButton(panel, "GuestButton", S("Play as guest", "العب كضيف"), endColumn, 340, 230, 80, P.Secondary, P.SecondaryText)
+        ScenePieces.BigButton(panel, "GuestButton", t["PlayAsGuest"], endColumn, 340, 230, 80, P.Secondary, P.SecondaryText)
             .onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.OnClickGuestButton));
         // A tinted face: a white one vanishes into the white panel.
-        var back = ScenePieces.BigButton(panel, "FormBackButton", S("Back", "رجوع"), startColumn, 440, 230, 64, P.BackdropAccent, P.PanelText);
+        var back = ScenePieces.BigButton(panel, "FormBackButton", t["Back"], startColumn, 440, 230, 64, P.BackdropAccent, P.PanelText);
         back.onClick.AddListener(() => root.SetActive(false));
         back.gameObject.With<BackControl>();
 
@@ -92,25 +95,26 @@ public static class SignInScreens
         note.SetActive(false);
         listener.emailnotification = note;
 
-        string[] arabicMessages = { "الاسم فارغ", "البريد الإلكتروني فارغ", "بريد إلكتروني غير صالح" };
-        for (int i = 0; i < 3; i++)
+        // The listener writes its English messages itself; the Arabic ones wait here, one panel each.
+        string[] arabicMessages = [t["NameEmpty"], t["EmailEmpty"], t["EmailInvalid"]];
+        for (int i = 0; i < arabicMessages.Length; i++)
         {
             var message = panel.Widget("Message" + i).Place(60, 524, 480, 44).Image(Color.Hex("E53935"), cornerRadius: 14);
-            ScenePieces.Label(message, "Text", SceneText.Arabic(arabicMessages[i]), 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
+            ScenePieces.Label(message, "Text", arabicMessages[i], 10, 0, 460, 44, Theme.SmallSize, Color.white, bold: true);
             message.With<DisableEntity>(d => d.delay = 1.5f);
             message.SetActive(false);
             listener.messages[i] = message;
         }
 
         var failure = panel.Widget("FailureMessagePanel").Place(60, 524, 480, 44).Image(Color.Hex("FB8C00"), cornerRadius: 14);
-        ScenePieces.Label(failure, "Text", S("Sign-in failed, try again", "فشل تسجيل الدخول، حاول مرة أخرى"), 10, 0, 460, 44, Theme.SmallSize, Color.white,
+        ScenePieces.Label(failure, "Text", t["SignInFailed"], 10, 0, 460, 44, Theme.SmallSize, Color.white,
             bold: true);
         failure.SetActive(false);
         listener.failureMessagePanel = failure;
 
         // Whatever went wrong, the player can still play, as a guest without an account: after a failure
         // that is the way on, so it wears the primary style rather than the guest button's.
-        var offline = ScenePieces.BigButton(panel, "PlayOfflineButton", S("Play offline", "العب بدون اتصال"), endColumn, 440, 230, 64, P.Primary, P.PrimaryText);
+        var offline = ScenePieces.BigButton(panel, "PlayOfflineButton", t["PlayOffline"], endColumn, 440, 230, 64, P.Primary, P.PrimaryText);
         offline.onClick.AddPersistent(listener, nameof(AuthenticationMenuEventListener.PlayOffline));
         offline.gameObject.SetActive(false);
         listener.offlineButton = offline.gameObject;
