@@ -7,8 +7,9 @@ using Juvani.Backend.Storage;
 namespace Juvani.Backend.Tests;
 
 /// <summary>
-/// The answer cache over any store: it serves a table's answers until a change of that table (or
-/// the root) is published, and serves none while changes may be missed.
+/// The answer cache over any store: it serves a table's answers until a change that can alter them
+/// (of their rows or the stretch of the order they cover, of the whole table, or of the root) is
+/// published, also while they are read, and serves none while changes may be missed.
 /// </summary>
 public sealed class CachedTreeStoreTests
 {
@@ -17,7 +18,16 @@ public sealed class CachedTreeStoreTests
     {
         public string Answer { get; set; } = "1";
 
-        public ValueTask<byte[]> QueryAsync(DbPath path, DbQuery query) => ValueTask.FromResult(Encoding.UTF8.GetBytes(Answer));
+        /// <summary>Runs once, during the next read, as a write committed while the store answers would.</summary>
+        public Action? DuringRead { get; set; }
+
+        public ValueTask<byte[]> QueryAsync(DbPath path, DbQuery query)
+        {
+            var during = DuringRead;
+            DuringRead = null;
+            during?.Invoke();
+            return ValueTask.FromResult(Encoding.UTF8.GetBytes(Answer));
+        }
 
         public ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer) => throw new NotSupportedException();
 
@@ -31,6 +41,10 @@ public sealed class CachedTreeStoreTests
     }
 
     private static readonly DbQuery Top = new(OrderKind.Child, DbPath.ParseRelative("score"), null, null, null, 10);
+
+    private static readonly DbQuery TopTwo = new(OrderKind.Child, DbPath.ParseRelative("score"), null, null, null, 2);
+
+    private const string TopTwoAnswer = """{"a":{"score":10},"b":{"score":20}}""";
 
     private readonly ChangingStore _store = new();
     private readonly TreeChanges _changes = new();
@@ -59,6 +73,47 @@ public sealed class CachedTreeStoreTests
         _changes.Publish(DbPath.ParseRelative(changed));
         Assert.Equal(dropsBoard ? "2" : "1", await ReadAsync(cache, "board"));
     }
+
+    /// <summary>A row change (table/key), where the row went ("stayed", "unknown" or its new score), and whether the cached top two can have changed.</summary>
+    public static TheoryData<string, string, bool> RowMoves => new()
+    {
+        { "board/x", "stayed", false },
+        { "board/x", "5", false },
+        { "board/x", "10", true },
+        { "board/x", "15", true },
+        { "board/x", "\"text\"", true },
+        { "board/0", "10", false },
+        { "board/a", "stayed", true },
+        { "board/b", "25", true },
+        { "board/x", "unknown", true },
+        { "other/x", "15", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowMoves))]
+    public async Task A_row_change_drops_an_ordered_answer_only_when_it_can_change_it(string row, string move, bool altered)
+    {
+        var change = new TreeChange(DbPath.ParseRelative(row), move switch
+        {
+            "stayed" => ScoreMove.Stayed,
+            "unknown" => ScoreMove.Unknown,
+            _ => ScoreMove.ToValue(SortValue.Of(JsonNode.Parse(move))),
+        });
+        foreach (bool duringRead in new[] { false, true })
+        {
+            using var cache = new CachedTreeStore(_store, _changes);
+            _store.Answer = TopTwoAnswer;
+            if (duringRead) _store.DuringRead = () => _changes.Publish(change);
+            Assert.Equal(TopTwoAnswer, await ReadTopTwoAsync(cache));
+            if (!duringRead) _changes.Publish(change);
+
+            _store.Answer = "null";
+            Assert.Equal(altered ? "null" : TopTwoAnswer, await ReadTopTwoAsync(cache));
+        }
+    }
+
+    private static async Task<string> ReadTopTwoAsync(CachedTreeStore cache) =>
+        Encoding.UTF8.GetString(await cache.QueryAsync(DbPath.ParseRelative("board"), TopTwo));
 
     [Fact]
     public async Task While_changes_may_be_missed_every_query_reads_the_store()

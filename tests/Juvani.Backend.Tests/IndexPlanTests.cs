@@ -2,7 +2,7 @@ using Juvani.Backend.Storage.Sqlite;
 
 namespace Juvani.Backend.Tests;
 
-/// <summary>Ordered reads by score walk the expression index: no scan of the table, no sort step.</summary>
+/// <summary>Ordered reads by score walk the index over the score columns: no scan of the table, no sort step.</summary>
 public sealed class IndexPlanTests : IDisposable
 {
     private readonly string _file = Path.Combine(Path.GetTempPath(), "juvani-plan-" + Guid.NewGuid().ToString("N") + ".sqlite");
@@ -11,7 +11,7 @@ public sealed class IndexPlanTests : IDisposable
     public IndexPlanTests()
     {
         _session = SqliteSession.Open(_file, readOnly: false);
-        Schema.Create(_session);
+        Schema.Create(_session, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
     }
 
     [Theory]

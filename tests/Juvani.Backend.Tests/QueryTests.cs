@@ -113,6 +113,52 @@ public abstract class QueryTests<TStore>(QueryTests<TStore>.Seeded fixture) : IC
         Assert.Equal(expected, answer.Body);
     }
 
+    /// <summary>Queries whose answers stay cached between the writes below, each over a different stretch of the order.</summary>
+    private static readonly string[] Boards =
+    [
+        "orderBy=\"score\"&limitToLast=3",
+        "orderBy=\"score\"&limitToFirst=3",
+        "orderBy=\"score\"&startAt=4&limitToLast=2",
+        "orderBy=\"score\"&endAt=4&limitToFirst=2",
+        "orderBy=\"score\"&startAt=2&endAt=6",
+        "orderBy=\"$key\"&limitToFirst=2",
+    ];
+
+    [SkippableFact]
+    public async Task Cached_answers_follow_every_kind_of_write_as_a_fresh_read_does()
+    {
+        // The table's answers are cached and kept across writes that cannot change them; the same
+        // rows one level deeper are answered afresh each time, so they tell what is right.
+        string[] writes =
+        [
+            "PUT bb/score 5", "PUT 1/score 5", "PUT c/score 5", "PUT a/score 9", "PUT a/score 0", "PUT a/name \"n\"",
+            "PUT x/score 1", "PUT b {\"score\":4}", "PATCH . {\"c/score\":8,\"d\":{\"score\":1}}", "DELETE c null", "PUT e/score \"text\"",
+            "PUT f/score/deep 1", "DELETE f/score/deep null", "PUT g/score 4", "PUT 10/score 4", "PUT 2/name \"m\"",
+            "PUT y/name \"y\"", "PUT . 5", "PUT z/score 3", "PUT w {\"score\":5}", "PUT . null", "PUT v/score 2",
+        ];
+        const string Start = """{"a":{"score":3},"b":{"score":5},"c":{"score":2},"d":{"score":7},"e":{"score":6},"f":{"score":1},"g":{"score":4}}""";
+        string secret = fixture.Backend.DatabaseSecret;
+        await fixture.AdminPutAsync("moves", Start);
+        await fixture.AdminPutAsync("nestedmoves/holder", Start);
+        foreach (string write in writes)
+        {
+            foreach (string board in Boards) await fixture.GetAsync("moves.json?" + board);
+            var parts = write.Split(' ', 3);
+            string below = parts[1] == "." ? "" : "/" + parts[1];
+            foreach (string table in new[] { "moves", "nestedmoves/holder" })
+            {
+                var answer = await fixture.DbAsync(new HttpMethod(parts[0]), table + below + ".json", parts[2], secret);
+                Assert.Equal(HttpStatusCode.OK, answer.Status);
+            }
+            foreach (string board in Boards)
+            {
+                var fresh = await fixture.GetAsync("nestedmoves/holder.json?" + board);
+                var cached = await fixture.GetAsync("moves.json?" + board);
+                Assert.True(fresh.Body == cached.Body, $"after {write}, {board}: {cached.Body} instead of {fresh.Body}");
+            }
+        }
+    }
+
     [SkippableFact]
     public async Task Query_on_a_missing_table_answers_null()
     {

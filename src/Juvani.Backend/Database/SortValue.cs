@@ -39,6 +39,9 @@ internal readonly record struct SortValue(int Rank, double Number, string? Text)
         };
     }
 
+    /// <summary>The sort value of a table row's indexed child: what the stores' score index keeps for the row.</summary>
+    public static SortValue OfIndexedChild(JsonNode? row) => Of(JsonTree.Navigate(row, [DbQuery.IndexedChild]));
+
     public int CompareTo(SortValue other)
     {
         if (Rank != other.Rank) return Rank.CompareTo(other.Rank);

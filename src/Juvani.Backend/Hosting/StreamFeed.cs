@@ -37,9 +37,9 @@ internal sealed class StreamFeed : IDisposable
         _read = read;
         _time = time;
         _logger = logger;
-        _subscription = changes.Subscribe(changed =>
+        _subscription = changes.Subscribe(change =>
         {
-            if (changed.IsAncestorOrSelf(path) || path.IsAncestorOrSelf(changed)) Changed();
+            if (change.Path.IsAncestorOrSelf(path) || path.IsAncestorOrSelf(change.Path)) Changed();
         });
     }
 

@@ -5,8 +5,10 @@ using Juvani.Backend.Database;
 namespace Juvani.Backend.Storage;
 
 /// <summary>
-/// Keeps the answers of queries on a table until a change of that table is published, whichever
-/// instance wrote it; while changes may be missed it passes every query through.
+/// Keeps the answers of queries on a table until a published change can have altered them, whichever
+/// instance wrote it: answers by the indexed child until a change touches the rows or the stretch of
+/// the order they hold, other answers until any change of their table. While changes may be missed
+/// it passes every query through.
 /// </summary>
 internal sealed class CachedTreeStore : ITreeStore, IDisposable
 {
@@ -19,7 +21,7 @@ internal sealed class CachedTreeStore : ITreeStore, IDisposable
     {
         _inner = inner;
         _changes = changes;
-        _subscription = changes.Subscribe(path => _cache.Invalidate(path.Depth == 0 ? null : path.Segments[0]));
+        _subscription = changes.Subscribe(_cache.Invalidate);
     }
 
     public async ValueTask<byte[]> QueryAsync(DbPath path, DbQuery query)
@@ -29,7 +31,7 @@ internal sealed class CachedTreeStore : ITreeStore, IDisposable
         if (_cache.TryGet(table, key, out var cached)) return cached;
         var stamp = _cache.Stamp(table);
         var json = await _inner.QueryAsync(path, query).ConfigureAwait(false);
-        if (_changes.Complete) QueryCache.Store(stamp, key, json);
+        if (_changes.Complete) QueryCache.Store(stamp, key, json, query.UsesScoreIndex(path) ? AnswerScope.Of(query, json) : null);
         return json;
     }
 

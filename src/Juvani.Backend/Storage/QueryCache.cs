@@ -3,9 +3,11 @@ using System.Collections.Concurrent;
 namespace Juvani.Backend.Storage;
 
 /// <summary>
-/// Answers of recent queries on each table, dropped when the table is written. A reader takes the
-/// table's stamp before it reads and files its answer under that stamp, so an answer read across a
-/// write is never served after the write has been acknowledged.
+/// Answers of recent queries on each table, each dropped when a change can alter it: an answer with a
+/// scope only when a row change touches that scope, any other answer at every change of its table. A
+/// reader takes the table's stamp before it reads and files its answer under that stamp; it is kept
+/// only when no change since then can have altered it, so no answer is served after a change that
+/// touched it has been acknowledged.
 /// </summary>
 internal sealed class QueryCache
 {
@@ -28,49 +30,90 @@ internal sealed class QueryCache
     public bool TryGet(string table, string query, out byte[] json)
     {
         json = [];
-        if (!_tables.TryGetValue(table, out var answers)) return false;
-        if (!answers.Answers.TryGetValue(query, out var answer) || answer.Version != answers.Version) return false;
+        if (!_tables.TryGetValue(table, out var answers) || !answers.Answers.TryGetValue(query, out var answer)) return false;
         json = answer.Json;
         return true;
     }
 
-    /// <summary>Keeps an answer read under <paramref name="stamp"/>; it is served only while no write has come since.</summary>
-    public static void Store(TableStamp stamp, string query, byte[] json)
+    /// <summary>
+    /// Keeps an answer read under <paramref name="stamp"/>, unless a change since the stamp can have
+    /// altered it; a null <paramref name="scope"/> means any change of the table does.
+    /// </summary>
+    public static void Store(TableStamp stamp, string query, byte[] json, AnswerScope? scope)
     {
         if (json.Length > MaxAnswerBytes) return;
-        var answers = stamp.Answers;
-        if (answers.Answers.Count >= MaxAnswersPerTable) answers.Answers.Clear();
-        answers.Answers[query] = (stamp.Version, json);
+        stamp.Answers.Keep(stamp.Version, query, new CachedAnswer(json, scope));
     }
 
-    /// <summary>Drops the answers of one table, or of every table when <paramref name="table"/> is null (a root write).</summary>
-    public void Invalidate(string? table)
+    /// <summary>Drops the answers a committed change can have altered (every table's for a change of the root).</summary>
+    public void Invalidate(TreeChange change)
     {
-        if (table is null)
+        if (change.Path.Depth == 0)
         {
-            foreach (var answers in _tables.Values) answers.Bump();
+            foreach (var answers in _tables.Values) answers.Change(RecentChange.WholeTable);
         }
-        else if (_tables.TryGetValue(table, out var answers))
+        else if (_tables.TryGetValue(change.Path.Segments[0], out var answers))
         {
-            answers.Bump();
+            answers.Change(change.IsRowChange ? new RecentChange(change.Path.Segments[1], change.Move) : RecentChange.WholeTable);
         }
     }
 
     /// <summary>A table's version when a read began.</summary>
     internal readonly record struct TableStamp(TableAnswers Answers, long Version);
 
+    internal sealed record CachedAnswer(byte[] Json, AnswerScope? Scope);
+
+    /// <summary>A change of one row (by key) or, with a null key, of the whole table.</summary>
+    internal readonly record struct RecentChange(string? Key, ScoreMove Move)
+    {
+        public static readonly RecentChange WholeTable = new(null, ScoreMove.Unknown);
+
+        public bool Touches(CachedAnswer answer) => Key is null || answer.Scope is not { } scope || scope.IsTouchedBy(Key, Move);
+    }
+
+    /// <summary>
+    /// One table's answers, its change count, and its latest changes, so an answer read while other
+    /// rows were written can still be kept when none of those writes touched it.
+    /// </summary>
     internal sealed class TableAnswers
     {
+        private const int RecentCount = 256;
+
+        private readonly Lock _gate = new();
+        private readonly RecentChange[] _recent = new RecentChange[RecentCount];
         private long _version;
 
-        public ConcurrentDictionary<string, (long Version, byte[] Json)> Answers { get; } = new(StringComparer.Ordinal);
+        /// <summary>Counts the table's changes; changed only under the table's lock.</summary>
+        public long Version => Volatile.Read(ref _version);
 
-        public long Version => Interlocked.Read(ref _version);
+        public ConcurrentDictionary<string, CachedAnswer> Answers { get; } = new(StringComparer.Ordinal);
 
-        public void Bump()
+        public void Change(RecentChange change)
         {
-            Interlocked.Increment(ref _version);
-            Answers.Clear();
+            lock (_gate)
+            {
+                long version = _version + 1;
+                _recent[version % RecentCount] = change;
+                Volatile.Write(ref _version, version);
+                foreach (var (query, answer) in Answers)
+                {
+                    if (change.Touches(answer)) Answers.TryRemove(query, out _);
+                }
+            }
+        }
+
+        public void Keep(long readAt, string query, CachedAnswer answer)
+        {
+            lock (_gate)
+            {
+                if (_version - readAt > RecentCount) return;
+                for (long version = readAt + 1; version <= _version; version++)
+                {
+                    if (_recent[version % RecentCount].Touches(answer)) return;
+                }
+                if (Answers.Count >= MaxAnswersPerTable) Answers.Clear();
+                Answers[query] = answer;
+            }
         }
     }
 }

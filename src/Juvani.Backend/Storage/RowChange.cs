@@ -11,8 +11,11 @@ internal enum RowChangeKind
     Upsert,
 }
 
-/// <summary>One change of the stored rows, as a write of the tree turns into them.</summary>
-internal readonly record struct RowChange(RowChangeKind Kind, string Table = "", string Key = "", string Json = "")
+/// <summary>
+/// One change of the stored rows, as a write of the tree turns into them; an upsert carries the
+/// sort value of the row's indexed child, which the stores keep beside the row for their index.
+/// </summary>
+internal readonly record struct RowChange(RowChangeKind Kind, string Table = "", string Key = "", string Json = "", SortValue Score = default)
 {
     /// <summary>Whether <see cref="For"/> needs the row the path is in (a write below a table's row).</summary>
     public static bool NeedsRow(DbPath path) => path.Depth > 2;
@@ -59,6 +62,15 @@ internal readonly record struct RowChange(RowChangeKind Kind, string Table = "",
         return changes;
     }
 
+    /// <summary>Where the row written at <paramref name="path"/> went, from the changes <see cref="For"/> made of the write.</summary>
+    public static ScoreMove MoveOf(DbPath path, List<RowChange> changes)
+    {
+        if (path.Depth < 2) return ScoreMove.Unknown;
+        // The row's own change comes last.
+        var row = changes[^1];
+        return row.Kind == RowChangeKind.Upsert ? ScoreMove.ToValue(row.Score) : ScoreMove.Stayed;
+    }
+
     private static void InsertTable(List<RowChange> changes, string table, JsonNode? content)
     {
         if (content is JsonObject rows)
@@ -72,5 +84,5 @@ internal readonly record struct RowChange(RowChangeKind Kind, string Table = "",
     }
 
     private static RowChange Upsert(string table, string key, JsonNode value) =>
-        new(RowChangeKind.Upsert, table, key, JsonOutput.Render(value));
+        new(RowChangeKind.Upsert, table, key, JsonOutput.Render(value), SortValue.OfIndexedChild(value));
 }

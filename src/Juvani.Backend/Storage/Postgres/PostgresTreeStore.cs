@@ -55,8 +55,10 @@ internal sealed class PostgresTreeStore(NpgsqlDataSource database, TreeChanges c
         return current;
     }
 
+    /// <summary>Runs a write in its own transaction and, once committed, publishes the changes it made (a failed one as a change of everything below its path).</summary>
     private async Task WriteAsync(DbPath path, Func<Write, Task> work)
     {
+        IReadOnlyList<TreeChange> made = [new TreeChange(path, ScoreMove.Unknown)];
         try
         {
             // The connection goes back to the pool rolled back when anything below fails.
@@ -72,10 +74,11 @@ internal sealed class PostgresTreeStore(NpgsqlDataSource database, TreeChanges c
             // After a failed statement the server skips the rest, this commit included.
             write.Pending.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
             await write.FlushAsync().ConfigureAwait(false);
+            made = write.Made;
         }
         finally
         {
-            changes.Publish(path);
+            foreach (var change in made) changes.Publish(change);
         }
     }
 
@@ -95,14 +98,19 @@ internal sealed class PostgresTreeStore(NpgsqlDataSource database, TreeChanges c
 
         public NpgsqlBatch Pending { get; private set; } = new(connection);
 
+        /// <summary>The changes of the tree this write has made so far.</summary>
+        public List<TreeChange> Made { get; } = [];
+
         public async Task SetAtAsync(DbPath path, JsonNode? value)
         {
             string? row = RowChange.NeedsRow(path) ? await ReadRowAsync(path.Segments[0], path.Segments[1]).ConfigureAwait(false) : null;
-            foreach (var change in RowChange.For(path, value, row))
+            var rowChanges = RowChange.For(path, value, row);
+            foreach (var change in rowChanges)
             {
                 Pending.BatchCommands.Add(Command(change));
                 if (Pending.BatchCommands.Count >= MaxBatch) await FlushAsync().ConfigureAwait(false);
             }
+            Made.Add(new TreeChange(path, RowChange.MoveOf(path, rowChanges)));
         }
 
         /// <summary>Sends what is pending (the locks, at first) and then reads the row, each statement on a fresh snapshot.</summary>

@@ -5,7 +5,7 @@ namespace Juvani.Backend.Storage.Sqlite;
 
 /// <summary>
 /// An ordered query over a table's rows by their indexed child, answered by walking the
-/// <c>nodes_by_score</c> index from the bound end the limit counts from, so a top-N read touches N rows.
+/// <c>nodes_by_score</c> index over the rows' score columns from the bound end the limit counts from, so a top-N read touches N rows.
 /// </summary>
 internal static class IndexedQuery
 {
@@ -34,12 +34,7 @@ internal static class IndexedQuery
     {
         var value = bound ?? SortValue.Null;
         command.Parameters[at].Value = value.Rank;
-        command.Parameters[at + 1].Value = value.Rank switch
-        {
-            SortValue.NumberRank => value.Number,
-            SortValue.StringRank => value.Text,
-            _ => 0,
-        };
+        command.Parameters[at + 1].Value = Schema.ColumnValue(value);
     }
 
     /// <summary>

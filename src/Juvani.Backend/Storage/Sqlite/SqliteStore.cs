@@ -29,7 +29,7 @@ internal sealed class SqliteStore : IBackendStore
         var session = SqliteSession.Open(databaseFile, readOnly: false);
         try
         {
-            Schema.Create(session);
+            Schema.Create(session, logger);
         }
         catch
         {

@@ -11,6 +11,11 @@ namespace Juvani.Backend.Storage.Sqlite;
 /// </summary>
 internal sealed class SqliteTreeStore(ReadPool reads, WriteQueue writes, TreeChanges changes) : ITreeStore
 {
+    private const string Upsert =
+        $"INSERT INTO nodes (tbl, key, value, {Schema.ScoreRank}, {Schema.ScoreValue}) VALUES ($1, $2, $3, $4, $5) " +
+        $"ON CONFLICT (tbl, key) DO UPDATE SET value = excluded.value, {Schema.ScoreRank} = excluded.{Schema.ScoreRank}, " +
+        $"{Schema.ScoreValue} = excluded.{Schema.ScoreValue}";
+
     private readonly SqliteRows _rows = new(reads);
 
     public ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer) => TreeReader.WriteValueAsync(_rows, path, writer);
@@ -27,8 +32,9 @@ internal sealed class SqliteTreeStore(ReadPool reads, WriteQueue writes, TreeCha
         {
             // The writer's own rows answer at once, so the value task is already complete.
             var json = TreeReader.RenderValueAsync(new SqliteRows(session), path).AsTask().GetAwaiter().GetResult();
-            if (EntityTag.Of(json) == expectedTag) SetAt(session, path, value);
-            else current = json;
+            if (EntityTag.Of(json) == expectedTag) return [SetAt(session, path, value)];
+            current = json;
+            return [];
         }).ConfigureAwait(false);
         return current;
     }
@@ -38,39 +44,37 @@ internal sealed class SqliteTreeStore(ReadPool reads, WriteQueue writes, TreeCha
         if (MemberUpdate.For(path, value) is { } member)
         {
             return WriteAsync(path, session =>
-            {
-                if (!member.TryApply(session)) SetAt(session, path, value);
-            });
+                [member.TryApply(session) ? new TreeChange(path, member.Move) : SetAt(session, path, value)]);
         }
-        return WriteAsync(path, session => SetAt(session, path, value));
+        return WriteAsync(path, session => [SetAt(session, path, value)]);
     }
 
     public Task UpdateAsync(DbPath path, IReadOnlyList<(DbPath Relative, JsonNode? Value)> changes) => WriteAsync(path, session =>
-    {
-        foreach (var (relative, value) in changes) SetAt(session, path.Append(relative), value);
-    });
+        changes.Select(change => SetAt(session, path.Append(change.Relative), change.Value)).ToList());
 
-    /// <summary>Runs a write on the writer and, once it is committed, publishes the change.</summary>
-    private async Task WriteAsync(DbPath path, Action<SqliteSession> write)
+    /// <summary>
+    /// Runs a write on the writer and, once it is committed, publishes the changes it reports (a
+    /// failed write, of which any part may have been kept, as a change of everything below its path).
+    /// </summary>
+    private async Task WriteAsync(DbPath path, Func<SqliteSession, IReadOnlyList<TreeChange>> write)
     {
+        IReadOnlyList<TreeChange> made = [new TreeChange(path, ScoreMove.Unknown)];
         try
         {
-            await writes.Enqueue(session =>
-            {
-                write(session);
-                return true;
-            }).ConfigureAwait(false);
+            made = await writes.Enqueue(write).ConfigureAwait(false);
         }
         finally
         {
-            changes.Publish(path);
+            foreach (var change in made) changes.Publish(change);
         }
     }
 
-    private static void SetAt(SqliteSession session, DbPath path, JsonNode? value)
+    private static TreeChange SetAt(SqliteSession session, DbPath path, JsonNode? value)
     {
         string? row = RowChange.NeedsRow(path) ? SqliteRows.ReadRow(session, path.Segments[0], path.Segments[1]) : null;
-        foreach (var change in RowChange.For(path, value, row)) Apply(session, change);
+        var rowChanges = RowChange.For(path, value, row);
+        foreach (var change in rowChanges) Apply(session, change);
+        return new TreeChange(path, RowChange.MoveOf(path, rowChanges));
     }
 
     private static void Apply(SqliteSession session, RowChange change)
@@ -87,8 +91,13 @@ internal sealed class SqliteTreeStore(ReadPool reads, WriteQueue writes, TreeCha
                 Run(session, "DELETE FROM nodes WHERE tbl = $1 AND key = $2", change.Table, change.Key);
                 break;
             default:
-                Run(session, "INSERT INTO nodes (tbl, key, value) VALUES ($1, $2, $3) " +
-                    "ON CONFLICT (tbl, key) DO UPDATE SET value = excluded.value", change.Table, change.Key, change.Json);
+                var upsert = session.Command(Upsert, 5);
+                upsert.Parameters[0].Value = change.Table;
+                upsert.Parameters[1].Value = change.Key;
+                upsert.Parameters[2].Value = change.Json;
+                upsert.Parameters[3].Value = change.Score.Rank;
+                upsert.Parameters[4].Value = Schema.ColumnValue(change.Score);
+                upsert.ExecuteNonQuery();
                 break;
         }
     }
