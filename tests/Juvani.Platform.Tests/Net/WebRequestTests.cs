@@ -8,14 +8,23 @@ namespace Juvani.Platform.Tests.Net;
 [Collection(PlatformStaticsCollection.Name)]
 public sealed class WebRequestTests : IDisposable
 {
-    private readonly LocalHttpServer _server = new((request, body) =>
+    // "/slow" answers only once the test is over, so a request with a time-out can only time out.
+    private readonly ManualResetEventSlim _testOver = new();
+    private readonly LocalHttpServer _server;
+
+    public WebRequestTests() => _server = new((request, body) =>
     {
         if (request.Url!.AbsolutePath == "/missing") return (404, "{\"error\":\"nothing here\"}");
-        if (request.Url.AbsolutePath == "/slow") Thread.Sleep(1500);
+        if (request.Url.AbsolutePath == "/slow") _testOver.Wait();
         return (200, $"{request.HttpMethod}|{request.Headers["X-Probe"]}|{request.ContentType}|{body}");
     });
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose()
+    {
+        _testOver.Set();
+        _server.Dispose();
+        _testOver.Dispose();
+    }
 
     [Fact]
     public async Task Sends_method_headers_and_utf_8_body_and_reads_the_answer()
