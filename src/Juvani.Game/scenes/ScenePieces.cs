@@ -23,11 +23,11 @@ public static class ScenePieces
         return back;
     }
 
-    /// <summary>A rounded panel with a drop shadow.</summary>
+    /// <summary>A rounded panel with a drop shadow, which falls to the same side in either reading direction.</summary>
     public static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, Palette p)
     {
         var panel = parent.Widget(name).Place(x, y, w, h);
-        panel.Widget("Shadow").Fill(6, 8, -6, -8).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).PassThrough();
+        panel.Widget("Shadow").Fill(6, 8, -6, -8).Image(Theme.Shadow, cornerRadius: Theme.PanelRadius).PassThrough().KeepsSides();
         panel.Widget("Face").Fill().Image(p.Panel, cornerRadius: Theme.PanelRadius);
         return panel;
     }
