@@ -4,8 +4,8 @@ namespace Juvani.Bench;
 
 /// <summary>
 /// The longest frame of a windowed online session after its first 120 frames: a guest signs in on the
-/// hub and opens an island, with the embedded backend. Read from the run's own trace (each second's
-/// longest frame, and the slow-frame events that say what such a frame did).
+/// hub and opens an island, with the embedded backend, on the shipped build. Read from the run's own trace
+/// (each second's longest frame, and the slow-frame events that say what such a frame did).
 /// </summary>
 public static class StallBench
 {
@@ -31,7 +31,11 @@ public static class StallBench
             report.Note("stalls: no display (run under xvfb-run)");
             return;
         }
-        string dll = Path.Combine(AppContext.BaseDirectory, "Juvani.Desktop.dll");
+        if (ShippedGame.Path(out string why) is not string game)
+        {
+            report.Note("stalls: " + why);
+            return;
+        }
         var longest = new List<double>();
         var causes = new List<string>();
         for (int round = 0; round < rounds; round++)
@@ -40,7 +44,7 @@ public static class StallBench
             Directory.CreateDirectory(dir);
             string script = Path.Combine(dir, "script.txt"), trace = Path.Combine(dir, "trace.jsonl");
             File.WriteAllText(script, Script);
-            var (_, error, code) = Child.RunProcess("dotnet", $"\"{dll}\" --script {script} --trace {trace} --data-dir {Path.Combine(dir, "data")}");
+            var (_, error, code) = Child.RunProcess(game, $"--script {script} --trace {trace} --data-dir {Path.Combine(dir, "data")}");
             if (code != 0 || !File.Exists(trace))
             {
                 report.Note($"stalls: the session failed (exit {code}): {error.Trim()}");

@@ -1,26 +1,30 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Juvani.Bench;
 
 /// <summary>
-/// Start-up and shutdown of the real executable in a window, split where a player notices them: from
-/// exec until the first hub frame is presented, and from quit until the process has exited; with
-/// <c>--backend off</c> and with the embedded backend (running before the quit). A bare Raylib-cs
-/// program that opens a window and presents one frame is the anchor. Each round runs all three in
-/// turn; ratios are taken within a round.
+/// Start-up and shutdown of the shipped executable in a window, split where a player notices them: from
+/// exec until the first hub frame is presented, and from the quit until the process has exited; with
+/// <c>--backend off</c> and with the embedded backend (running before the quit). The quit is a
+/// termination request sent when the game says it is ready, which the game takes like a closed window,
+/// so no script frame between a mark and the quit is counted. A bare Raylib-cs program that opens a
+/// window, presents one frame and closes is the anchor. Each round runs all three in turn; ratios are
+/// taken within a round.
 /// </summary>
 public static class StartupBench
 {
     private const string FirstMark = "pref bench.first";
-    private const string QuitMark = "pref bench.quit";
+    private const string ReadyMark = "pref bench.ready";
+    private const int SigTerm = 15;
 
-    /// <summary>The automation script: its first line runs at the boundary after frame 1 has been presented.</summary>
+    /// <summary>The automation script: its first line runs at the boundary after frame 1 has been presented; the quit comes from outside.</summary>
     private const string Script = """
         frames 1
         pref bench.first
         frames 90
-        pref bench.quit
-        quit
+        pref bench.ready
+        wait 60
         """;
 
     public static void Run(Report report, int rounds)
@@ -30,10 +34,15 @@ public static class StartupBench
             report.Note("startup: no display (run under xvfb-run)");
             return;
         }
-        string dll = Path.Combine(AppContext.BaseDirectory, "Juvani.Desktop.dll");
+        if (ShippedGame.Path(out string why) is not string game)
+        {
+            report.Note("startup: " + why);
+            return;
+        }
         string script = Path.GetTempFileName();
         File.WriteAllText(script, Script);
         var bare = new List<double>();
+        var bareClose = new List<double>();
         var first = new Dictionary<string, List<double>> { ["off"] = new(), ["embedded"] = new() };
         var quit = new Dictionary<string, List<double>> { ["off"] = new(), ["embedded"] = new() };
         var ratio = new Dictionary<string, List<double>> { ["off"] = new(), ["embedded"] = new() };
@@ -42,10 +51,11 @@ public static class StartupBench
             var b = Time("dotnet", $"\"{typeof(StartupBench).Assembly.Location}\" startup-child", RenderBench.BareFirstFrameMark, null);
             if (b is null) continue;
             bare.Add(b.Value.First);
+            bareClose.Add(b.Value.Exit);
             foreach (var backend in first.Keys)
             {
                 string data = Path.Combine(Path.GetTempPath(), "juvani-start-" + Guid.NewGuid().ToString("N"));
-                var t = Time("dotnet", $"\"{dll}\" --backend {backend} --script {script} --data-dir {data}", FirstMark, QuitMark);
+                var t = Time(game, $"--backend {backend} --script {script} --data-dir {data}", FirstMark, ReadyMark);
                 try { Directory.Delete(data, true); }
                 catch (IOException) { }
                 if (t is null) continue;
@@ -56,6 +66,7 @@ public static class StartupBench
         }
         File.Delete(script);
         report.Info("startup", "bare Raylib-cs: exec to first presented frame", bare, "s");
+        report.Info("startup", "bare Raylib-cs: close to exit", bareClose, "s");
         foreach (var backend in first.Keys)
         {
             report.Info("startup", $"backend {backend}: exec to first presented hub frame", first[backend], "s");
@@ -64,8 +75,11 @@ public static class StartupBench
         }
     }
 
-    /// <summary>Seconds from exec to the first mark and from the quit mark (or the first) to the exit.</summary>
-    private static (double First, double Exit)? Time(string file, string arguments, string firstMark, string? quitMark)
+    /// <summary>
+    /// Seconds from exec to the first mark, and to the exit from the quit: the termination request sent at
+    /// the ready mark, or (for a program that closes by itself) the first mark.
+    /// </summary>
+    private static (double First, double Exit)? Time(string file, string arguments, string firstMark, string? readyMark)
     {
         var start = Stopwatch.GetTimestamp();
         double? first = null, quitAt = null;
@@ -75,7 +89,11 @@ public static class StartupBench
             if (e.Data is null) return;
             double now = Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (first is null && e.Data.StartsWith(firstMark, StringComparison.Ordinal)) first = now;
-            if (quitMark is not null && quitAt is null && e.Data.StartsWith(quitMark, StringComparison.Ordinal)) quitAt = now;
+            if (readyMark is not null && quitAt is null && e.Data.StartsWith(readyMark, StringComparison.Ordinal))
+            {
+                quitAt = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                _ = Kill(p.Id, SigTerm);
+            }
         };
         p.ErrorDataReceived += (_, _) => { };
         p.Start();
@@ -88,7 +106,10 @@ public static class StartupBench
         }
         double exit = Stopwatch.GetElapsedTime(start).TotalSeconds;
         p.WaitForExit();
-        if (first is null) return null;
+        if (first is null || (readyMark is not null && quitAt is null)) return null;
         return (first.Value, exit - (quitAt ?? first.Value));
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }

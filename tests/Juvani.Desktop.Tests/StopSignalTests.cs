@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Juvani.Desktop.Hosting;
 
 namespace Juvani.Desktop.Tests;
 
@@ -12,14 +13,19 @@ public sealed class StopSignalTests : IDisposable
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);
 
-    [SkippableFact]
-    public void Sigterm_ends_the_run_with_status_0_and_the_trace_closed()
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Sigterm_ends_the_run_with_status_0_the_trace_closed_and_its_files_written(bool headless)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "Signals are sent the Linux way here.");
+        Skip.If(!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display (DISPLAY is unset): the window case needs X or Xvfb (xvfb-run -a dotnet test).");
         string trace = _dir.File("trace.jsonl");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { DesktopProcess.DllPath, "--headless", "--backend", "off", "--data-dir", _dir.File("data"), "--trace", trace })
-            start.ArgumentList.Add(a);
+        var arguments = new List<string> { DesktopProcess.DllPath, "--backend", "off", "--data-dir", _dir.File("data"), "--trace", trace };
+        if (headless) arguments.Add("--headless");
+        foreach (var a in arguments) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         _ = process.StandardOutput.ReadToEndAsync();
         _ = process.StandardError.ReadToEndAsync();
@@ -33,6 +39,8 @@ public sealed class StopSignalTests : IDisposable
         Assert.True(exited, "the run did not stop");
         Assert.Equal(0, process.ExitCode);
         Assert.True(File.Exists(Path.Combine(_dir.File("data"), "prefs.json")));
+        // A window run remembers its placement even though it leaves without another frame.
+        Assert.Equal(!headless, File.Exists(Path.Combine(_dir.File("data"), WindowPlacement.FileName)));
     }
 
     private static bool Started(string trace)

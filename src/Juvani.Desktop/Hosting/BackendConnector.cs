@@ -87,8 +87,11 @@ public sealed class BackendConnector : IAsyncDisposable
         }
     }
 
-    /// <summary>Starts stopping the server (once), so the window and sound can close while it stops.</summary>
-    public Task StopAsync() => _stopping ??= StopServerAsync();
+    /// <summary>
+    /// Starts stopping the server (once) on a worker, so the window and sound close on the frame thread
+    /// meanwhile. With no server started the server's assemblies are never loaded, not even to stop.
+    /// </summary>
+    public Task StopAsync() => _stopping ??= _starting is null && _tracked is null && _server is null ? Task.CompletedTask : Task.Run(StopServerAsync);
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 

@@ -16,11 +16,14 @@ public sealed class FramePacer
 
     public FramePacer(double now) => _next = now + FrameSeconds;
 
-    /// <summary>After the frame is presented (which polls once): samples it, then polls and samples until the next frame is due.</summary>
-    public void WaitForNextFrame(WindowInput input)
+    /// <summary>
+    /// After the frame is presented (which polls once): samples it, then polls and samples until the next
+    /// frame is due, or until <paramref name="stopping"/> says the run is ending (a quit waits for no frame).
+    /// </summary>
+    public void WaitForNextFrame(WindowInput input, Func<bool> stopping)
     {
         input.Sample();
-        while (Raylib.GetTime() < _next)
+        while (Raylib.GetTime() < _next && !stopping())
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();

@@ -47,6 +47,7 @@ public static class WindowLoop
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.Width, size.Height, Title);
         GameSession session;
+        Task? placementSaved = null;
         try
         {
             session = starting.GetAwaiter().GetResult();
@@ -78,7 +79,9 @@ public static class WindowLoop
             DrawListBuilder.MeasureText = renderer.MeasureLine;
             if (commands is not null) session.AttachScript(commands, renderer);
             Loop(session, renderer, AudioDevice.Output as RaylibAudioOutput, backend, plan.Settings, automated: commands is not null || session.Replay is not null);
-            Placement(size).Save(plan.Settings.DataDir);
+            var placement = Placement(size);
+            // Written while the window closes; waited for before the run ends.
+            placementSaved = Task.Run(() => placement.Save(plan.Settings.DataDir));
             return ExitCodes.Ok;
         }
         finally
@@ -86,6 +89,7 @@ public static class WindowLoop
             var serverStopping = backend.StopAsync();
             SessionStarter.Stop(session);
             CloseDevices();
+            placementSaved?.GetAwaiter().GetResult();
             serverStopping.GetAwaiter().GetResult();
         }
     }
@@ -123,7 +127,8 @@ public static class WindowLoop
             MuteMark.AddTo(list, mute, Juvani.Platform.Engine.Time.realtimeSinceStartup);
         };
         bool wasPaused = false;
-        while (!Raylib.WindowShouldClose() && !session.Stopping)
+        Func<bool> stopping = () => Raylib.WindowShouldClose() || session.Stopping;
+        while (!stopping())
         {
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Box = box;
@@ -136,12 +141,14 @@ public static class WindowLoop
             if (delta is double seconds)
             {
                 session.RunFrame(seconds, input);
+                // A quit (game, script, signal) leaves at once: nothing more is shown or waited for.
+                if (session.Stopping) break;
                 // M as the frame read it (window or script), so a text input that has the keys keeps it.
                 if (keyboard.Pressed(KeyCode.M)) ToggleMute(mute, audio);
             }
             audio?.Update();
             renderer.Present(box);
-            pacer.WaitForNextFrame(input);
+            pacer.WaitForNextFrame(input, stopping);
             if (session.Frames == 1) backend.StartIfEmbedded(settings);
             backend.Poll();
         }

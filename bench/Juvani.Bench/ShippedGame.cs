@@ -1,0 +1,47 @@
+namespace Juvani.Bench;
+
+/// <summary>
+/// The game as players get it: published once per bench run with the release profile (self-contained,
+/// precompiled, one file), into a temporary folder. Start-up and stalls are measured on this build, since
+/// the plain build output compiles every method on first call and so starts slower than what ships.
+/// </summary>
+public static class ShippedGame
+{
+    private const string Profile = "linux-x64";
+
+    private static readonly Lazy<(string? Executable, string Failure)> Published = new(Publish);
+
+    /// <summary>The published executable, or null (with <paramref name="why"/>) when it could not be built.</summary>
+    public static string? Path(out string why)
+    {
+        (var executable, why) = Published.Value;
+        return executable;
+    }
+
+    private static (string?, string) Publish()
+    {
+        string? root = RepositoryRoot();
+        if (root is null) return (null, "the repository was not found above the bench");
+        string dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "juvani-shipped-" + Guid.NewGuid().ToString("N"));
+        Console.WriteLine("  publishing the game with the release profile (about a minute)...");
+        var (output, error, code) = Child.RunProcess("dotnet",
+            $"publish \"{System.IO.Path.Combine(root, "src", "Juvani.Desktop")}\" -r {Profile} -p:PublishProfile={Profile} -p:PublishDir=\"{dir}/\" -nologo -v:q");
+        string exe = System.IO.Path.Combine(dir, "Juvani.Desktop");
+        if (code != 0 || !File.Exists(exe)) return (null, $"publishing failed (exit {code}): {(output + error).Trim()}");
+        // The first start of a one-file build unpacks its native libraries; players pay that once, so the rounds do not.
+        Child.RunProcess(exe, "--version");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        };
+        return (exe, "");
+    }
+
+    private static string? RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(System.IO.Path.Combine(dir.FullName, "Juvani.slnx"))) return dir.FullName;
+        return null;
+    }
+}
