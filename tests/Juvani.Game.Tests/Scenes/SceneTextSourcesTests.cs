@@ -21,6 +21,8 @@ public sealed partial class SceneTextSourcesTests
     {
         { "Splash", "English", "both" },
         { "Splash", "Arabic", "both" },
+        { "FeedMascot", "English", "English" },
+        { "FeedMascotArabic", "Arabic", "Arabic" },
     };
 
     [Theory]
@@ -59,6 +61,8 @@ public sealed partial class SceneTextSourcesTests
         foreach (var row in TextTables.All.SelectMany(t => t)) Add(row.English, row.Arabic);
         foreach (var island in Island.All) Add(island.EnglishName, island.ArabicName);
         Add(EnglishPlayer, ArabicPlayer);
+        // A name of eight letters or fewer is shown as the player typed it, and joined only as it is drawn.
+        if (arabic) texts.Add(ArabicPlayer);
         return texts.Where(t => t.Any(char.IsLetter)).Distinct().OrderByDescending(t => t.Length).ToList();
     }
 
