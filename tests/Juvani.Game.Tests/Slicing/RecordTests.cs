@@ -26,6 +26,8 @@ public class RecordTests
         Assert.True(CentralVariables.isPlayMusic);
         Assert.Equal(60, StaticVariables._RANKDESCRIPTION.Count);
         Assert.Equal("Hippopotamus Coordinator", StaticVariables._RANKDESCRIPTION[0]);
+        Assert.Equal("Friend Of The Animals", StaticVariables._RANKDESCRIPTION[3]);
+        Assert.Equal("Friend of the Animals", StaticVariables._RANKDESCRIPTION[22]);
         Assert.Equal("Pear Director", StaticVariables._RANKDESCRIPTION[49]);
         Assert.Equal("Pear Director", StaticVariables._RANKDESCRIPTION[56]);
         Assert.Equal("Watermelon Relations Director", StaticVariables._RANKDESCRIPTION[59]);

@@ -26,7 +26,10 @@ public class ArabicTextsTests
 
     [Theory]
     [InlineData("hippohealth", "مات فرس النهر")]
+    [InlineData("goathealth", "مات الماعز")]
+    [InlineData("donkeyhealth", "مات الحمار")]
     [InlineData("poniehealth", "مات الحصان")]
+    [InlineData("monkeyhealth", "مات القرد")]
     public void The_death_caption_names_the_animal_in_arabic(string bar, string caption)
     {
         using var game = new TestGame("GameplayArabic");
@@ -45,7 +48,6 @@ public class ArabicTextsTests
     public void The_promotion_title_is_the_arabic_one_of_the_rank(int rank, string title)
     {
         using var game = new TestGame("GameplayArabic");
-        Assert.Equal(StaticVariables._RANKDESCRIPTION.Count, Juvani.Game.Scenes.SlicingRankTitles.Arabic.Length);
         game.Frames(2);
         StaticVariables.rankNumber = rank;
         game.Frames(2);

@@ -1,3 +1,4 @@
+using Juvani.Game.Texts;
 using Juvani.Platform.Engine;
 
 /// <summary>
@@ -52,25 +53,6 @@ public static class StaticVariables
         counterBonusFruit = 0;
         sharingOnFb = true;
         sharingOnFbSucceeded = false;
-        _RANKDESCRIPTION = new List<string>(RankTitles);
+        _RANKDESCRIPTION = SlicingTexts.RankTitles.Select(title => title.English).ToList();
     }
-
-    private static readonly string[] RankTitles =
-    {
-        "Hippopotamus Coordinator", "Assistant Donkey Manager", "Monkey Executive", "Friend Of The Animals",
-        "Assistant Pony Director", "Goat Director", "Apple Director", "Executive Monkey", "Apple Engineer",
-        "Donkey Manager", "Assistant Animal Director", "Slicing Manager", "Associate Hippopotamus Manager",
-        "Donkey Director", "Advanced Product Manager", "Park Ranger", "Animal Assistant", "Animal Manager",
-        "Goat Strategist", "Monkey Development Representative", "Animal Farm Assistant", "Banana Marketing Manager",
-        "Friend of the Animals", "Apple Content Expert", "Creative Berries Assistant", "Creative Fruit Smoothie Director",
-        "Animal Ruler", "Watermelon Brand Manager", "Digital Banana Manager", "Director of Pear Marketing",
-        "Rotten Fruit Marketer", "Inside Watermelon Representative", "Internet Apple Coordinator",
-        "Creative Slicing Assistant", "Internet Fruit Director", "Internet Berry Specialist", "Banana Research Analyst",
-        "Pear Research Assistant", "Berry Analyst", "Watermelon and Banana Manager", "Pony Assistant",
-        "Animal Associate", "Banana Communications Coordinator", "Watermelon Communications Director",
-        "Pear Communications Manager", "Apple Communications Specialist", "Berry Consultant", "Banana Coordinator",
-        "Watermelon Data Analyst", "Pear Director", "Apple Manager", "Berry Promotions Specialist",
-        "Animals Assistant", "Fruit Specialist", "Banana Assistant", "Watermelon Buyer", "Pear Director",
-        "Berry Planner", "Apple Relations Coordinator", "Watermelon Relations Director",
-    };
 }

@@ -1,3 +1,4 @@
+using Juvani.Game.Texts;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Text;
 using Juvani.Platform.UI;
@@ -15,6 +16,14 @@ public class TextTranslation : Behaviour
     public string[] arabic = System.Array.Empty<string>();
 
     private string[] _shaped = System.Array.Empty<string>();
+
+    /// <summary>Takes the pairs from text-table rows: the English the component writes, and its Arabic.</summary>
+    public void Translate(IEnumerable<TextRow> rows)
+    {
+        var pairs = rows.ToArray();
+        english = System.Array.ConvertAll(pairs, row => row.English);
+        arabic = System.Array.ConvertAll(pairs, row => row.Arabic);
+    }
 
     protected override void Start() => _shaped = System.Array.ConvertAll(arabic, t => ArabicShaper.Shape(t));
 
