@@ -1,4 +1,5 @@
 using System.Numerics;
+using Juvani.Game.Texts;
 using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
@@ -25,7 +26,7 @@ public static class SlicingMenuScene
 
     public static void Build(bool arabic)
     {
-        string W(string en, string ar) => SceneText.Pick(arabic, en, ar);
+        var t = SlicingMenuTexts.Table.In(arabic);
         SceneBuilding.Object("Main Camera", new Vector3(0f, 0f, -100f)).Tagged("MainCamera")
             .With<Camera>(c =>
             {
@@ -44,27 +45,30 @@ public static class SlicingMenuScene
         ScenePieces.Backdrop(canvas, P);
         Scenery(canvas);
         var title = ScenePieces.Panel(canvas, "TitleCard", 290, 40, 700, 170, P);
-        ScenePieces.Label(title, "Title", W(Island.Slicing.EnglishName, Island.Slicing.ArabicName), 20, 14, 660, 90, Theme.TitleSize, P.PanelText, bold: true);
-        ScenePieces.Label(title, "Subtitle", W("Slice the fruit each animal wants and earn fruit to spend", "اقطع الفاكهة التي يريدها كل حيوان واربح فاكهة تنفقها"),
+        ScenePieces.Label(title, "Title", t.Pick(new TextRow("Title", Island.Slicing.EnglishName, Island.Slicing.ArabicName)), 20, 14, 660, 90, Theme.TitleSize, P.PanelText, bold: true);
+        ScenePieces.Label(title, "Subtitle", t["Subtitle"],
             30, 100, 640, 56, Theme.SmallSize, P.PanelText.WithAlpha(0.75f));
-        SlicingStoreKit.FruitBox(canvas, W("Fruit", "الفاكهة"), 1020, 40, arabic);
+        SlicingStoreKit.FruitBox(canvas, t["Fruit"], 1020, 40);
         ScenePieces.PendingBestsMark(canvas, arabic, 460, 212);
         ScenePieces.IconButton(canvas, "Home", "home", 40, 40, 84, P.Secondary).onClick.AddListener(home.goHome);
 
         var menu = SceneBuilding.Object("MenuManager").With<IslandMenu>().GetComponent<IslandMenu>()!;
-        var play = ScenePieces.BigButton(canvas, "Play", W("Play", "العب"), 490, 250, 300, 110, P.Primary, P.PrimaryText, Theme.HeadingSize);
+        var play = ScenePieces.BigButton(canvas, "Play", t["Play"], 490, 250, 300, 110, P.Primary, P.PrimaryText, Theme.HeadingSize);
         play.onClick.AddListener(menu.Play);
-        var (guideX, storeX) = arabic ? (650f, 400f) : (400f, 650f);
-        ScenePieces.BigButton(canvas, "HowToPlay", W("How to play", "طريقة اللعب"), guideX, 390, 230, 80, P.Secondary, P.SecondaryText)
-            .onClick.AddListener(menu.HowToPlay);
-        ScenePieces.BigButton(canvas, "Store", W("Store", "المتجر"), storeX, 390, 230, 80, P.Highlight, P.PanelText).onClick.AddListener(menu.Store);
+        // The guide comes first in the scene's reading direction, the store after it.
+        var guide = ScenePieces.BigButton(canvas, "HowToPlay", t["HowToPlay"], 400, 390, 230, 80, P.Secondary, P.SecondaryText);
+        guide.onClick.AddListener(menu.HowToPlay);
+        guide.gameObject.MirroredRegion();
+        var storeButton = ScenePieces.BigButton(canvas, "Store", t["Store"], 650, 390, 230, 80, P.Highlight, P.PanelText);
+        storeButton.onClick.AddListener(menu.Store);
+        storeButton.gameObject.MirroredRegion();
 
         var sound = ScenePieces.IconButton(canvas, "Sound", "speaker_on", 1156, 596, 84, P.Secondary);
         var off = sound.gameObject.Widget("SoundOff").Fill().Image(P.Primary, cornerRadius: 42f).Active(false);
         off.PassThrough();
         off.Widget("Icon").Fill(15, 15, 15, 15).Image(Color.white, Sprite.Named("speaker_off")).PassThrough();
         sound.onClick.AddListener(menu.SoundOf);
-        var reset = ScenePieces.BigButton(canvas, "Reset", W("Reset", "إعادة ضبط"), 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
+        var reset = ScenePieces.BigButton(canvas, "Reset", t["Reset"], 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
         LeaderboardPanel.MenuScores(canvas, 40, 250, P, arabic);
         LeaderboardPanel.Opener(canvas, LeaderboardPanel.Build(canvas, Island.Slicing.Index, P, arabic), 1020, 250, P, arabic);
 
@@ -74,15 +78,16 @@ public static class SlicingMenuScene
         tutorial.With<GuideCloseLabel>(g =>
         {
             g.label = tutorial.transform.Find("CloseGuide/Text")!.gameObject.GetComponent<Text>();
-            g.firstRun = W("Play", "العب");
-            g.later = W("Close", "إغلاق");
+            g.firstRun = t["Play"];
+            g.later = t["Close"];
         });
-        var confirmReset = ResetConfirmation(canvas, menu, arabic);
+        var confirmReset = ResetConfirmation(canvas, menu, t);
         reset.onClick.AddListener(() => confirmReset.SetActive(true));
 
         menu.store = store;
         menu.soundOfButton = off;
         menu.tutorial = tutorial;
+        ReadingMirror.Apply(arabic);
         ScenePieces.BackKeys(arabic, pausing: [], home: ["Home"]);
     }
 
@@ -99,22 +104,24 @@ public static class SlicingMenuScene
     }
 
     /// <summary>Asks before everything stored is deleted; the menu then opens afresh, as on a first run.</summary>
-    private static GameObject ResetConfirmation(GameObject canvas, IslandMenu menu, bool arabic)
+    private static GameObject ResetConfirmation(GameObject canvas, IslandMenu menu, Words t)
     {
-        string W(string en, string ar) => SceneText.Pick(arabic, en, ar);
         var ask = canvas.Widget("ResetConfirmation").Active(false);
         ScenePieces.Dim(ask, "Dim");
         var card = ScenePieces.Panel(ask, "Card", 360, 200, 560, 320, P);
-        ScenePieces.Label(card, "Question", W("Delete all progress, fruit and blades?", "حذف كل التقدم والفاكهة والسكاكين؟"), 30, 30, 500, 130,
+        ScenePieces.Label(card, "Question", t["ResetQuestion"], 30, 30, 500, 130,
             Theme.BodySize, P.PanelText, bold: true);
-        var (yesX, noX) = arabic ? (300f, 50f) : (50f, 300f);
-        ScenePieces.BigButton(card, "ResetYes", W("Delete", "احذف"), yesX, 200, 210, 80, P.Primary, P.PrimaryText).onClick.AddListener(() =>
+        // Delete comes first in the scene's reading direction, Keep after it.
+        var yes = ScenePieces.BigButton(card, "ResetYes", t["Delete"], 50, 200, 210, 80, P.Primary, P.PrimaryText);
+        yes.onClick.AddListener(() =>
         {
             menu.ResetPP();
             SceneManager.LoadScene(Island.SlicingMenuScene);
         });
-        ScenePieces.BigButton(card, "ResetNo", W("Keep", "احتفظ"), noX, 200, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(() => ask.SetActive(false));
-        card.transform.Find("ResetNo")!.gameObject.With<BackControl>();
+        yes.gameObject.MirroredRegion();
+        var no = ScenePieces.BigButton(card, "ResetNo", t["Keep"], 300, 200, 210, 80, P.Secondary, P.SecondaryText);
+        no.onClick.AddListener(() => ask.SetActive(false));
+        no.gameObject.MirroredRegion().With<BackControl>();
         return ask;
     }
 }
