@@ -31,4 +31,25 @@ public class GuideTests
         Assert.Equal(1, dots.Count(c => c == dots[2]));
         Assert.Equal(10, dots.Count(c => c == dots[0]));
     }
+
+    [Fact]
+    public void Every_tip_of_the_arabic_guide_reads_in_arabic()
+    {
+        using var game = new TestGame("MainMenu", beforeLoad: () =>
+        {
+            Prefs.SetString(PrefKeys.Language, PrefKeys.Arabic);
+            Prefs.SetInt("StartGame", 1);
+        });
+        game.Click("HowToPlay");
+        game.Frames(2);
+        var text = game.Get("guidanceText").GetComponent<Text>()!;
+        var english = new List<string>();
+        for (var tip = 0; tip < game.Get<HowToPlay>().instructions.Length; tip++)
+        {
+            if (text.text.Length == 0 || text.text.Any(char.IsAsciiLetter)) english.Add($"tip {tip + 1}: \"{text.text}\"");
+            game.Click("GuidanceButton");
+            game.Frames(1);
+        }
+        Assert.True(english.Count == 0, string.Join("\n", english));
+    }
 }
