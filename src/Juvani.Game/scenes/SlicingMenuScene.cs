@@ -69,7 +69,10 @@ public static class SlicingMenuScene
         off.Widget("Icon").Fill(15, 15, 15, 15).Image(Color.white, Sprite.Named("speaker_off")).PassThrough();
         sound.onClick.AddListener(menu.SoundOf);
         var reset = ScenePieces.BigButton(canvas, "Reset", t["Reset"], 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
-        LeaderboardPanel.MenuScores(canvas, 40, 250, P, arabic);
+        // The score boxes keep to the left, clear of the board's opener; their content reads in the scene's direction.
+        var scores = LeaderboardPanel.MenuScores(canvas, 40, 250, P, arabic);
+        SlicingStoreKit.MirroredInside(scores.LevelScoreText!.transform.parent!.gameObject);
+        SlicingStoreKit.MirroredInside(scores.BestScoreText!.transform.parent!.gameObject);
         LeaderboardPanel.Opener(canvas, LeaderboardPanel.Build(canvas, Island.Slicing.Index, P, arabic), 1020, 250, P, arabic);
 
         var storeRoot = canvas.Widget("StoreLayer");
@@ -87,7 +90,6 @@ public static class SlicingMenuScene
         menu.store = store;
         menu.soundOfButton = off;
         menu.tutorial = tutorial;
-        ReadingMirror.Apply(arabic);
         ScenePieces.BackKeys(arabic, pausing: [], home: ["Home"]);
     }
 

@@ -43,10 +43,17 @@ public static class SlicingPurchaseQuestion
         });
         root.With<ConfirmationScript>();
         var script = root.GetComponent<ConfirmationScript>()!;
-        ScenePieces.BigButton(card, "Yes", t["Yes"], 50, 210, 210, 80, P.Secondary, P.SecondaryText).onClick.AddListener(script.Yes);
+        var yes = ScenePieces.BigButton(card, "Yes", t["Yes"], 50, 210, 210, 80, P.Secondary, P.SecondaryText);
+        yes.onClick.AddListener(script.Yes);
         var no = ScenePieces.BigButton(card, "No", t["No"], w - 260, 210, 210, 80, P.Primary, P.PrimaryText);
         no.onClick.AddListener(script.No);
         no.gameObject.With<BackControl>();
+        // Made while the scene runs, after the scene's regions were mirrored: Yes comes first in reading order.
+        if (t.Arabic)
+        {
+            ReadingMirror.MirrorNow(yes.gameObject);
+            ReadingMirror.MirrorNow(no.gameObject);
+        }
         return root;
     });
 

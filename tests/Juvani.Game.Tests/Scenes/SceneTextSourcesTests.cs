@@ -23,6 +23,8 @@ public sealed partial class SceneTextSourcesTests
         { "Splash", "Arabic", "both" },
         { "FeedMascot", "English", "English" },
         { "FeedMascotArabic", "Arabic", "Arabic" },
+        { "MainMenu", "English", "English" },
+        { "MainMenu", "Arabic", "Arabic" },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using Juvani.Platform.Prefs;
+using Juvani.Platform.Rendering;
 using Juvani.Platform.UI;
 
 namespace Juvani.Game.Tests.SlicingEconomy;
@@ -46,5 +47,39 @@ public class MenuReadingOrderTests
         float thenX = UiQuery.ScreenRect(game.Get(then))!.Value.center.X;
         if (language == "Arabic") Assert.True(firstX > thenX, $"{first} at {firstX} should be right of {then} at {thenX}");
         else Assert.True(firstX < thenX, $"{first} at {firstX} should be left of {then} at {thenX}");
+    }
+
+    [Theory]
+    [InlineData("English", "FruitBox")]
+    [InlineData("English", "LevelScore")]
+    [InlineData("English", "BestScore")]
+    [InlineData("Arabic", "FruitBox")]
+    [InlineData("Arabic", "LevelScore")]
+    [InlineData("Arabic", "BestScore")]
+    public void A_menu_score_box_keeps_its_place_and_starts_with_its_icon_in_reading_order(string language, string name)
+    {
+        float BoxX(string stored)
+        {
+            using var game = new TestGame("MainMenu", beforeLoad: () => Prefs.SetString(PrefKeys.Language, stored));
+            game.Frames(2);
+            var box = game.Get(name);
+            var icon = UiQuery.ScreenRect(box.transform.Find("Icon")!.gameObject)!.Value;
+            var value = box.transform.Find("Value")!.gameObject;
+            var valueRect = UiQuery.ScreenRect(value)!.Value;
+            var align = value.GetComponent<Text>()!.alignment;
+            if (stored == "Arabic")
+            {
+                Assert.True(icon.x > valueRect.x, $"the icon of {name} should stand right of its value");
+                Assert.Equal(TextAnchor.MiddleRight, align);
+            }
+            else
+            {
+                Assert.True(icon.x < valueRect.x, $"the icon of {name} should stand left of its value");
+                Assert.Equal(TextAnchor.MiddleLeft, align);
+            }
+            return UiQuery.ScreenRect(box)!.Value.x;
+        }
+
+        Assert.Equal(BoxX("English"), BoxX(language), 3);
     }
 }
