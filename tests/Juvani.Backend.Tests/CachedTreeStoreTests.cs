@@ -29,7 +29,11 @@ public sealed class CachedTreeStoreTests
             return ValueTask.FromResult(Encoding.UTF8.GetBytes(Answer));
         }
 
-        public ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer) => throw new NotSupportedException();
+        public ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer)
+        {
+            writer.WriteRawValue(QueryAsync(path, Top).Result);
+            return ValueTask.CompletedTask;
+        }
 
         public ValueTask WriteShallowAsync(DbPath path, Utf8JsonWriter writer) => throw new NotSupportedException();
 
@@ -110,6 +114,49 @@ public sealed class CachedTreeStoreTests
             _store.Answer = "null";
             Assert.Equal(altered ? "null" : TopTwoAnswer, await ReadTopTwoAsync(cache));
         }
+    }
+
+    [Theory]
+    [InlineData("board/a", true)]
+    [InlineData("board/a/name", true)]
+    [InlineData("board", true)]
+    [InlineData("", true)]
+    [InlineData("board/b", false)]
+    [InlineData("other/a", false)]
+    public async Task A_value_inside_a_row_is_kept_until_its_row_changes(string changed, bool altered)
+    {
+        var change = new TreeChange(DbPath.ParseRelative(changed), ScoreMove.Stayed);
+        foreach (bool duringRead in new[] { false, true })
+        {
+            using var cache = new CachedTreeStore(_store, _changes);
+            _store.Answer = "10";
+            if (duringRead) _store.DuringRead = () => _changes.Publish(change);
+            Assert.Equal("10", await ReadValueAsync(cache, "board/a/score"));
+            if (!duringRead) _changes.Publish(change);
+
+            _store.Answer = "11";
+            Assert.Equal(altered ? "11" : "10", await ReadValueAsync(cache, "board/a/score"));
+        }
+    }
+
+    [Fact]
+    public async Task Values_read_at_ever_new_locations_do_not_pile_up()
+    {
+        using var cache = new CachedTreeStore(_store, _changes);
+        _store.Answer = "1";
+        Assert.Equal("1", await ReadValueAsync(cache, "board/first/score"));
+        // Far more locations than the values' memory budget holds, each read once.
+        for (int i = 0; i < 200_000; i++) await ReadValueAsync(cache, $"board/p{i}/score");
+
+        _store.Answer = "2";
+        Assert.Equal("2", await ReadValueAsync(cache, "board/first/score"));
+    }
+
+    private static async Task<string> ReadValueAsync(CachedTreeStore cache, string path)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        await using (var writer = new Utf8JsonWriter(buffer)) await cache.WriteValueAsync(DbPath.ParseRelative(path), writer);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static async Task<string> ReadTopTwoAsync(CachedTreeStore cache) =>

@@ -124,11 +124,14 @@ public abstract class QueryTests<TStore>(QueryTests<TStore>.Seeded fixture) : IC
         "orderBy=\"$key\"&limitToFirst=2",
     ];
 
+    /// <summary>Values inside rows, kept between the writes below until their row changes.</summary>
+    private static readonly string[] RowReads = ["/a", "/a/score", "/c", "/f/score/deep", "/x/score", "/2/name"];
+
     [SkippableFact]
     public async Task Cached_answers_follow_every_kind_of_write_as_a_fresh_read_does()
     {
-        // The table's answers are cached and kept across writes that cannot change them; the same
-        // rows one level deeper are answered afresh each time, so they tell what is right.
+        // The table's answers and row values are cached and kept across writes that cannot change
+        // them; the same rows one level deeper are answered afresh each time, so they tell what is right.
         string[] writes =
         [
             "PUT bb/score 5", "PUT 1/score 5", "PUT c/score 5", "PUT a/score 9", "PUT a/score 0", "PUT a/name \"n\"",
@@ -143,6 +146,7 @@ public abstract class QueryTests<TStore>(QueryTests<TStore>.Seeded fixture) : IC
         foreach (string write in writes)
         {
             foreach (string board in Boards) await fixture.GetAsync("moves.json?" + board);
+            foreach (string row in RowReads) await fixture.GetAsync("moves" + row + ".json");
             var parts = write.Split(' ', 3);
             string below = parts[1] == "." ? "" : "/" + parts[1];
             foreach (string table in new[] { "moves", "nestedmoves/holder" })
@@ -155,6 +159,12 @@ public abstract class QueryTests<TStore>(QueryTests<TStore>.Seeded fixture) : IC
                 var fresh = await fixture.GetAsync("nestedmoves/holder.json?" + board);
                 var cached = await fixture.GetAsync("moves.json?" + board);
                 Assert.True(fresh.Body == cached.Body, $"after {write}, {board}: {cached.Body} instead of {fresh.Body}");
+            }
+            foreach (string row in RowReads)
+            {
+                var fresh = await fixture.GetAsync("nestedmoves/holder" + row + ".json");
+                var cached = await fixture.GetAsync("moves" + row + ".json");
+                Assert.True(fresh.Body == cached.Body, $"after {write}, {row}: {cached.Body} instead of {fresh.Body}");
             }
         }
     }

@@ -41,6 +41,8 @@ public abstract class TokenTests<TStore>(BackendFixture<TStore> fixture) : IClas
     [SkippableFact]
     public async Task An_expired_token_is_refused_even_for_public_reads_and_refresh_gives_a_working_one()
     {
+        // Accepted first, so the refusal comes from the clock and not from a token never seen.
+        Assert.Equal(HttpStatusCode.OK, (await WriteOwnScoreAsync(_account.IdToken)).Status);
         fixture.Clock.Offset = TimeSpan.FromMinutes(63);
         var write = await WriteOwnScoreAsync(_account.IdToken);
         Assert.Equal(HttpStatusCode.Unauthorized, write.Status);
@@ -72,6 +74,7 @@ public abstract class TokenTests<TStore>(BackendFixture<TStore> fixture) : IClas
     public async Task Tampered_tokens_are_refused_and_write_nothing(string forgery)
     {
         var victim = await fixture.SignUpAsync($"{Guid.NewGuid():N}@example.com");
+        Assert.Equal(HttpStatusCode.OK, (await WriteOwnScoreAsync(_account.IdToken)).Status);
         var parts = _account.IdToken.Split('.');
         string forged = forgery switch
         {

@@ -18,6 +18,7 @@ internal sealed class TokenService
     private readonly SigningCredentials _credentials;
     private readonly TokenValidationParameters _validation;
     private readonly TimeProvider _time;
+    private readonly CheckedTokens _checked = new();
 
     public TokenService(byte[] signingKey, string projectId, TimeSpan lifetime, TimeProvider time)
     {
@@ -80,15 +81,26 @@ internal sealed class TokenService
     /// <summary>Checks signature, issuer, audience, issue time and expiry of an ID token.</summary>
     public async Task<TokenCheck> CheckAsync(string token)
     {
-        if (token.Length == 0 || !_handler.CanReadToken(token)) return TokenCheck.Invalid;
-        var result = await _handler.ValidateTokenAsync(token, _validation).ConfigureAwait(false);
-        if (!result.IsValid || result.SecurityToken is not JsonWebToken jwt) return TokenCheck.Invalid;
-        if (!jwt.TryGetPayloadValue<string>("sub", out var uid) || string.IsNullOrEmpty(uid)) return TokenCheck.Invalid;
-        if (!jwt.TryGetPayloadValue<long>("iat", out _)) return TokenCheck.Invalid;
+        if (!_checked.TryGet(token, out var found))
+        {
+            if (await CheckSignedAsync(token).ConfigureAwait(false) is not { } signed) return TokenCheck.Invalid;
+            _checked.Add(token, found = signed);
+        }
         var now = _time.GetUtcNow().UtcDateTime;
-        if (jwt.IssuedAt > now + ClockSkew) return TokenCheck.Invalid;
-        if (jwt.ValidTo + ClockSkew <= now) return TokenCheck.Expired;
-        return new TokenCheck(TokenStatus.Valid, uid);
+        if (found.IssuedAt > now + ClockSkew) return TokenCheck.Invalid;
+        if (found.ValidTo + ClockSkew <= now) return TokenCheck.Expired;
+        return new TokenCheck(TokenStatus.Valid, found.Uid);
+    }
+
+    /// <summary>What a token says once its signature, issuer and audience pass, else null.</summary>
+    private async Task<CheckedToken?> CheckSignedAsync(string token)
+    {
+        if (token.Length == 0 || !_handler.CanReadToken(token)) return null;
+        var result = await _handler.ValidateTokenAsync(token, _validation).ConfigureAwait(false);
+        if (!result.IsValid || result.SecurityToken is not JsonWebToken jwt) return null;
+        if (!jwt.TryGetPayloadValue<string>("sub", out var uid) || string.IsNullOrEmpty(uid)) return null;
+        if (!jwt.TryGetPayloadValue<long>("iat", out _)) return null;
+        return new CheckedToken(uid, jwt.IssuedAt, jwt.ValidTo);
     }
 
     /// <summary>A new opaque refresh token and the hash under which it is stored.</summary>

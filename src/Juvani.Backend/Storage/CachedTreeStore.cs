@@ -7,7 +7,8 @@ namespace Juvani.Backend.Storage;
 /// <summary>
 /// Keeps the answers of queries on a table until a published change can have altered them, whichever
 /// instance wrote it: answers by the indexed child until a change touches the rows or the stretch of
-/// the order they hold, other answers until any change of their table. While changes may be missed
+/// the order they hold, other answers until any change of their table; values read inside a row until
+/// a change of that row. While changes may be missed
 /// it passes every query through.
 /// </summary>
 internal sealed class CachedTreeStore : ITreeStore, IDisposable
@@ -35,7 +36,23 @@ internal sealed class CachedTreeStore : ITreeStore, IDisposable
         return json;
     }
 
-    public ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer) => _inner.WriteValueAsync(path, writer);
+    /// <summary>Values inside one row (a player's record or score) are kept until a change of that row; larger reads pass through.</summary>
+    public async ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer)
+    {
+        if (path.Depth < 2 || !_changes.Complete)
+        {
+            await _inner.WriteValueAsync(path, writer).ConfigureAwait(false);
+            return;
+        }
+        string table = path.Segments[0], row = path.Segments[1], location = path.ToString();
+        if (!_cache.TryGetValue(table, row, location, out var json))
+        {
+            var stamp = _cache.Stamp(table);
+            json = await TreeReader.RenderAsync(writes => _inner.WriteValueAsync(path, writes)).ConfigureAwait(false);
+            if (_changes.Complete) _cache.StoreValue(stamp, row, location, json);
+        }
+        writer.WriteRawValue(json, skipInputValidation: true);
+    }
 
     public ValueTask WriteShallowAsync(DbPath path, Utf8JsonWriter writer) => _inner.WriteShallowAsync(path, writer);
 

@@ -4,7 +4,8 @@ namespace Juvani.Backend.Storage;
 
 /// <summary>
 /// Answers of recent queries on each table, each dropped when a change can alter it: an answer with a
-/// scope only when a row change touches that scope, any other answer at every change of its table. A
+/// scope only when a row change touches that scope, any other answer at every change of its table;
+/// and values read inside rows, each dropped at a change of its row or table. A
 /// reader takes the table's stamp before it reads and files its answer under that stamp; it is kept
 /// only when no change since then can have altered it, so no answer is served after a change that
 /// touched it has been acknowledged.
@@ -17,14 +18,30 @@ internal sealed class QueryCache
     /// <summary>Larger answers (whole big tables) are read afresh rather than held in memory.</summary>
     private const int MaxAnswerBytes = 256 * 1024;
 
+    /// <summary>Bytes of row values kept over all tables; past it every table's values start over, so reads of many locations cannot fill memory.</summary>
+    private const long MaxValueBytes = 16 * 1024 * 1024;
+
     private readonly ConcurrentDictionary<string, TableAnswers> _tables = new(StringComparer.Ordinal);
+    private readonly ValueBytes _valueBytes = new();
 
     /// <summary>The table's current stamp, to take before reading the database.</summary>
     public TableStamp Stamp(string table)
     {
-        if (_tables.Count >= MaxTables && !_tables.ContainsKey(table)) _tables.Clear();
-        var answers = _tables.GetOrAdd(table, _ => new TableAnswers());
+        if (_tables.Count >= MaxTables && !_tables.ContainsKey(table))
+        {
+            foreach (var dropped in _tables.Values) dropped.ClearValues();
+            _tables.Clear();
+        }
+        var answers = _tables.GetOrAdd(table, _ => new TableAnswers(_valueBytes));
         return new TableStamp(answers, answers.Version);
+    }
+
+    /// <summary>A value read inside row <paramref name="row"/>, at <paramref name="location"/>, while that row has not changed.</summary>
+    public bool TryGetValue(string table, string row, string location, out byte[] json)
+    {
+        json = [];
+        if (!_tables.TryGetValue(table, out var answers) || !answers.Rows.TryGetValue(row, out var values)) return false;
+        return values.TryGetValue(location, out json!);
     }
 
     public bool TryGet(string table, string query, out byte[] json)
@@ -43,6 +60,17 @@ internal sealed class QueryCache
     {
         if (json.Length > MaxAnswerBytes) return;
         stamp.Answers.Keep(stamp.Version, query, new CachedAnswer(json, scope));
+    }
+
+    /// <summary>Keeps a value read inside row <paramref name="row"/> under <paramref name="stamp"/>, unless that row has changed since.</summary>
+    public void StoreValue(TableStamp stamp, string row, string location, byte[] json)
+    {
+        if (json.Length > MaxAnswerBytes) return;
+        if (_valueBytes.Used + ValueBytes.Cost(location, json) > MaxValueBytes)
+        {
+            foreach (var answers in _tables.Values) answers.ClearValues();
+        }
+        stamp.Answers.KeepValue(stamp.Version, row, location, json);
     }
 
     /// <summary>Drops the answers a committed change can have altered (every table's for a change of the root).</summary>
@@ -69,13 +97,28 @@ internal sealed class QueryCache
         public static readonly RecentChange WholeTable = new(null, ScoreMove.Unknown);
 
         public bool Touches(CachedAnswer answer) => Key is null || answer.Scope is not { } scope || scope.IsTouchedBy(Key, Move);
+
+        public bool Touches(string row) => Key is null || Key == row;
     }
 
     /// <summary>
     /// One table's answers, its change count, and its latest changes, so an answer read while other
     /// rows were written can still be kept when none of those writes touched it.
     /// </summary>
-    internal sealed class TableAnswers
+    /// <summary>The bytes of row values kept, over all tables.</summary>
+    internal sealed class ValueBytes
+    {
+        private long _used;
+
+        public long Used => Interlocked.Read(ref _used);
+
+        public void Add(long bytes) => Interlocked.Add(ref _used, bytes);
+
+        /// <summary>What keeping one value costs: its bytes, its location's characters and the entry around them.</summary>
+        public static long Cost(string location, byte[] json) => json.Length + 2L * location.Length + 128;
+    }
+
+    internal sealed class TableAnswers(ValueBytes valueBytes)
     {
         private const int RecentCount = 256;
 
@@ -88,6 +131,9 @@ internal sealed class QueryCache
 
         public ConcurrentDictionary<string, CachedAnswer> Answers { get; } = new(StringComparer.Ordinal);
 
+        /// <summary>Values read inside rows: by row key, then by location.</summary>
+        public ConcurrentDictionary<string, ConcurrentDictionary<string, byte[]>> Rows { get; } = new(StringComparer.Ordinal);
+
         public void Change(RecentChange change)
         {
             lock (_gate)
@@ -95,6 +141,8 @@ internal sealed class QueryCache
                 long version = _version + 1;
                 _recent[version % RecentCount] = change;
                 Volatile.Write(ref _version, version);
+                if (change.Key is null) DropValues();
+                else if (Rows.TryRemove(change.Key, out var values)) valueBytes.Add(-Size(values));
                 foreach (var (query, answer) in Answers)
                 {
                     if (change.Touches(answer)) Answers.TryRemove(query, out _);
@@ -115,5 +163,33 @@ internal sealed class QueryCache
                 Answers[query] = answer;
             }
         }
+
+        public void KeepValue(long readAt, string row, string location, byte[] json)
+        {
+            lock (_gate)
+            {
+                if (_version - readAt > RecentCount) return;
+                for (long version = readAt + 1; version <= _version; version++)
+                {
+                    if (_recent[version % RecentCount].Touches(row)) return;
+                }
+                var values = Rows.GetOrAdd(row, _ => new ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal));
+                valueBytes.Add(ValueBytes.Cost(location, json) - (values.TryGetValue(location, out var replaced) ? ValueBytes.Cost(location, replaced) : 0));
+                values[location] = json;
+            }
+        }
+
+        public void ClearValues()
+        {
+            lock (_gate) DropValues();
+        }
+
+        private void DropValues()
+        {
+            foreach (var values in Rows.Values) valueBytes.Add(-Size(values));
+            Rows.Clear();
+        }
+
+        private static long Size(ConcurrentDictionary<string, byte[]> values) => values.Sum(pair => ValueBytes.Cost(pair.Key, pair.Value));
     }
 }

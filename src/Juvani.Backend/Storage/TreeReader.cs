@@ -29,10 +29,13 @@ internal static class TreeReader
     }
 
     /// <summary>The compact JSON of the value at <paramref name="path"/>, as its entity tag is taken from.</summary>
-    public static async ValueTask<byte[]> RenderValueAsync(IRowSource rows, DbPath path)
+    public static ValueTask<byte[]> RenderValueAsync(IRowSource rows, DbPath path) => RenderAsync(writer => WriteValueAsync(rows, path, writer));
+
+    /// <summary>The compact JSON that <paramref name="write"/> writes.</summary>
+    public static async ValueTask<byte[]> RenderAsync(Func<Utf8JsonWriter, ValueTask> write)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = JsonOutput.CreateWriter(buffer)) await WriteValueAsync(rows, path, writer).ConfigureAwait(false);
+        using (var writer = JsonOutput.CreateWriter(buffer)) await write(writer).ConfigureAwait(false);
         return buffer.WrittenSpan.ToArray();
     }
 

@@ -12,6 +12,9 @@ internal sealed class ReadPool : IDisposable
 
     private readonly string _databaseFile;
     private readonly ConcurrentBag<SqliteSession> _idle = new();
+
+    /// <summary>Sessions in <see cref="_idle"/>, kept apart: the bag's own count locks every thread's part of it.</summary>
+    private int _idleCount;
     private bool _disposed;
 
     public ReadPool(string databaseFile) => _databaseFile = databaseFile;
@@ -20,16 +23,36 @@ internal sealed class ReadPool : IDisposable
     public T Read<T>(Func<SqliteSession, T> read)
     {
         ObjectDisposedException.ThrowIf(Volatile.Read(ref _disposed), this);
-        var session = _idle.TryTake(out var pooled) ? pooled : SqliteSession.Open(_databaseFile, readOnly: true);
+        SqliteSession session;
+        if (_idle.TryTake(out var pooled))
+        {
+            Interlocked.Decrement(ref _idleCount);
+            session = pooled;
+        }
+        else
+        {
+            session = SqliteSession.Open(_databaseFile, readOnly: true);
+        }
         try
         {
             return read(session);
         }
         finally
         {
-            if (Volatile.Read(ref _disposed) || _idle.Count >= MaxIdle) session.Dispose();
-            else _idle.Add(session);
+            if (!TryReturn(session)) session.Dispose();
         }
+    }
+
+    private bool TryReturn(SqliteSession session)
+    {
+        if (Volatile.Read(ref _disposed)) return false;
+        if (Interlocked.Increment(ref _idleCount) > MaxIdle)
+        {
+            Interlocked.Decrement(ref _idleCount);
+            return false;
+        }
+        _idle.Add(session);
+        return true;
     }
 
     public void Dispose()
