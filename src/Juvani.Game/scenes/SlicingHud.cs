@@ -7,7 +7,10 @@ using Juvani.Platform.UI;
 
 namespace Juvani.Game.Scenes;
 
-/// <summary>The gameplay HUD: rank, score, best, the countdown with its alarm, and the bonus line under it.</summary>
+/// <summary>
+/// The gameplay HUD: rank, score, best, the countdown with its alarm, and the bonus line under it. The
+/// boxes keep their order beside the pause and home buttons; inside each, the icon leads in the reading direction.
+/// </summary>
 internal static class SlicingHud
 {
     private static readonly Palette P = Theme.Slicing;
@@ -34,7 +37,15 @@ internal static class SlicingHud
         var rankText = ScenePieces.Label(rankBox, "rankNumberText", "0", 72, 36, 160, 42, Theme.BodySize, P.PanelText, TextAnchor.MiddleLeft, true);
         var rank = rankBox.AddComponent<ShowRank>();
         rank.rankNumberText = rankText;
+        foreach (var box in new[] { rankBox, score.transform.parent!.gameObject, best.transform.parent!.gameObject, timerBox })
+            ContentsReadInSceneDirection(box);
         return new Texts(score, best, timer, bonus, timerBox, rank);
+    }
+
+    /// <summary>Names each piece of <paramref name="box"/> a mirrored region, so the box keeps its place in the bar and its contents turn.</summary>
+    private static void ContentsReadInSceneDirection(GameObject box)
+    {
+        for (int i = 0; i < box.transform.childCount; i++) box.transform.GetChild(i).gameObject.MirroredRegion();
     }
 
     /// <summary>A state machine that pops a widget's scale once each time the trigger fires.</summary>

@@ -43,8 +43,6 @@ internal static class SlicingPanels
     public static void EndPanel(GameObject end, DojoBoundaryController boundary, GoHome home, Words t)
     {
         end.MirroredRegion();
-        // The panel's shadow falls the same way as every other shadow of the game.
-        end.transform.Find("Shadow")!.gameObject.KeepsSides();
         ScenePieces.Label(end, "GameOverTitle", t["GameOver"], 20, 20, 560, 70, Theme.TitleSize, P.PanelText, bold: true);
         var score = ScenePieces.ScoreBox(end, "EndScore", t["Score"], "0", 50, 100, 240, P, "pineapple");
         var best = ScenePieces.ScoreBox(end, "EndBest", t["BestShort"], "0", 310, 100, 240, P, "trophy");

@@ -81,7 +81,6 @@ public static class SlicingScenes
         SlicingPanels.EndPanel(overlays.EndPanel, boundary.GetComponent<DojoBoundaryController>()!, home, t);
         SlicingPanels.PauseMenu(canvas, popups, overlays, t);
         SlicingEconomyPieces.Build(new SlicingEconomyPieces.Gameplay(t, camera, canvas, overlays.PauseMenu, rank));
-        ReadingMirror.Apply(arabic);
         ScenePieces.BackKeys(arabic, pausing: ["Pause", "Continue"], home: ["Home", "EndHome"], pauseNotWhile: canvas.transform.Find("StartMenu")?.gameObject);
     }
 

@@ -25,6 +25,8 @@ public sealed partial class SceneTextSourcesTests
         { "FeedMascotArabic", "Arabic", "Arabic" },
         { "MainMenu", "English", "English" },
         { "MainMenu", "Arabic", "Arabic" },
+        { "Gameplay", "English", "English" },
+        { "GameplayArabic", "Arabic", "Arabic" },
     };
 
     [Theory]
