@@ -1,4 +1,5 @@
 using Juvani.Platform.Prefs;
+using Juvani.Platform.Text;
 using Juvani.Platform.UI;
 
 namespace Juvani.Game.Tests.SlicingEconomy;
@@ -8,14 +9,21 @@ namespace Juvani.Game.Tests.SlicingEconomy;
 public class GuideCloseLabelTests
 {
     [Theory]
-    [InlineData(0, "Play")]
-    [InlineData(1, "Close")]
-    [InlineData(3, "Close")]
-    public void The_label_follows_the_guide_passes(int passes, string label)
+    [InlineData("English", 0, "Play")]
+    [InlineData("English", 1, "Close")]
+    [InlineData("English", 3, "Close")]
+    [InlineData("Arabic", 0, "العب")]
+    [InlineData("Arabic", 1, "إغلاق")]
+    public void The_label_follows_the_guide_passes(string language, int passes, string label)
     {
-        using var game = new TestGame("MainMenu", beforeLoad: () => Prefs.SetInt("Tutorial", passes));
+        using var game = new TestGame("MainMenu", beforeLoad: () =>
+        {
+            Prefs.SetString(PrefKeys.Language, language);
+            Prefs.SetInt("Tutorial", passes);
+        });
         game.Click("HowToPlay");
         game.Frames(1);
-        Assert.Equal(label, game.Get("CloseGuide").transform.Find("Text")!.gameObject.GetComponent<Text>()!.text);
+        string shown = language == "Arabic" ? ArabicShaper.Shape(label) : label;
+        Assert.Equal(shown, game.Get("CloseGuide").transform.Find("Text")!.gameObject.GetComponent<Text>()!.text);
     }
 }

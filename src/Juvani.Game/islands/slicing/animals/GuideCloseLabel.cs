@@ -11,11 +11,11 @@ public class GuideCloseLabel : Behaviour
     /// <summary>The close control's text.</summary>
     public Text? label;
 
-    /// <summary>Shown while closing the guide still starts the first game.</summary>
-    public string firstRun = "Play";
+    /// <summary>Shown while closing the guide still starts the first game, in the scene's words.</summary>
+    public string firstRun = "";
 
-    /// <summary>Shown once the guide was passed.</summary>
-    public string later = "Close";
+    /// <summary>Shown once the guide was passed, in the scene's words.</summary>
+    public string later = "";
 
     protected override void OnEnable()
     {
