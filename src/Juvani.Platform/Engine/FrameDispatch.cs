@@ -65,8 +65,9 @@ internal sealed class FrameDispatch
     }
 
     // Components added during a pass land in the list but wait for the next frame. The loops run
-    // outside any try block so they stay tight; an exception unwinds to Run, which logs it and
-    // resumes after the component that threw (recorded before each call).
+    // outside any try block so they stay tight, and over a slice from 0 so that no index needs a
+    // bounds check; an exception unwinds to Run, which logs it and resumes after the component that
+    // threw (recorded before each call).
     public void Run(FrameCallback callback)
     {
         var list = callback switch
@@ -98,11 +99,12 @@ internal sealed class FrameDispatch
 
     private static int RunUpdates(Span<Behaviour> span, int start)
     {
-        for (int i = start; i < span.Length; i++)
+        var rest = span[start..];
+        for (int i = 0; i < rest.Length; i++)
         {
-            var b = span[i];
+            var b = rest[i];
             if (!b.CanTick) continue;
-            _failedAt = i;
+            _failedAt = start + i;
             b.Update();
         }
         return span.Length;
@@ -110,11 +112,12 @@ internal sealed class FrameDispatch
 
     private static int RunFixedUpdates(Span<Behaviour> span, int start)
     {
-        for (int i = start; i < span.Length; i++)
+        var rest = span[start..];
+        for (int i = 0; i < rest.Length; i++)
         {
-            var b = span[i];
+            var b = rest[i];
             if (!b.CanTick) continue;
-            _failedAt = i;
+            _failedAt = start + i;
             b.FixedUpdate();
         }
         return span.Length;
@@ -122,11 +125,12 @@ internal sealed class FrameDispatch
 
     private static int RunLateUpdates(Span<Behaviour> span, int start)
     {
-        for (int i = start; i < span.Length; i++)
+        var rest = span[start..];
+        for (int i = 0; i < rest.Length; i++)
         {
-            var b = span[i];
+            var b = rest[i];
             if (!b.CanTick) continue;
-            _failedAt = i;
+            _failedAt = start + i;
             b.LateUpdate();
         }
         return span.Length;

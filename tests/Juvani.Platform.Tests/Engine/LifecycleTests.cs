@@ -222,26 +222,28 @@ public class UpdateFailureTests
         }
     }
 
-    [Fact]
-    public void An_exception_in_one_update_ends_only_that_call()
+    [Theory]
+    [InlineData("B")]
+    [InlineData("A")]
+    [InlineData("C")]
+    [InlineData("B,C")]
+    [InlineData("A,B,C")]
+    public void An_exception_in_one_update_ends_only_that_call(string failing)
     {
-        Counter? first = null, second = null, third = null;
+        var counters = new List<Counter>();
         var catalog = new SceneCatalog();
         catalog.Add("Test", () =>
         {
-            first = new GameObject("A").AddComponent<Counter>();
-            second = new GameObject("B").AddComponent<Counter>();
-            third = new GameObject("C").AddComponent<Counter>();
+            foreach (var name in new[] { "A", "B", "C" })
+                counters.Add(new GameObject(name).AddComponent<Counter>());
         });
         var host = new GameHost(catalog);
         host.LoadScene("Test");
-        second!.fail = true;
+        foreach (var c in counters) c.fail = failing.Split(',').Contains(c.name);
 
         host.StepFrames(3);
 
-        Assert.Equal(3, first!.updates);
-        Assert.Equal(3, second.updates);
-        Assert.Equal(3, third!.updates);
+        Assert.All(counters, c => Assert.Equal(3, c.updates));
     }
 
     [Fact]
