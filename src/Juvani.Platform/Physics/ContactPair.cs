@@ -8,10 +8,27 @@ internal enum ContactPhase
     Exit,
 }
 
-/// <summary>Two colliders that overlapped at the last step; A has the lower id.</summary>
+/// <summary>
+/// Two colliders that overlapped at the last step; A has the lower id. Pairs are reused once their
+/// overlap has ended, so contacts that begin and end all the time allocate nothing.
+/// </summary>
 internal sealed class ContactPair
 {
-    public ContactPair(ColliderEntry a, ColliderEntry b, bool trigger)
+    public ColliderEntry A = null!;
+    public ColliderEntry B = null!;
+    public int GenerationA;
+    public int GenerationB;
+    public bool Trigger;
+    public int LastStep;
+    public ShapeContact Contact;
+    /// <summary>B's velocity minus A's as they met, before the push apart.</summary>
+    public System.Numerics.Vector3 RelativeVelocity;
+    /// <summary>Collision reports handed to each side, kept so steady contacts allocate nothing.</summary>
+    public object? ReportForA;
+    public object? ReportForB;
+
+    /// <summary>Starts the record of a new overlap.</summary>
+    public void Begin(ColliderEntry a, ColliderEntry b, bool trigger)
     {
         A = a;
         B = b;
@@ -20,18 +37,18 @@ internal sealed class ContactPair
         Trigger = trigger;
     }
 
-    public readonly ColliderEntry A;
-    public readonly ColliderEntry B;
-    public readonly int GenerationA;
-    public readonly int GenerationB;
-    public readonly bool Trigger;
-    public int LastStep;
-    public ShapeContact Contact;
-    /// <summary>B's velocity minus A's as they met, before the push apart.</summary>
-    public System.Numerics.Vector3 RelativeVelocity;
-    /// <summary>Collision reports handed to each side, kept so steady contacts allocate nothing.</summary>
-    public object? ReportForA;
-    public object? ReportForB;
+    /// <summary>
+    /// Forgets the overlap. Its reports are dropped rather than reused, since a receiver may keep the
+    /// report of a contact that has ended.
+    /// </summary>
+    public void End()
+    {
+        A = B = null!;
+        LastStep = 0;
+        Contact = default;
+        RelativeVelocity = default;
+        ReportForA = ReportForB = null;
+    }
 
     public static ulong Key(ColliderEntry a, ColliderEntry b) =>
         a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;

@@ -3,12 +3,14 @@ namespace Juvani.Platform.Physics;
 /// <summary>
 /// Remembers which pairs overlapped at the last step and turns this step's overlaps into reports:
 /// exits first (only for pairs that movement separated), then enters and stays, each in pair order.
+/// Pairs whose overlap ended wait in a free list for the next overlap that begins.
 /// </summary>
 internal sealed class ContactTracker
 {
     private readonly Dictionary<ulong, ContactPair> _pairs = new();
     private readonly List<ContactPair> _ended = new();
     private readonly List<(ContactPair Pair, ContactPhase Phase)> _reports = new();
+    private readonly Stack<ContactPair> _free = new();
 
     private static readonly Comparison<ContactPair> ByPair = (a, b) => ContactPair.Key(a.A, a.B).CompareTo(ContactPair.Key(b.A, b.B));
 
@@ -19,9 +21,13 @@ internal sealed class ContactTracker
         _ended.Clear();
         foreach (var c in found)
         {
-            if (!_pairs.TryGetValue(c.Key, out var pair) || !pair.Matches(c.Trigger))
+            bool known = _pairs.TryGetValue(c.Key, out var pair);
+            if (!known || !pair!.Matches(c.Trigger))
             {
-                pair = new ContactPair(c.A, c.B, c.Trigger);
+                // A side re-registered or the kind changed: the old record ends without a report.
+                if (known) Free(pair!);
+                pair = _free.Count > 0 ? _free.Pop() : new ContactPair();
+                pair.Begin(c.A, c.B, c.Trigger);
                 _pairs[c.Key] = pair;
                 _reports.Add((pair, ContactPhase.Enter));
             }
@@ -43,6 +49,14 @@ internal sealed class ContactTracker
             if (StillPresent(pair.A, pair.GenerationA, step) && StillPresent(pair.B, pair.GenerationB, step) && Candidate.Reportable(pair.A, pair.B))
                 Deliver(pair, ContactPhase.Exit, report);
         foreach (var (pair, phase) in _reports) Deliver(pair, phase, report);
+        foreach (var pair in _ended) Free(pair);
+        _ended.Clear();
+    }
+
+    private void Free(ContactPair pair)
+    {
+        pair.End();
+        _free.Push(pair);
     }
 
     private static bool StillPresent(ColliderEntry e, int generation, int step) =>

@@ -285,6 +285,40 @@ public class ContactTests
     }
 
     [Fact]
+    public void Contacts_that_end_and_begin_again_report_their_own_sides_and_leave_old_reports_alone()
+    {
+        GameObject ball = null!;
+        var rig = PhysicsRig.Start(() =>
+        {
+            Log(Box("left", new Vector3(-5f, 0f, 0f), Vector3.One));
+            Log(Box("right", new Vector3(5f, 0f, 0f), Vector3.One));
+            ball = Ball("ball", new Vector3(-4.8f, 0f, 0f));
+            Body(ball, kinematic: true);
+            Log(ball);
+        });
+        var log = ball.GetComponent<ContactLog>()!;
+        rig.Steps(1);
+        var fromLeft = log.lastCollision!;
+        foreach (var x in new[] { 0f, 5f, 0f, -4.8f })
+        {
+            ball.transform.position = new Vector3(x, 0f, 0f);
+            rig.Steps(1);
+        }
+
+        Assert.Equal(new[]
+        {
+            "left.CollisionEnter(ball)", "ball.CollisionEnter(left)",
+            "left.CollisionExit(ball)", "ball.CollisionExit(left)",
+            "right.CollisionEnter(ball)", "ball.CollisionEnter(right)",
+            "right.CollisionExit(ball)", "ball.CollisionExit(right)",
+            "left.CollisionEnter(ball)", "ball.CollisionEnter(left)",
+        }, Journal.Where(l => l.Contains("Collision")));
+        Assert.Equal("left", fromLeft.gameObject.name);
+        Assert.True(fromLeft.GetContact(0).normal.X > 0.99f);
+        Assert.NotSame(fromLeft, log.lastCollision);
+    }
+
+    [Fact]
     public void Circle_rests_on_a_2_d_box_and_the_box_is_not_moved()
     {
         Rigidbody2D circle = null!;
