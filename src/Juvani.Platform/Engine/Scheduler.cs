@@ -2,15 +2,16 @@ namespace Juvani.Platform.Engine;
 
 /// <summary>
 /// Calls scheduled by method name, in game time. Same-name calls coexist; cancelling by name drops
-/// all of that name on the component. A repeating call fires at most once a frame.
+/// all of that name on the component. A repeating call fires at most once a frame. Entries of calls
+/// that are done are kept for later calls, so scheduling allocates nothing once warmed.
 /// </summary>
 internal sealed class Scheduler
 {
     private sealed class Entry
     {
-        public required Behaviour Owner;
-        public required string Name;
-        public required Action<object> Action;
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public Action<object> Action = null!;
         public double Due;
         public float Interval;
         public int ScheduledFrame;
@@ -19,6 +20,7 @@ internal sealed class Scheduler
 
     private readonly World _world;
     private readonly List<Entry> _entries = new();
+    private readonly Stack<Entry> _free = new();
     private bool _anyCancelled;
 
     public Scheduler(World world) => _world = world;
@@ -33,15 +35,15 @@ internal sealed class Scheduler
             return;
         }
         if (owner.IsDestroyed) return;
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = methodName,
-            Action = action,
-            Due = _world.Clock.ScaledTime + Math.Max(0f, delay),
-            Interval = interval,
-            ScheduledFrame = _world.Clock.FrameCount,
-        });
+        var entry = _free.Count > 0 ? _free.Pop() : new Entry();
+        entry.Owner = owner;
+        entry.Name = methodName;
+        entry.Action = action;
+        entry.Due = _world.Clock.ScaledTime + Math.Max(0f, delay);
+        entry.Interval = interval;
+        entry.ScheduledFrame = _world.Clock.FrameCount;
+        entry.Cancelled = false;
+        _entries.Add(entry);
     }
 
     public void Cancel(Behaviour owner, string? methodName)
@@ -84,8 +86,25 @@ internal sealed class Scheduler
         if (_anyCancelled)
         {
             _anyCancelled = false;
-            _entries.RemoveAll(static e => e.Cancelled);
+            DropCancelled();
         }
+    }
+
+    private void DropCancelled()
+    {
+        int write = 0;
+        for (int read = 0; read < _entries.Count; read++)
+        {
+            var e = _entries[read];
+            if (!e.Cancelled) _entries[write++] = e;
+            else
+            {
+                e.Owner = null!;
+                e.Action = null!;
+                _free.Push(e);
+            }
+        }
+        _entries.RemoveRange(write, _entries.Count - write);
     }
 
     public void Clear() => _entries.Clear();
