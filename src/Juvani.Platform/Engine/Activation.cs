@@ -11,6 +11,8 @@ internal sealed class Activation
     private readonly World _world;
     private int _buildDepth;
     private readonly List<GameObject> _built = new();
+    private readonly ScratchLists<GameObject> _objects = new();
+    private readonly ScratchLists<Component> _components = new();
 
     public Activation(World world) => _world = world;
 
@@ -25,15 +27,17 @@ internal sealed class Activation
     public void EndBuild()
     {
         if (--_buildDepth > 0) return;
-        var built = _built.ToArray();
+        var built = _objects.Copy(_built);
         _built.Clear();
-        var roots = new List<GameObject>();
+        var roots = _objects.Rent();
         foreach (var go in built)
         {
             var p = go.transform.parent;
-            if (p is null || Array.IndexOf(built, p.gameObject) < 0) roots.Add(go);
+            if (p is null || !built.Contains(p.gameObject)) roots.Add(go);
         }
+        _objects.Return(built);
         foreach (var root in roots) Refresh(root);
+        _objects.Return(roots);
     }
 
     public void ObjectCreated(GameObject go)
@@ -65,24 +69,35 @@ internal sealed class Activation
     public void Refresh(GameObject go)
     {
         if (Building && !go.Awoken && _built.Contains(go)) return;
-        var changed = new List<GameObject>();
+        var changed = _objects.Rent();
         Mark(go, go.ParentActive, changed);
-        if (Building) return;
-        // Awake for every component of newly active objects first, then enable/disable in tree order.
+        if (!Building) Wake(changed);
+        _objects.Return(changed);
+    }
+
+    /// <summary>Awake for every component of newly active objects first, then enable/disable in tree order.</summary>
+    private void Wake(List<GameObject> changed)
+    {
         foreach (var o in changed)
         {
             if (!o.ActiveInHierarchyCache || o.IsDestroyed) continue;
             o.Awoken = true;
-            foreach (var c in o.Components.ToArray())
+            var components = _components.Copy(o.Components);
+            foreach (var c in components)
                 if (c is Behaviour { LifeState: LifecycleState.New } b && o.ActiveInHierarchyCache)
                 {
                     b.Apply(LifecycleEvent.Awake);
                     Call(b, static x => x.Awake());
                 }
+            _components.Return(components);
         }
         foreach (var o in changed)
-            foreach (var c in o.Components.ToArray())
+        {
+            var components = _components.Copy(o.Components);
+            foreach (var c in components)
                 if (c is Behaviour b) UpdateLive(b);
+            _components.Return(components);
+        }
     }
 
     private static void Mark(GameObject go, bool parentActive, List<GameObject> changed)

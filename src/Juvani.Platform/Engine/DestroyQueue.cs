@@ -10,6 +10,9 @@ internal sealed class DestroyQueue
     private readonly World _world;
     private readonly List<EngineObject> _due = new();
     private readonly List<(EngineObject Target, double Due)> _delayed = new();
+    private readonly ScratchLists<EngineObject> _batches = new();
+    private readonly ScratchLists<Transform> _children = new();
+    private readonly ScratchLists<Component> _components = new();
 
     public DestroyQueue(World world) => _world = world;
 
@@ -63,13 +66,14 @@ internal sealed class DestroyQueue
     {
         while (_due.Count > 0)
         {
-            var batch = _due.ToArray();
+            var batch = _batches.Copy(_due);
             _due.Clear();
             foreach (var target in batch)
             {
                 if (target is GameObject go) TearDown(go);
                 else if (target is Component c) TearDownComponent(c);
             }
+            _batches.Return(batch);
         }
         _world.Dispatch.Compact();
     }
@@ -81,12 +85,18 @@ internal sealed class DestroyQueue
 
     private void TearDown(GameObject go)
     {
-        foreach (var child in go.transform.Children.ToArray()) TearDown(child.gameObject);
+        var children = _children.Copy(go.transform.Children);
+        foreach (var child in children) TearDown(child.gameObject);
+        _children.Return(children);
         _world.RaiseObjectDestroyed(go);
-        foreach (var c in go.Components.ToArray())
+        var components = _components.Copy(go.Components);
+        foreach (var c in components)
             if (c is Behaviour b) _world.Activation.Kill(b);
-        foreach (var c in go.Components.ToArray())
+        _components.Return(components);
+        components = _components.Copy(go.Components);
+        foreach (var c in components)
             if (c is Behaviour b) Finish(b);
+        _components.Return(components);
         go.ActiveInHierarchyCache = false;
         var parent = go.transform.parent;
         if (parent is null) _world.UnregisterRoot(go);

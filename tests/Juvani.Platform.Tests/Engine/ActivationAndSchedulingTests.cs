@@ -53,6 +53,36 @@ public class ActivationAndSchedulingTests
     }
 
     [Fact]
+    public void A_tree_switched_on_from_an_awake_is_woken_whole_inside_it_and_the_outer_tree_carries_on()
+    {
+        Probe outer = null!, inner = null!;
+        var all = new List<Probe>();
+        var host = TestHost.With(() =>
+        {
+            outer = Make("Outer", active: false);
+            all.Add(outer);
+            all.Add(Make("Outer1", outer.gameObject));
+            all.Add(Make("Outer2", outer.gameObject));
+            inner = Make("Inner", active: false);
+            all.Add(inner);
+            all.Add(Make("Inner1", inner.gameObject));
+        });
+        var order = new List<string>();
+        foreach (var p in all) p.onAwake = x => order.Add(x.name);
+        outer.onAwake = x =>
+        {
+            order.Add(x.name);
+            inner.gameObject.SetActive(true);
+        };
+        host.Step();
+
+        outer.gameObject.SetActive(true);
+
+        Assert.Equal(new[] { "Outer", "Inner", "Inner1", "Outer1", "Outer2" }, order);
+        Assert.All(all, p => Assert.Equal(new[] { "Awake", "OnEnable" }, p.Journal));
+    }
+
+    [Fact]
     public void Moving_an_object_under_an_inactive_parent_disables_it_and_back_enables_it_without_a_second_start()
     {
         Probe mover = null!, parked = null!;
@@ -89,6 +119,35 @@ public class ActivationAndSchedulingTests
 
         Assert.Equal(rings, alarm.rings);
         Assert.Equal(repeat > 0 && !cancelInside || rings == 0, alarm.IsInvoking(nameof(Alarm.Ring)));
+    }
+
+    [Fact]
+    public void A_call_scheduled_after_earlier_ones_ended_or_were_cancelled_comes_due_once_at_its_own_time()
+    {
+        Alarm first = null!, second = null!;
+        var host = TestHost.With(() =>
+        {
+            first = new GameObject("First").AddComponent<Alarm>();
+            second = new GameObject("Second").AddComponent<Alarm>();
+        });
+        host.Step();
+        first.Invoke(nameof(Alarm.Ring), 0.1f);
+        first.InvokeRepeating(nameof(Alarm.Ring), 0.1f, 0.1f);
+        host.AdvanceSeconds(0.25);
+        first.CancelInvoke();
+        host.Step();
+        int firstRings = first.rings;
+
+        second.Invoke(nameof(Alarm.Ring), 0.3f);
+        first.CancelInvoke();
+        host.AdvanceSeconds(0.2);
+        Assert.Equal(0, second.rings);
+        Assert.True(second.IsInvoking(nameof(Alarm.Ring)));
+        host.AdvanceSeconds(0.5);
+
+        Assert.Equal(1, second.rings);
+        Assert.False(second.IsInvoking());
+        Assert.Equal(firstRings, first.rings);
     }
 
     [Fact]
