@@ -1,9 +1,6 @@
 using System.Numerics;
 using Juvani.Game.Texts;
-using Juvani.Platform.Animation;
-using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
-using Juvani.Platform.Physics;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.UI;
 

@@ -3,7 +3,6 @@ using Juvani.Game.Texts;
 using Juvani.Platform.Animation;
 using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
-using Juvani.Platform.Physics;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.UI;
 

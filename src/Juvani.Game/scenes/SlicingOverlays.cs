@@ -99,7 +99,8 @@ internal static class SlicingOverlays
 
     private static void ComboBanners(GameObject canvas, Words t)
     {
-        var combo = canvas.Widget("ComboCanvas").PlaceCentre(640, 250, 420, 90).Tagged(Tags.comboCanvasTag);
+        // The badge with the count (added with the combo's effects) leads the banner in the reading direction.
+        var combo = canvas.Widget("ComboCanvas").PlaceCentre(640, 250, 420, 90).Tagged(Tags.comboCanvasTag).MirroredRegion();
         var three = ScenePieces.Label(combo, "obj", t["Combo"], 0, 0, 420, 90, 56, Color.Hex("FFEB3B"), bold: true);
         three.shadow = true;
         three.gameObject.Active(false);

@@ -24,7 +24,8 @@ internal static class SlicingPanels
         start.mainMenu = menu;
         ScenePieces.Label(menu, "Title", t["Title"], 30, 24, 560, 80, Theme.TitleSize, P.PanelText, bold: true);
         ScenePieces.Label(menu, "Rule", t["Rule"], 40, 110, 540, 130, Theme.BodySize, P.PanelText.WithAlpha(0.85f));
-        var pairs = menu.Widget("Pairs").Place(60, 240, 500, 70);
+        // The animals line up from the side the rule is read from, each facing its fruit.
+        var pairs = menu.Widget("Pairs").Place(60, 240, 500, 70).MirroredRegion();
         for (var i = 0; i < SlicingAnimals.All.Length; i++)
         {
             pairs.Widget("Pair" + i).Place(i * 100, 0, 48, 48).Image(Color.white, Sprite.Named(SlicingAnimals.All[i].Sprite));
@@ -36,10 +37,7 @@ internal static class SlicingPanels
         ScenePieces.IconButton(canvas, "Home", "home", 1190, 14, 72, P.Secondary).onClick.AddListener(home.goHome);
     }
 
-    /// <summary>
-    /// Score and best, then the main way on, lead in the reading direction; the animals' tallies keep
-    /// their order beside the start menu's pairs.
-    /// </summary>
+    /// <summary>Score and best, the animals' tallies and the main way on lead in the reading direction.</summary>
     public static void EndPanel(GameObject end, DojoBoundaryController boundary, GoHome home, Words t)
     {
         end.MirroredRegion();
@@ -47,11 +45,14 @@ internal static class SlicingPanels
         var score = ScenePieces.ScoreBox(end, "EndScore", t["Score"], "0", 50, 100, 240, P, "pineapple");
         var best = ScenePieces.ScoreBox(end, "EndBest", t["BestShort"], "0", 310, 100, 240, P, "trophy");
         var gained = new GameObject?[SlicingAnimals.All.Length];
-        var row = end.Widget("GainedRow").Place(30, 200, 540, 70).KeepsSides();
+        var row = end.Widget("GainedRow").Place(30, 200, 540, 70);
         for (var i = 0; i < SlicingAnimals.All.Length; i++)
         {
-            row.Widget("Animal" + i).Place(i * 108, 5, 56, 56).Image(Color.white, Sprite.Named(SlicingAnimals.All[i].Sprite));
-            gained[i] = ScenePieces.Label(row, "GainedText" + i, ": 0", i * 108 + 56, 5, 52, 56, Theme.SmallSize, P.PanelText, TextAnchor.MiddleLeft, true).gameObject;
+            // The component writes ": n" after the animal, so each tally keeps its own order.
+            var tally = row.Widget("Tally" + i).Place(i * 108, 0, 108, 70);
+            tally.Widget("Animal" + i).Place(0, 5, 56, 56).Image(Color.white, Sprite.Named(SlicingAnimals.All[i].Sprite)).KeepsSides();
+            gained[i] = ScenePieces.Label(tally, "GainedText" + i, ": 0", 56, 5, 52, 56, Theme.SmallSize, P.PanelText, TextAnchor.MiddleLeft, true)
+                .gameObject.KeepsSides();
         }
         var total = ScenePieces.ScoreBox(end, "FruitEarned", t["FruitEarned"], "0", 150, 280, 300, P, "cherries");
         end.With<GameOverScript>(g =>

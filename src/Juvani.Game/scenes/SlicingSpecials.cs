@@ -1,5 +1,4 @@
 using System.Numerics;
-using Juvani.Game.Texts;
 using Juvani.Platform.Animation;
 using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
