@@ -9,7 +9,8 @@ namespace Juvani.Desktop.Rendering;
 /// plain CPU work, so it runs on workers (<see cref="RasterizeAsync"/>) while the window opens; only
 /// the atlas uploads need the window. Titles get a sharper rasterisation at <see cref="LargeSize"/>
 /// (Latin, Arabic and the presentation forms B, which hold the shaper's letters and lam-alef), made
-/// in the background once the window is up and used from the frame it is ready.
+/// in the background once the window is up and used from the first frame after it is ready and the
+/// first frame has been shown (its upload would hold the first frame back).
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -34,6 +35,7 @@ public sealed class FontSet : IDisposable
 
     private readonly Task<Rasters> _largeRasters;
     private Font? _largeRegular, _largeBold;
+    private bool _largeAllowed;
 
     public Font Regular { get; }
     public Font Bold { get; }
@@ -63,13 +65,16 @@ public sealed class FontSet : IDisposable
         return bold ? Bold : Regular;
     }
 
+    /// <summary>From now on the large sizes may be uploaded (called once a frame has been shown).</summary>
+    public void AllowLargeUpload() => _largeAllowed = true;
+
     /// <summary>Font atlases uploaded after start-up (the large sizes, once they are rasterised).</summary>
     public int Uploads { get; private set; }
 
     private bool LargeReady()
     {
         if (_largeRegular is not null) return true;
-        if (!_largeRasters.IsCompletedSuccessfully) return false;
+        if (!_largeAllowed || !_largeRasters.IsCompletedSuccessfully) return false;
         var large = _largeRasters.Result;
         _largeRegular = large.Regular is null ? Regular : Upload(large.Regular);
         _largeBold = large.Bold is null ? Bold : Upload(large.Bold);

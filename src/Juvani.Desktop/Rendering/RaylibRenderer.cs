@@ -43,6 +43,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     {
         _fonts = new FontSet(fonts);
         _layouts = new TextLayouts(MeasureLine);
+        // A window opened at the canvas size draws its first frame straight to the back buffer too.
+        _windowIsCanvas = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == Canvas;
     }
 
     /// <summary>Width of one line of text at a size (the caret of text inputs uses it).</summary>
@@ -213,6 +215,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
         if (!_renderedSincePresent && _direct && _last is not null) Render(_last);
         _renderedSincePresent = false;
         _windowIsCanvas = box == Canvas;
+        _fonts.AllowLargeUpload();
         if (_direct)
         {
             Raylib.EndDrawing();
