@@ -1,4 +1,3 @@
-using Juvani.Backend.Database;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 
@@ -100,19 +99,7 @@ internal sealed class PostgresChangeListener : IAsyncDisposable
 
     private void OnNotification(object sender, NpgsqlNotificationEventArgs notification)
     {
-        int split = notification.Payload.IndexOf('\n');
-        if (split < 0 || notification.Payload.AsSpan(0, split).SequenceEqual(_instance)) return;
-        DbPath path;
-        try
-        {
-            path = DbPath.ParseRelative(notification.Payload[(split + 1)..]);
-        }
-        catch (DatabaseError)
-        {
-            // Not one of ours: count it as a change of everything rather than miss one.
-            path = DbPath.Root;
-        }
-        _changes.Publish(path);
+        if (ChangeNotice.Parse(_instance, notification.Payload) is { } change) _changes.Publish(change);
     }
 
     private async Task DropConnectionAsync()

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Juvani.Backend.Database;
@@ -18,9 +17,6 @@ internal sealed class PostgresTreeStore(NpgsqlDataSource database, TreeChanges c
 {
     /// <summary>The channel the instances announce their changes on.</summary>
     public const string Channel = "juvani_tree";
-
-    /// <summary>Notification payloads must stay under PostgreSQL's 8000 bytes; a longer path is announced by its row.</summary>
-    private const int MaxPayloadBytes = 7000;
 
     /// <summary>Statements sent in one round trip when a write changes many rows.</summary>
     private const int MaxBatch = 1000;
@@ -69,7 +65,9 @@ internal sealed class PostgresTreeStore(NpgsqlDataSource database, TreeChanges c
             await work(write).ConfigureAwait(false);
             var notify = new NpgsqlBatchCommand("SELECT pg_notify($1, $2)");
             notify.Parameters.Add(new NpgsqlParameter<string> { TypedValue = Channel });
-            notify.Parameters.Add(new NpgsqlParameter<string> { TypedValue = Payload(instance, path) });
+            // One change of one row tells the others where the row went; any other write, only its path.
+            var announced = write.Made.Count == 1 ? write.Made[0] : new TreeChange(path, ScoreMove.Unknown);
+            notify.Parameters.Add(new NpgsqlParameter<string> { TypedValue = ChangeNotice.Format(instance, announced) });
             write.Pending.BatchCommands.Add(notify);
             // After a failed statement the server skips the rest, this commit included.
             write.Pending.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
@@ -80,15 +78,6 @@ internal sealed class PostgresTreeStore(NpgsqlDataSource database, TreeChanges c
         {
             foreach (var change in made) changes.Publish(change);
         }
-    }
-
-    /// <summary>"instance\npath/of/keys" (keys cannot hold "/" or control characters).</summary>
-    internal static string Payload(string instance, DbPath path)
-    {
-        var segments = path.Segments.ToList();
-        string payload;
-        while (Encoding.UTF8.GetByteCount(payload = instance + "\n" + string.Join('/', segments)) > MaxPayloadBytes) segments.RemoveAt(segments.Count - 1);
-        return payload;
     }
 
     /// <summary>One write's connection and the row changes not yet sent.</summary>
