@@ -67,7 +67,6 @@ public static partial class CatchOrangesScenes
         gm.JuiceTAG = JuiceTags.Apple;
         mm.spawner = spawner;
         basket.GetComponent<BasketController>()!.moveSpeed = 520f;
-        ReadingMirror.Apply(arabic);
         // The flavour choice covers the menu's home button and has no way back of its own.
         ScenePieces.BackKeys(arabic, pausing: ["PauseButton", "ContinueButton"], home: ["HomeButton", "GameOverHomeButton"], homeUnderPopups: true);
     }

@@ -27,6 +27,8 @@ public sealed partial class SceneTextSourcesTests
         { "MainMenu", "Arabic", "Arabic" },
         { "Gameplay", "English", "English" },
         { "GameplayArabic", "Arabic", "Arabic" },
+        { "CatchTheOrangesMain", "English", "English" },
+        { "CatchTheOrangeArabic", "Arabic", "Arabic" },
     };
 
     [Theory]
