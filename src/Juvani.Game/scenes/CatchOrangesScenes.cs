@@ -1,7 +1,6 @@
 using Juvani.Game.Islands;
 using Juvani.Game.Texts;
 using Juvani.Platform.Audio;
-using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
 using Juvani.Platform.UI;
 

@@ -1,6 +1,7 @@
 using Juvani.Platform.Animation;
 using Juvani.Platform.Audio;
 using Juvani.Platform.Prefs;
+using Juvani.Platform.Text;
 using Juvani.Platform.UI;
 using Mini = juvani.mini;
 
@@ -148,5 +149,18 @@ public sealed class FlyingFlowTests
         using var g = new FlyingGame(beforeLoad: () => Prefs.SetString(PrefKeys.UserName, "Alexandria"));
         Assert.Equal("Alexandria", g.Menu.UserNameMain!.text);
         Assert.Equal("Alexandria", g.Menu.UserNameEnd!.text);
+    }
+
+    [Theory]
+    [InlineData("English", "FlyingMascotMain", "Guest")]
+    [InlineData("Arabic", "FlyingMascotArabic", "ضيف")]
+    public void Nobody_signed_in_reads_the_word_guest_in_the_scene_language(string language, string scene, string guest)
+    {
+        using var g = new FlyingGame(language, scene);
+        g.Game.Frames(2);
+        Assert.Equal(ArabicShaper.Shape(guest), g.Menu.UserNameMain!.text);
+        g.Game.Get("GameOverMenu").SetActive(true);
+        g.Game.Frames(1);
+        Assert.Equal(ArabicShaper.Shape(guest), g.Menu.UserNameEnd!.text);
     }
 }

@@ -29,6 +29,8 @@ public sealed partial class SceneTextSourcesTests
         { "GameplayArabic", "Arabic", "Arabic" },
         { "CatchTheOrangesMain", "English", "English" },
         { "CatchTheOrangeArabic", "Arabic", "Arabic" },
+        { "FlyingMascotMain", "English", "English" },
+        { "FlyingMascotArabic", "Arabic", "Arabic" },
     };
 
     [Theory]

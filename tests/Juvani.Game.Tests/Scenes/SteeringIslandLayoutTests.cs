@@ -14,6 +14,7 @@ namespace Juvani.Game.Tests.Scenes;
 public sealed class SteeringIslandLayoutTests
 {
     private const string CatchEnglish = "CatchTheOrangesMain", CatchArabic = "CatchTheOrangeArabic";
+    private const string FlyingEnglish = "FlyingMascotMain", FlyingArabic = "FlyingMascotArabic";
 
     /// <summary>English scene, Arabic scene, and two widgets by path: the one read first and the one read after it.</summary>
     public static TheoryData<string, string, string, string> ReadingPairs => new()
@@ -25,6 +26,14 @@ public sealed class SteeringIslandLayoutTests
         { CatchEnglish, CatchArabic, "Lives/Life3", "Lives/Life1" },
         { CatchEnglish, CatchArabic, "GameOverMenu/Panel/ScoreBox", "GameOverMenu/Panel/BestBox" },
         { CatchEnglish, CatchArabic, "GameOverMenu/Panel/RestartButton", "GameOverMenu/Panel/GameOverHomeButton" },
+        { FlyingEnglish, FlyingArabic, "ScorePanel", "BestPanel" },
+        { FlyingEnglish, FlyingArabic, "ScorePanel/Icon", "ScorePanel/Caption" },
+        { FlyingEnglish, FlyingArabic, "BestPanel", "PauseHolder" },
+        { FlyingEnglish, FlyingArabic, "Clock/Icon", "Clock/TimerAnim" },
+        { FlyingEnglish, FlyingArabic, "SixtySecondsBanner/Icon", "SixtySecondsBanner/Text" },
+        { FlyingEnglish, FlyingArabic, "MainMenu/PlayerBox", "MainMenu/BestBox" },
+        { FlyingEnglish, FlyingArabic, "GameOverMenu/Panel/ScoreBox", "GameOverMenu/Panel/BestBox" },
+        { FlyingEnglish, FlyingArabic, "GameOverMenu/Panel/RestartButton", "GameOverMenu/Panel/GameOverHomeButton" },
     };
 
     [Theory]
@@ -42,6 +51,8 @@ public sealed class SteeringIslandLayoutTests
     [Theory]
     [InlineData(CatchEnglish, "English")]
     [InlineData(CatchArabic, "Arabic")]
+    [InlineData(FlyingEnglish, "English")]
+    [InlineData(FlyingArabic, "Arabic")]
     public void The_steering_arrows_keep_their_sides_and_point_the_way_they_move(string scene, string language)
     {
         using var game = Load(scene, language);
@@ -52,10 +63,12 @@ public sealed class SteeringIslandLayoutTests
         Assert.Equal(-1f, game.Get("LeftButton").GetComponent<Juvani.Game.Islands.AxisButton>()!.axisValue);
     }
 
-    [Fact]
-    public void Arabic_captions_and_values_align_to_the_right_of_their_boxes()
+    [Theory]
+    [InlineData(CatchArabic)]
+    [InlineData(FlyingArabic)]
+    public void Arabic_captions_and_values_align_to_the_right_of_their_boxes(string scene)
     {
-        using var game = Load(CatchArabic, "Arabic");
+        using var game = Load(scene, "Arabic");
         foreach (var path in new[] { "ScorePanel/Caption", "ScorePanel/Value", "MainMenu/PlayerBox/Value", "GameOverMenu/Panel/BestBox/Caption" })
             Assert.Equal(TextAnchor.MiddleRight, Find(game, path).GetComponent<Text>()!.alignment);
     }
