@@ -12,19 +12,19 @@ namespace Juvani.Game.Scenes;
 /// <summary>What shows over the sky: score, best, clock, pause, steering arrows, the intro banner and the countdowns.</summary>
 public static partial class FlyingMascotScenes
 {
-    // Each piece of the bar turns round right to left, the score read first; the arrows keep their sides.
+    // The bar keeps its order in both languages, as every island's does; inside the boxes and the clock the picture leads.
     private static void Hud(GameObject hud, Mini.GameManager gm, Mini.MenuManager mm, Words t)
     {
         mm.ScoreText = ScenePieces.ScoreBox(hud, "ScorePanel", t["Score"], "0", 24, 20, 220, P, "juice_pack_orange");
-        mm.scorepanel = mm.ScoreText.transform.parent!.gameObject.MirroredRegion();
+        mm.scorepanel = mm.ScoreText.transform.parent!.gameObject.ContentsReadInSceneDirection();
         IslandMotions.Pulse(mm.scorepanel, "CutFruit");
         mm.HighScoreFlyingText = ScenePieces.ScoreBox(hud, "BestPanel", t["Best"], "0", 256, 20, 220, P, "trophy");
-        mm.HighScoreFlyingText.transform.parent!.gameObject.MirroredRegion();
+        mm.HighScoreFlyingText.transform.parent!.gameObject.ContentsReadInSceneDirection();
         mm.HighScoreFlyingText.gameObject.With<Mini.CountingAnimationFlying>();
 
         Clock(hud, mm);
 
-        var pauseHolder = hud.Widget("PauseHolder").Place(1176, 20, 80, 80).Active(false).MirroredRegion();
+        var pauseHolder = hud.Widget("PauseHolder").Place(1176, 20, 80, 80).Active(false);
         var pause = ScenePieces.IconButton(pauseHolder, "PauseButton", "pause", 0, 0, 80, P.Secondary);
         pause.onClick.AddListener(mm.PauseButtonHandler);
         mm.pauseaButton = pauseHolder;
@@ -34,10 +34,10 @@ public static partial class FlyingMascotScenes
         gm.RightButton = SteeringButtons.Add(hud, "RightButton", "arrow_right", W - 160, 560, 1f).Button;
     }
 
-    /// <summary>The game clock: its picture first, then the time, which reads left to right in both languages.</summary>
+    /// <summary>The game clock: its picture first, then the time, whose digits read left to right in both languages.</summary>
     private static void Clock(GameObject hud, Mini.MenuManager mm)
     {
-        var clock = hud.Widget("Clock").Place(525, 16, 230, 92).With<Mini.Timer>().MirroredRegion();
+        var clock = hud.Widget("Clock").Place(525, 16, 230, 92).With<Mini.Timer>();
         clock.Widget("Face").Fill().Image(P.Primary, cornerRadius: 28f);
         clock.Widget("Icon").Place(12, 16, 60, 60).Image(Color.white, Sprite.Named("stopwatch"));
         var label = clock.Widget("TimerAnim").Place(78, 6, 140, 80).Label("01:00", Theme.HeadingSize, Color.white, bold: true);
@@ -50,6 +50,7 @@ public static partial class FlyingMascotScenes
         label.GetComponent<AudioSource>()!.enabled = false;
         mm.TimerAnim = label.GetComponent<Text>();
         clock.GetComponent<Mini.Timer>()!.text = mm.TimerAnim;
+        clock.ContentsReadInSceneDirection();
     }
 
     private static void Intro(GameObject hud, Mini.GameManager gm, Words t)

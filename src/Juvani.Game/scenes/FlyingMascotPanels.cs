@@ -12,8 +12,9 @@ public static partial class FlyingMascotScenes
     private static GameObject StartMenu(GameObject hud, Mini.MenuManager mm, GoHome home, Words t)
     {
         var menu = ScenePieces.Panel(hud, "MainMenu", 320, 124, 640, 560, P).MirroredRegion();
-        // Beside the clock, which sits right above the panel.
+        // Beside the clock, which sits right above the panel, and on the side free of the score boxes in both languages.
         ScenePieces.PendingBestsMark(menu, t.Arabic, 560, -84);
+        menu.transform.Find("PendingBests")!.gameObject.KeepsSides();
         ScenePieces.DecorSprite(menu, "Mascot", "mascot", 30, 16, 100, 100, Color.white);
         ScenePieces.DecorSprite(menu, "Balloon", "balloon", 520, 16, 90, 100, Color.white);
         ScenePieces.Label(menu, "Title", t["Title"], 130, 24, 380, 80, Theme.HeadingSize + 4, P.PanelText, bold: true);

@@ -6,9 +6,9 @@ using Juvani.Platform.UI;
 namespace Juvani.Game.Tests.Scenes;
 
 /// <summary>
-/// The Arabic scenes of the steering islands are their English layout read from the right: what comes
-/// first in English sits as far from the right edge in Arabic as it sat from the left, while the
-/// steering arrows keep their sides.
+/// The Arabic scenes of the steering islands are their English layout read from the right: panels and
+/// HUD boxes keep their place, and what comes first inside one in English sits as far from its right
+/// edge in Arabic as it sat from its left; the steering arrows keep their sides.
 /// </summary>
 [Collection("Game")]
 public sealed class SteeringIslandLayoutTests
@@ -16,36 +16,45 @@ public sealed class SteeringIslandLayoutTests
     private const string CatchEnglish = "CatchTheOrangesMain", CatchArabic = "CatchTheOrangeArabic";
     private const string FlyingEnglish = "FlyingMascotMain", FlyingArabic = "FlyingMascotArabic";
 
-    /// <summary>English scene, Arabic scene, and two widgets by path: the one read first and the one read after it.</summary>
-    public static TheoryData<string, string, string, string> ReadingPairs => new()
+    /// <summary>English scene, Arabic scene, the panel or box by path, and two widgets in it: the one read first and the one read after it.</summary>
+    public static TheoryData<string, string, string, string, string> ReadingPairs => new()
     {
-        { CatchEnglish, CatchArabic, "MainMenu/PlayerBox", "MainMenu/BestBox" },
-        { CatchEnglish, CatchArabic, "MainMenu/PlayerBox/Icon", "MainMenu/PlayerBox/Caption" },
-        { CatchEnglish, CatchArabic, "SelectionPanel/AppleJuiceButton", "SelectionPanel/OrangeJuiceButton" },
-        { CatchEnglish, CatchArabic, "GamePlay/ScorePanel", "GamePlay/PauseButton" },
-        { CatchEnglish, CatchArabic, "Lives/Life3", "Lives/Life1" },
-        { CatchEnglish, CatchArabic, "GameOverMenu/Panel/ScoreBox", "GameOverMenu/Panel/BestBox" },
-        { CatchEnglish, CatchArabic, "GameOverMenu/Panel/RestartButton", "GameOverMenu/Panel/GameOverHomeButton" },
-        { FlyingEnglish, FlyingArabic, "ScorePanel", "BestPanel" },
-        { FlyingEnglish, FlyingArabic, "ScorePanel/Icon", "ScorePanel/Caption" },
-        { FlyingEnglish, FlyingArabic, "BestPanel", "PauseHolder" },
-        { FlyingEnglish, FlyingArabic, "Clock/Icon", "Clock/TimerAnim" },
-        { FlyingEnglish, FlyingArabic, "SixtySecondsBanner/Icon", "SixtySecondsBanner/Text" },
-        { FlyingEnglish, FlyingArabic, "MainMenu/PlayerBox", "MainMenu/BestBox" },
-        { FlyingEnglish, FlyingArabic, "GameOverMenu/Panel/ScoreBox", "GameOverMenu/Panel/BestBox" },
-        { FlyingEnglish, FlyingArabic, "GameOverMenu/Panel/RestartButton", "GameOverMenu/Panel/GameOverHomeButton" },
+        { CatchEnglish, CatchArabic, "MainMenu", "PlayerBox", "BestBox" },
+        { CatchEnglish, CatchArabic, "MainMenu", "PlayerBox/Icon", "PlayerBox/Caption" },
+        { CatchEnglish, CatchArabic, "SelectionPanel", "AppleJuiceButton", "OrangeJuiceButton" },
+        { CatchEnglish, CatchArabic, "GamePlay/ScorePanel", "Icon", "Value" },
+        { CatchEnglish, CatchArabic, "GameOverMenu/Panel", "ScoreBox", "BestBox" },
+        { CatchEnglish, CatchArabic, "GameOverMenu/Panel", "RestartButton", "GameOverHomeButton" },
+        { FlyingEnglish, FlyingArabic, "ScorePanel", "Icon", "Caption" },
+        { FlyingEnglish, FlyingArabic, "BestPanel", "Icon", "Value" },
+        { FlyingEnglish, FlyingArabic, "Clock", "Icon", "TimerAnim" },
+        { FlyingEnglish, FlyingArabic, "SixtySecondsBanner", "Icon", "Text" },
+        { FlyingEnglish, FlyingArabic, "MainMenu", "PlayerBox", "BestBox" },
+        { FlyingEnglish, FlyingArabic, "GameOverMenu/Panel", "ScoreBox", "BestBox" },
+        { FlyingEnglish, FlyingArabic, "GameOverMenu/Panel", "RestartButton", "GameOverHomeButton" },
     };
 
     [Theory]
     [MemberData(nameof(ReadingPairs))]
-    public void Arabic_reads_from_the_right_what_english_reads_from_the_left(string english, string arabic, string first, string next)
+    public void Arabic_reads_from_the_right_what_english_reads_from_the_left(string english, string arabic, string frame, string first, string next)
     {
-        var (enFirst, enNext) = Centres(english, "English", first, next);
-        var (arFirst, arNext) = Centres(arabic, "Arabic", first, next);
+        var en = Centres(english, "English", frame, first, next);
+        var ar = Centres(arabic, "Arabic", frame, first, next);
 
-        Assert.True(enFirst < enNext, $"English: {first} at {enFirst} is not left of {next} at {enNext}");
-        Assert.Equal(Canvas.Width - enFirst, arFirst, 1);
-        Assert.Equal(Canvas.Width - enNext, arNext, 1);
+        Assert.True(en.First < en.Next, $"English: {first} at {en.First} is not left of {next} at {en.Next}");
+        Assert.Equal(en.Frame, ar.Frame, 1);
+        Assert.Equal(2 * en.Frame - en.First, ar.First, 1);
+        Assert.Equal(2 * en.Frame - en.Next, ar.Next, 1);
+    }
+
+    /// <summary>Every HUD piece, and the offline mark beside the clock, sits where it sits in English; only what is inside the boxes turns.</summary>
+    [Theory]
+    [InlineData(CatchEnglish, CatchArabic, "GamePlay")]
+    [InlineData(FlyingEnglish, FlyingArabic, "HudCanvas")]
+    [InlineData(FlyingEnglish, FlyingArabic, "MainMenu/PendingBests")]
+    public void The_hud_and_the_offline_mark_beside_it_keep_their_places_in_arabic(string english, string arabic, string hud)
+    {
+        Assert.Equal(HudPlaces(english, "English", hud), HudPlaces(arabic, "Arabic", hud));
     }
 
     [Theory]
@@ -73,10 +82,17 @@ public sealed class SteeringIslandLayoutTests
             Assert.Equal(TextAnchor.MiddleRight, Find(game, path).GetComponent<Text>()!.alignment);
     }
 
-    private static (float First, float Next) Centres(string scene, string language, string first, string next)
+    private static (float Frame, float First, float Next) Centres(string scene, string language, string frame, string first, string next)
     {
         using var game = Load(scene, language);
-        return (Rect(game, first).center.X, Rect(game, next).center.X);
+        return (Rect(game, frame).center.X, Rect(game, frame + "/" + first).center.X, Rect(game, frame + "/" + next).center.X);
+    }
+
+    private static List<string> HudPlaces(string scene, string language, string hud)
+    {
+        using var game = Load(scene, language);
+        var bar = Find(game, hud).transform;
+        return Enumerable.Range(0, bar.childCount).Select(bar.GetChild).Select(c => $"{c.name} {((RectTransform)c).WorldRect.x:0}").ToList();
     }
 
     private static TestGame Load(string scene, string language) =>
