@@ -60,8 +60,11 @@ public sealed class Coroutine : YieldInstruction
     internal enum WaitKind { None, NextFrame, GameTime, RealTime, EndOfFrame, FixedStep, Until, While, Async, Inner }
 
     internal readonly Behaviour Owner;
-    internal readonly Stack<IEnumerator> Frames = new(2);
     internal readonly IEnumerator Root;
+    /// <summary>The iterator running now: the root, or the innermost one it yielded.</summary>
+    internal IEnumerator? Top;
+    /// <summary>Iterators waiting for a nested one to end; made only when a sequence nests.</summary>
+    private Stack<IEnumerator>? _outer;
     internal WaitKind Wait;
     internal double WaitUntilTime;
     internal Func<bool>? Condition;
@@ -75,8 +78,28 @@ public sealed class Coroutine : YieldInstruction
     {
         Owner = owner;
         Root = root;
-        Frames.Push(root);
+        Top = root;
     }
 
     public bool IsFinished => Finished;
+
+    /// <summary>Runs <paramref name="nested"/> until it ends, then goes on with the current iterator.</summary>
+    internal void Nest(IEnumerator nested)
+    {
+        (_outer ??= new Stack<IEnumerator>(2)).Push(Top!);
+        Top = nested;
+    }
+
+    /// <summary>The current iterator ended: back to the one that yielded it; false when it was the root.</summary>
+    internal bool Unnest()
+    {
+        Top = _outer is { Count: > 0 } ? _outer.Pop() : null;
+        return Top is not null;
+    }
+
+    internal void Drop()
+    {
+        Top = null;
+        _outer?.Clear();
+    }
 }

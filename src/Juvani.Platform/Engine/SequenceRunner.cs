@@ -55,7 +55,7 @@ internal sealed class SequenceRunner
     {
         if (co.Finished) return;
         co.Finished = true;
-        co.Frames.Clear();
+        co.Drop();
         _anyFinished = true;
     }
 
@@ -131,7 +131,7 @@ internal sealed class SequenceRunner
         var clock = _world.Clock;
         while (!co.Finished)
         {
-            var top = co.Frames.Peek();
+            var top = co.Top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -143,8 +143,7 @@ internal sealed class SequenceRunner
             if (co.Finished) return;
             if (!moved)
             {
-                co.Frames.Pop();
-                if (co.Frames.Count == 0) { Finish(co); return; }
+                if (!co.Unnest()) { Finish(co); return; }
                 continue;
             }
             co.YieldFrame = clock.FrameCount;
@@ -185,7 +184,7 @@ internal sealed class SequenceRunner
                     co.AsyncWait = a;
                     return;
                 case IEnumerator nested:
-                    co.Frames.Push(nested);
+                    co.Nest(nested);
                     continue;
                 default:
                     co.Wait = Coroutine.WaitKind.NextFrame;

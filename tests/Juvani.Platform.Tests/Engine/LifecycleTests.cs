@@ -101,6 +101,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_yielded_sequence_runs_at_once_inside_its_caller_and_the_caller_goes_on_in_the_pass_it_ends()
+    {
+        var log = new List<string>();
+        Recorder? r = null;
+        var host = NewHost(() => r = Make("a"));
+        host.Step();
+        IEnumerator Deepest() { log.Add("deepest"); yield return null; log.Add("deepest end"); }
+        IEnumerator Inner() { log.Add("inner"); yield return Deepest(); log.Add("inner end"); yield return null; log.Add("inner after"); }
+        IEnumerator Outer() { log.Add("outer"); yield return Inner(); log.Add("outer end"); }
+
+        var running = r!.StartCoroutine(Outer())!;
+        for (int i = 0; i < 3; i++)
+        {
+            log.Add("frame");
+            host.Step();
+        }
+
+        Assert.Equal(new[] { "outer", "inner", "deepest", "frame", "deepest end", "inner end", "frame", "inner after", "outer end", "frame" }, log);
+        Assert.True(running.IsFinished);
+    }
+
+    [Fact]
     public void Deactivation_stops_sequences_and_reactivation_restarts_nothing()
     {
         int ticks = 0;
