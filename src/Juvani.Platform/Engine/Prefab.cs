@@ -10,11 +10,13 @@ namespace Juvani.Platform.Engine;
 public sealed class Prefab
 {
     private readonly Func<GameObject> _build;
+    private readonly string _instanceName;
 
     public Prefab(string name, Func<GameObject> build)
     {
         this.name = name;
         _build = build;
+        _instanceName = name + "(Clone)";
     }
 
     public string name { get; }
@@ -31,7 +33,7 @@ public sealed class Prefab
         try
         {
             go = _build();
-            go.name = name + "(Clone)";
+            go.name = _instanceName;
             go.Template = this;
             go.PlaceCopy(parent, position, rotation);
         }
