@@ -8,9 +8,10 @@ namespace Juvani.Desktop.Rendering;
 /// and the Arabic presentation forms (the shaper's output), and scaled when drawn. Rasterising is
 /// plain CPU work, so it runs on workers (<see cref="RasterizeAsync"/>) while the window opens; only
 /// the atlas uploads need the window. Titles get a sharper rasterisation at <see cref="LargeSize"/>
-/// (Latin, Arabic and the presentation forms B, which hold the shaper's letters and lam-alef), made
-/// in the background once the window is up and used from the first frame after it is ready and the
-/// first frame has been shown (its upload would hold the first frame back).
+/// of just the characters big text draws (from Latin, Arabic and the presentation forms B): a text
+/// with a character the large fonts lack asks for it, the large fonts are rasterised again with it
+/// in the background, and the text is drawn large from the first frame after they are ready and the
+/// first frame has been shown (their upload would hold the first frame back).
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -33,65 +34,86 @@ public sealed class FontSet : IDisposable
     /// <summary>Both base fonts rasterised, waiting for their upload.</summary>
     public sealed record Rasters(FontRaster? Regular, FontRaster? Bold);
 
-    private readonly Task<Rasters> _largeRasters;
-    private Font? _largeRegular, _largeBold;
+    private readonly LargeGlyphs _large = new(LargeRanges);
+    private Task<Rasters>? _largeRasters;
+    private int[] _rasterizing = [];
+    private bool _largeFailed;
     private bool _largeAllowed;
+    private Font? _largeRegular, _largeBold;
+
+    // Large fonts replaced by a bigger set; the frame that drew with them may still be in Raylib's batch.
+    private readonly List<Font> _retired = new();
 
     public Font Regular { get; }
     public Font Bold { get; }
 
-    /// <summary>Uploads rasterised fonts (on the window thread) and starts the large ones; a font that cannot be read falls back to Raylib's own.</summary>
+    /// <summary>Uploads rasterised fonts (on the window thread); a font that cannot be read falls back to Raylib's own.</summary>
     public FontSet(Rasters rasters)
     {
         Regular = Upload(rasters.Regular);
         Bold = Upload(rasters.Bold);
-        _largeRasters = Rasterize(LargeSize, LargeRanges);
     }
 
-    public static Task<Rasters> RasterizeAsync() => Rasterize(BaseSize, Ranges);
+    public static Task<Rasters> RasterizeAsync() => Rasterize(BaseSize, Codepoints(Ranges));
 
-    private static Task<Rasters> Rasterize(int size, (int First, int Last)[] ranges)
+    private static Task<Rasters> Rasterize(int size, int[] codepoints)
     {
-        int[] codepoints = Codepoints(ranges);
         var regular = Task.Run(() => FontRaster.Rasterize(Path.Combine(AssetPaths.Fonts, "DejaVuSans.ttf"), size, codepoints));
         var bold = Task.Run(() => FontRaster.Rasterize(Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"), size, codepoints));
         return Task.WhenAll(regular, bold).ContinueWith(_ => new Rasters(regular.Result, bold.Result), TaskScheduler.Default);
     }
 
-    /// <summary>The font for a text drawn at <paramref name="size"/> (on the window thread): the large one for big text it covers, once ready.</summary>
-    public Font Of(bool bold, float size, ReadOnlySpan<char> text)
-    {
-        if (size >= LargeFrom && LargeReady() && CoveredByLarge(text)) return bold ? _largeBold!.Value : _largeRegular!.Value;
-        return bold ? Bold : Regular;
-    }
+    /// <summary>The font for a line of text measured at <paramref name="size"/> (on the window thread).</summary>
+    public Font Of(bool bold, float size, ReadOnlySpan<char> text) =>
+        size >= LargeFrom && Asked(_large.Covers(text)) ? Large(bold) : Base(bold);
+
+    /// <summary>The font for laid-out lines drawn at <paramref name="size"/>: the large one for big text it covers.</summary>
+    public Font Of(bool bold, float size, int[][] lines) =>
+        size >= LargeFrom && Asked(_large.Covers(lines)) ? Large(bold) : Base(bold);
 
     /// <summary>From now on the large sizes may be uploaded (called once a frame has been shown).</summary>
     public void AllowLargeUpload() => _largeAllowed = true;
 
-    /// <summary>Font atlases uploaded after start-up (the large sizes, once they are rasterised).</summary>
+    /// <summary>Font atlases uploaded after start-up (the large sizes, each time they are rasterised).</summary>
     public int Uploads { get; private set; }
 
-    private bool LargeReady()
+    /// <summary>
+    /// Called before a frame draws anything: frees large fonts the last frame may have drawn with and
+    /// takes up a finished large rasterisation, so one frame measures and draws with the same fonts.
+    /// </summary>
+    public void BeginFrame()
     {
-        if (_largeRegular is not null) return true;
-        if (!_largeAllowed || !_largeRasters.IsCompletedSuccessfully) return false;
-        var large = _largeRasters.Result;
-        _largeRegular = large.Regular is null ? Regular : Upload(large.Regular);
-        _largeBold = large.Bold is null ? Bold : Upload(large.Bold);
+        foreach (var font in _retired) Unload(font);
+        _retired.Clear();
+        if (!_largeAllowed || _largeRasters is not { IsCompleted: true } done) return;
+        _largeRasters = null;
+        if (!done.IsCompletedSuccessfully)
+        {
+            _largeFailed = true;
+            return;
+        }
+        if (_largeRegular is Font oldRegular) _retired.Add(oldRegular);
+        if (_largeBold is Font oldBold) _retired.Add(oldBold);
+        _largeRegular = done.Result.Regular is null ? Regular : Upload(done.Result.Regular);
+        _largeBold = done.Result.Bold is null ? Bold : Upload(done.Result.Bold);
+        _large.Hold(_rasterizing);
         Uploads++;
-        return true;
+        Asked(covered: false);
     }
 
-    private static bool CoveredByLarge(ReadOnlySpan<char> text)
+    private Font Base(bool bold) => bold ? Bold : Regular;
+
+    private Font Large(bool bold) => bold ? _largeBold!.Value : _largeRegular!.Value;
+
+    // Text the large fonts lack has noted what it needs: rasterise it unless a rasterisation is under way.
+    private bool Asked(bool covered)
     {
-        foreach (char c in text)
+        if (!covered && _largeRasters is null && !_largeFailed && _large.HasWanted)
         {
-            bool covered = false;
-            foreach (var (first, last) in LargeRanges)
-                if (c >= first && c <= last) { covered = true; break; }
-            if (!covered) return false;
+            _rasterizing = _large.Next();
+            _largeRasters = Rasterize(LargeSize, _rasterizing);
         }
-        return true;
+        return covered;
     }
 
     private static int[] Codepoints((int First, int Last)[] ranges)
@@ -109,10 +131,18 @@ public sealed class FontSet : IDisposable
         return font;
     }
 
+    // Unloads a large font unless it is a base font standing in for one that could not be read.
+    private void Unload(Font font)
+    {
+        if (!IsDefault(font) && font.Texture.Id != Regular.Texture.Id && font.Texture.Id != Bold.Texture.Id) Raylib.UnloadFont(font);
+    }
+
     private static bool IsDefault(Font font) => font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
 
     public void Dispose()
     {
+        foreach (var font in _retired) Unload(font);
+        _retired.Clear();
         var unloaded = new HashSet<uint>();
         foreach (var font in new[] { Regular, Bold, _largeRegular ?? Regular, _largeBold ?? Bold })
             if (!IsDefault(font) && unloaded.Add(font.Texture.Id)) Raylib.UnloadFont(font);

@@ -72,6 +72,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     {
         _last = list;
         _renderedSincePresent = true;
+        _fonts.BeginFrame();
         _direct = _windowIsCanvas && list.ColorFringe <= 0f;
         if (_direct)
         {
@@ -172,7 +173,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     {
         if (string.IsNullOrEmpty(c.Text) || c.Tint.a <= 0f || c.FontSize <= 0f) return;
         var layout = _layouts.Get(c.Text, c.FontSize, c.Bold, c.Width, c.Height, c.Wrap);
-        var font = _fonts.Of(c.Bold, layout.Size, c.Text);
+        var font = _fonts.Of(c.Bold, layout.Size, layout.Lines);
         float left = c.X - c.Width / 2f + offset.X, top = c.Y - c.Height / 2f + offset.Y;
         if (c.Shadow)
         {
