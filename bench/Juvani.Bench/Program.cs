@@ -1,10 +1,10 @@
 using Juvani.Bench;
 
-// dotnet run -c Release --project bench/Juvani.Bench -- all | play | dispatch | render | startup | stalls | backend | streams  [--rounds N]
+// dotnet run -c Release --project bench/Juvani.Bench -- all | play | dispatch | render | startup | stalls | memory | backend | streams  [--rounds N]
 // backend against another server of ours: backend --server URL --api-key KEY --database-secret SECRET
 // backend also on PostgreSQL, one and three instances: backend --postgres postgres://USER@HOST:PORT/EMPTY_DATABASE
 if (args.Length >= 2 && args[0] == "play-child") return PlayBench.RunChild(args[1]);
-if (RenderBench.RunChild(args)) return 0;
+if (RenderBench.RunChild(args) || MemoryBench.RunChild(args)) return 0;
 string what = args.Length > 0 ? args[0] : "all";
 int rounds = 3;
 int at = Array.IndexOf(args, "--rounds");
@@ -20,6 +20,7 @@ if (all || what == "dispatch")
 if (all || what == "render") RenderBench.Run(report, rounds);
 if (all || what == "startup") StartupBench.Run(report, Math.Max(rounds, 5));
 if (all || what == "stalls") StallBench.Run(report, rounds);
+if (all || what == "memory") MemoryBench.Run(report, rounds);
 if (all || what == "backend") await BackendBench.RunAsync(report, args, rounds);
 if (all || what == "streams") await StreamBench.RunAsync(report, rounds);
 report.Print();
