@@ -16,45 +16,77 @@ public sealed partial class SceneTextSourcesTests
 {
     private const string EnglishPlayer = "Sam", ArabicPlayer = "سارة";
 
-    /// <summary>Scene, stored language, and the languages its words may come from (the hub shows both).</summary>
-    public static TheoryData<string, string, string> Scenes() => new()
+    // Each scene in each language, and the way to the panels and texts its components write while it runs:
+    // clicks by name, "wait" for 4 s, "play" for 90 s untouched (a round runs out or is lost).
+    private static readonly (string English, string Arabic, string Steps)[] Walks =
     {
-        { "Splash", "English", "both" },
-        { "Splash", "Arabic", "both" },
-        { "FeedMascot", "English", "English" },
-        { "FeedMascotArabic", "Arabic", "Arabic" },
-        { "MainMenu", "English", "English" },
-        { "MainMenu", "Arabic", "Arabic" },
-        { "Gameplay", "English", "English" },
-        { "GameplayArabic", "Arabic", "Arabic" },
-        { "CatchTheOrangesMain", "English", "English" },
-        { "CatchTheOrangeArabic", "Arabic", "Arabic" },
-        { "FlyingMascotMain", "English", "English" },
-        { "FlyingMascotArabic", "Arabic", "Arabic" },
+        ("Splash", "Splash", ""),
+        ("MainMenu", "MainMenu", ""),
+        ("MainMenu", "MainMenu", "HowToPlay GuidanceButton GuidanceButton GuidanceButton GuidanceButton GuidanceButton"),
+        ("MainMenu", "MainMenu", "Store PowerUpsTab"),
+        ("MainMenu", "MainMenu", "Reset"),
+        ("Gameplay", "GameplayArabic", ""),
+        ("Gameplay", "GameplayArabic", "Start wait Pause"),
+        ("Gameplay", "GameplayArabic", "Start play"),
+        ("CatchTheOrangesMain", "CatchTheOrangeArabic", ""),
+        ("CatchTheOrangesMain", "CatchTheOrangeArabic", "AppleJuiceButton wait StartButton wait PauseButton"),
+        ("CatchTheOrangesMain", "CatchTheOrangeArabic", "AppleJuiceButton wait StartButton play"),
+        ("FlyingMascotMain", "FlyingMascotArabic", ""),
+        ("FlyingMascotMain", "FlyingMascotArabic", "StartButton wait PauseButton"),
+        ("FlyingMascotMain", "FlyingMascotArabic", "StartButton play"),
+        ("FeedMascot", "FeedMascotArabic", ""),
+        ("FeedMascot", "FeedMascotArabic", "StartButton wait PauseButton"),
+        ("FeedMascot", "FeedMascotArabic", "StartButton play"),
     };
+
+    /// <summary>Scene, stored language, steps; the hub shows both languages (its title and language buttons).</summary>
+    public static TheoryData<string, string, string> Scenes()
+    {
+        var data = new TheoryData<string, string, string>();
+        foreach (var (english, arabic, steps) in Walks)
+        {
+            data.Add(english, "English", steps);
+            data.Add(arabic, "Arabic", steps);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Every_text_of_a_scene_comes_from_a_text_table_or_game_data(string scene, string language, string wordsOf)
+    public void Every_text_of_a_scene_comes_from_a_text_table_or_game_data(string scene, string language, string steps)
     {
         using var game = new TestGame(scene, beforeLoad: () =>
         {
             Prefs.SetString(PrefKeys.Language, language);
             Prefs.SetString(PrefKeys.UserName, language == "Arabic" ? ArabicPlayer : EnglishPlayer);
         });
-        game.Frames(3);
-        var known = KnownTexts(english: wordsOf is "English" or "both", arabic: wordsOf is "Arabic" or "both");
+        bool both = scene == Island.HubScene;
+        var known = KnownTexts(english: both || language == "English", arabic: both || language == "Arabic");
 
-        var strays = new List<string>();
+        var strays = new SortedSet<string>(StringComparer.Ordinal);
+        game.Frames(3);
+        Check(game, known, strays, "at load");
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step == "wait") game.Seconds(4);
+            else if (step == "play") game.Seconds(90);
+            else game.Click(step);
+            game.Frames(2);
+            Check(game, known, strays, "after " + step);
+        }
+        Assert.True(strays.Count == 0, string.Join("\n", strays));
+    }
+
+    private static void Check(TestGame game, List<string> known, SortedSet<string> strays, string when)
+    {
         foreach (var go in game.Host.World.Walk(includeInactive: true))
         {
             var text = go.GetComponent<Text>()?.text;
             if (string.IsNullOrEmpty(text)) continue;
             var rest = known.Aggregate(text, (left, word) => left.Replace(word, " ", StringComparison.Ordinal));
             rest = Counter().Replace(rest, " ");
-            if (rest.Any(char.IsLetter)) strays.Add($"{go.name}: \"{text}\" (left: \"{rest.Trim()}\")");
+            if (rest.Any(char.IsLetter)) strays.Add($"{go.name} {when}: \"{text}\" (left: \"{rest.Trim()}\")");
         }
-        Assert.True(strays.Count == 0, string.Join("\n", strays));
     }
 
     /// <summary>Every table text and piece of data a scene may show, longest first so a sentence goes before its words.</summary>
