@@ -125,11 +125,14 @@ public class RankTests
     }
 
     [Theory]
-    [InlineData(true, true, AnimateBonusPopUp.SharedText)]
-    [InlineData(false, false, AnimateBonusPopUp.ShareFailedText)]
-    public void A_share_reports_its_outcome_and_never_locks_the_popup(bool opens, bool succeeded, string shown)
+    [InlineData("Gameplay", true, true, AnimateBonusPopUp.SharedText)]
+    [InlineData("Gameplay", false, false, AnimateBonusPopUp.ShareFailedText)]
+    [InlineData("GameplayArabic", true, true, "تمت المشاركة!")]
+    [InlineData("GameplayArabic", false, false, "تعذرت المشاركة!")]
+    public void A_share_reports_its_outcome_and_never_locks_the_popup(string scene, bool opens, bool succeeded, string outcome)
     {
-        using var game = new TestGame("Gameplay");
+        var shown = scene == "GameplayArabic" ? Juvani.Platform.Text.ArabicShaper.Shape(outcome) : outcome;
+        using var game = new TestGame(scene);
         var opener = new RecordingOpener(opens);
         Juvani.Platform.Device.Device.UrlOpener = opener;
         game.Get<RankCalculator>().Rank1();
