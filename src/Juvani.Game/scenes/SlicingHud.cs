@@ -24,7 +24,7 @@ internal static class SlicingHud
         var score = ScenePieces.ScoreBox(bar, "ScoreBox", t["Score"], "0", 280, 10, 190, P, "pineapple");
         var icon = bar.transform.Find("ScoreBox/Icon")!.gameObject.Tagged(Tags.PineappleTweenIcon);
         icon.With<Animator>(a => a.runtimeAnimatorController = PopController(Tags.cutFruitAnimationTrigger, 1.35f));
-        var best = ScenePieces.ScoreBox(bar, "BestBox", t["BestShort"], "0", 490, 10, 170, P, "trophy");
+        var best = ScenePieces.ScoreBox(bar, "BestBox", t["MenuBest"], "0", 490, 10, 170, P, "trophy");
         var timerBox = bar.Widget("TimerBox").Place(690, 10, 230, 84).Image(P.Highlight, cornerRadius: 20f);
         timerBox.Widget("Icon").Place(12, 14, 56, 56).Image(Color.white, Sprite.Named("stopwatch")).PassThrough();
         var timer = ScenePieces.Label(timerBox, "Countdown", "00 : 59", 70, 8, 150, 68, Theme.HeadingSize, P.PanelText, bold: true);

@@ -43,7 +43,7 @@ internal static class SlicingPanels
         end.MirroredRegion();
         ScenePieces.Label(end, "GameOverTitle", t["GameOver"], 20, 20, 560, 70, Theme.TitleSize, P.PanelText, bold: true);
         var score = ScenePieces.ScoreBox(end, "EndScore", t["Score"], "0", 50, 100, 240, P, "pineapple");
-        var best = ScenePieces.ScoreBox(end, "EndBest", t["BestShort"], "0", 310, 100, 240, P, "trophy");
+        var best = ScenePieces.ScoreBox(end, "EndBest", t["MenuBest"], "0", 310, 100, 240, P, "trophy");
         var gained = new GameObject?[SlicingAnimals.All.Length];
         var row = end.Widget("GainedRow").Place(30, 200, 540, 70);
         for (var i = 0; i < SlicingAnimals.All.Length; i++)

@@ -11,7 +11,6 @@ public static class SlicingTexts
         { "Title", "Fruit Slice", "تقطيع الفواكه" },
         { "Rule", "Swipe to slice the fruit each animal wants. Keep their bars full and avoid rotten fruit!",
             "اسحب لتقطع الفاكهة التي يحبها كل حيوان. املأ أشرطتهم وتجنب الفاكهة الفاسدة!" },
-        { "BestShort", "Best", "الأفضل" },
         { "Rank", "Rank", "الرتبة" },
         { "SixtySeconds", "60 seconds", "60 ثانية" },
         { "Go", "GO!", "انطلق!" },
