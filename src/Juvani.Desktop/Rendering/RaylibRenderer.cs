@@ -70,6 +70,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
 
     public void Render(DrawList list)
     {
+        _sprites.Prepare(list);
         _last = list;
         _renderedSincePresent = true;
         _fonts.BeginFrame();

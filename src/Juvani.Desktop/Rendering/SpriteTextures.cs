@@ -1,5 +1,6 @@
 using Juvani.Desktop.Hosting;
 using Juvani.Platform.Logging;
+using Juvani.Platform.Rendering;
 using Raylib_cs;
 
 namespace Juvani.Desktop.Rendering;
@@ -9,7 +10,10 @@ namespace Juvani.Desktop.Rendering;
 /// kept. Each sprite is kept at the halvings of its size that it is drawn at: a draw picks the smallest
 /// copy still at least as large as it is drawn, so bilinear filtering never skips texels and no
 /// per-pixel mip selection (trilinear) is paid. A copy is scaled on the CPU once, uploaded, and its
-/// pixels dropped. A missing sprite is logged once and drawn as a plain rectangle.
+/// pixels dropped. A missing sprite is logged once and drawn as a plain rectangle. Before a frame is
+/// drawn, <see cref="Prepare"/> decodes the copies it needs for the first time side by side on workers
+/// (a scene's first frame brings dozens), so that frame waits for about the slowest decode rather than
+/// their sum; only the uploads stay on the frame thread.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -25,6 +29,10 @@ public sealed class SpriteTextures : IDisposable
 
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
 
+    // Copies the coming frame draws for the first time, and their pixels once decoded (null: undecodable).
+    private readonly List<(Sprite Sprite, int Level)> _wanted = new();
+    private readonly Dictionary<(Sprite Sprite, int Level), Image?> _decoded = new();
+
     // Runs of one sprite (a crowd of the same fruit) skip the look-up: names come from shared sprite records.
     private string? _lastName;
     private Sprite? _last;
@@ -35,22 +43,12 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>The texture of a sprite for a draw of that size, or null when the sprite does not exist.</summary>
     public Texture2D? Get(string name, float drawnWidth, float drawnHeight)
     {
-        Sprite? sprite;
-        if (ReferenceEquals(name, _lastName)) sprite = _last;
-        else
-        {
-            if (!_sprites.TryGetValue(name, out sprite))
-            {
-                sprite = Open(name);
-                _sprites[name] = sprite;
-            }
-            _lastName = name;
-            _last = sprite;
-        }
+        var sprite = Find(name);
         if (sprite is null) return null;
         int level = Level(sprite.Width, sprite.Height, MathF.Abs(drawnWidth), MathF.Abs(drawnHeight));
         if (sprite.Levels[level] is Texture2D kept) return kept;
-        if ((sprite.Levels[level] = Load(sprite, level)) is Texture2D texture)
+        if (!_decoded.Remove((sprite, level), out var image)) image = Decode(sprite, level);
+        if ((sprite.Levels[level] = Upload(image)) is Texture2D texture)
         {
             Uploads++;
             return texture;
@@ -58,6 +56,43 @@ public sealed class SpriteTextures : IDisposable
         Log.Warning($"Sprite '{name}' could not be loaded; drawing a plain shape.");
         _sprites[name] = _last = null;
         return null;
+    }
+
+    /// <summary>
+    /// Decodes on workers the sprite copies <paramref name="list"/> draws that are not uploaded yet, when
+    /// there are several; <see cref="Get"/> then only uploads them. Draws that <see cref="Get"/> skips (fully
+    /// transparent) are skipped here too.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            if (c.Kind != DrawKind.Quad || c.Sprite is null || c.Tint.a <= 0f || Find(c.Sprite) is not Sprite sprite) continue;
+            int level = Level(sprite.Width, sprite.Height, MathF.Abs(c.Width), MathF.Abs(c.Height));
+            if (sprite.Levels[level] is null && !_wanted.Contains((sprite, level))) _wanted.Add((sprite, level));
+        }
+        if (_wanted.Count > 1)
+        {
+            var images = new Image?[_wanted.Count];
+            Parallel.For(0, _wanted.Count, k => images[k] = Decode(_wanted[k].Sprite, _wanted[k].Level));
+            for (int k = 0; k < images.Length; k++) _decoded[_wanted[k]] = images[k];
+        }
+        _wanted.Clear();
+    }
+
+    private Sprite? Find(string name)
+    {
+        if (ReferenceEquals(name, _lastName)) return _last;
+        if (!_sprites.TryGetValue(name, out var sprite))
+        {
+            sprite = Open(name);
+            _sprites[name] = sprite;
+        }
+        _lastName = name;
+        _last = sprite;
+        return sprite;
     }
 
     /// <summary>The most halvings of a width × height picture that keep it at least as large as the draw.</summary>
@@ -99,11 +134,19 @@ public sealed class SpriteTextures : IDisposable
         return width > 0 && height > 0 ? (width, height) : null;
     }
 
-    private static Texture2D? Load(Sprite sprite, int level)
+    /// <summary>The pixels of one copy, scaled (CPU only, so any thread); null when the file cannot be decoded.</summary>
+    private static Image? Decode(Sprite sprite, int level)
     {
         var image = Raylib.LoadImage(sprite.Path);
         if (!Raylib.IsImageValid(image)) return null;
         if (level > 0) Raylib.ImageResize(ref image, sprite.Width >> level, sprite.Height >> level);
+        return image;
+    }
+
+    /// <summary>Makes decoded pixels a texture (frame thread) and drops them.</summary>
+    private static Texture2D? Upload(Image? decoded)
+    {
+        if (decoded is not Image image) return null;
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture)) return null;
@@ -114,6 +157,9 @@ public sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
+        foreach (var image in _decoded.Values)
+            if (image is Image pixels) Raylib.UnloadImage(pixels);
+        _decoded.Clear();
         foreach (var sprite in _sprites.Values)
         {
             if (sprite is null) continue;
