@@ -19,7 +19,8 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
         public float Age, Life, Size;
     }
 
-    private Particle[] _particles = new Particle[64];
+    // Grows as particles are released, up to maxParticles, so a small burst holds a small pool.
+    private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private bool _playing;
     private double _elapsed;
@@ -96,17 +97,22 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
     public void Emit(int count)
     {
         if (count <= 0 || IsDestroyed) return;
-        EnsurePool();
+        EnsurePool(count);
         var origin = transform.position;
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn(origin);
     }
 
-    private void EnsurePool()
+    /// <summary>Room for <paramref name="more"/> particles beyond those alive, within maxParticles.</summary>
+    private void EnsurePool(int more)
     {
         int size = Math.Max(1, maxParticles);
-        if (_particles.Length == size) return;
-        Array.Resize(ref _particles, size);
-        _count = Math.Min(_count, size);
+        if (_particles.Length > size)
+        {
+            Array.Resize(ref _particles, size);
+            _count = Math.Min(_count, size);
+        }
+        if (_count + more <= _particles.Length || _particles.Length == size) return;
+        Array.Resize(ref _particles, Math.Min(size, Math.Max(_count + more, _particles.Length * 2)));
     }
 
     private void Spawn(Vector3 origin)

@@ -30,14 +30,29 @@ public class ParticleTests
     }
 
     [Theory]
-    [InlineData(20, 200, 20)]
-    [InlineData(500, 50, 50)]
-    public void Burst_is_capped_by_the_pool(int burst, int max, int expected)
+    [InlineData(20, 200, 0, 20)]
+    [InlineData(500, 50, 0, 50)]
+    [InlineData(3, 200, 5, 28)]
+    [InlineData(3, 20, 5, 20)]
+    [InlineData(0, 7, 5, 7)]
+    public void Burst_and_later_releases_are_capped_by_the_pool(int burst, int max, int releasesOfFive, int expected)
     {
         var host = TestHost.Empty();
         var ps = Emitter(p => { p.burstCount = burst; p.maxParticles = max; p.emissionRate = 0; });
+        for (int i = 0; i < releasesOfFive; i++) ps.Emit(5);
         Assert.Equal(expected, ps.particleCount);
         Assert.Equal(expected, Draw(host, out _));
+    }
+
+    [Fact]
+    public void Lowering_the_pool_size_drops_the_particles_beyond_it()
+    {
+        var host = TestHost.Empty();
+        var ps = Emitter(p => { p.burstCount = 30; p.emissionRate = 0; });
+        ps.maxParticles = 12;
+        ps.Emit(1);
+        Assert.Equal(12, ps.particleCount);
+        Assert.Equal(12, Draw(host, out _));
     }
 
     [Fact]
