@@ -34,6 +34,7 @@ internal static class SlicingAnimals
 
     private static float AnimalY(int i) => 32f - i * 14f;
 
+    /// <summary>Builds the row of animals, only the first active, with their revive buttons on the play canvas.</summary>
     public static void Build(GameObject canvas, SlicingOverlays.Set o, RankCalculator rank, Words t)
     {
         var displays = new List<GameObject>();

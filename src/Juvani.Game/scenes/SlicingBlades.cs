@@ -16,6 +16,7 @@ internal static class SlicingBlades
         ("Red", Color.Hex("FF5252")), ("Yellow", Color.Hex("FFFF00")),
     };
 
+    /// <summary>Builds the slicer manager and the trail switcher.</summary>
     public static void Build()
     {
         var manager = SceneBuilding.Object("TouchSlicerManager");

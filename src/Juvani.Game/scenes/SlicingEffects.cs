@@ -16,6 +16,7 @@ internal static class SlicingEffects
 {
     private static readonly Palette P = Theme.Slicing;
 
+    /// <summary>Adds the count badge to the combo banners built with the overlays, and their sound.</summary>
     public static void Combo(Words t)
     {
         var combo = GameObject.FindWithTag(Tags.comboCanvasTag)!;
@@ -48,6 +49,7 @@ internal static class SlicingEffects
         return c;
     }
 
+    /// <summary>Builds the camera shake and fringe, the double-score mark and the frenzy and freeze effects.</summary>
     public static void Build(GameObject camera, GameObject canvas, Words t)
     {
         camera.With<SimpleCameraShake>(s =>

@@ -18,6 +18,7 @@ internal static class SlicingHud
     /// <summary>What the rest of the scene writes into or animates.</summary>
     public sealed record Texts(Text Score, Text Best, Text Timer, Text Bonus, GameObject TimerBox, ShowRank Rank);
 
+    /// <summary>Builds the HUD bar on the play canvas.</summary>
     public static Texts Build(GameObject canvas, Words t)
     {
         var bar = canvas.Widget("HUD").Place(0, 0, Canvas.Width, 100);

@@ -19,6 +19,7 @@ internal static class SlicingOverlays
     public sealed record Set(GameObject SixtySec, Animator Go, GameObject Touch, Text BonusBanner, GameObject EndPanel,
         GameObject PauseMenu, GameObject ScoreShower);
 
+    /// <summary>Builds the overlays on the play canvas and the empty end and pause panels on the popup canvas.</summary>
     public static Set Build(GameObject canvas, GameObject popups, Words t)
     {
         var sixty = Intro(canvas, t);

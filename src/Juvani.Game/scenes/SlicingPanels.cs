@@ -10,6 +10,7 @@ internal static class SlicingPanels
 {
     private static readonly Palette P = Theme.Slicing;
 
+    /// <summary>The start menu: title, rule, the animals with their fruit, and Start; the home button beside it.</summary>
     public static void StartMenu(GameObject canvas, SlicingOverlays.Set o, GameObject boundary, GameObject belt, GoHome home, Words t)
     {
         var start = SceneBuilding.Object("GameStartScript").With<GameStartScript>(s =>

@@ -15,6 +15,7 @@ internal static class SlicingPromotion
 {
     private static readonly Palette P = Theme.Slicing;
 
+    /// <summary>Builds the popup and the banner and hands both to the rank calculator.</summary>
     public static void Build(RankCalculator rank, Words t)
     {
         var canvas = SceneBuilding.ScreenCanvas("PromotionCanvas", 3);

@@ -21,6 +21,7 @@ internal static class SlicingSpecials
         ("bomb", Color.Hex("FF5252"), "sounds/bomb"),
     };
 
+    /// <summary>Builds the launcher of bombs and power-up fruit on the belt, with one template per kind.</summary>
     public static void Build()
     {
         var templates = new Prefab?[Kinds.Length];
