@@ -134,7 +134,11 @@ public static class MemoryBench
         {
             if (sample is null && e.Data?.StartsWith(Mark, StringComparison.Ordinal) == true) sample = Read(p.Id);
         };
-        p.ErrorDataReceived += (_, _) => { };
+        string? lastError = null;
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.StartsWith("juvani:", StringComparison.Ordinal) == true) lastError = e.Data;
+        };
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -144,7 +148,7 @@ public static class MemoryBench
             return null;
         }
         p.WaitForExit();
-        if (sample is null) Console.WriteLine($"  memory: '{arguments}' ended (exit {p.ExitCode}) before its mark");
+        if (sample is null) Console.WriteLine($"  memory: '{arguments}' ended (exit {p.ExitCode}) before its mark: {lastError}");
         return sample;
     }
 

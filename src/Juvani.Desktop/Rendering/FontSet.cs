@@ -180,8 +180,7 @@ public sealed unsafe class FontRaster
         {
             var glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            var atlas = Atlas(glyphs, codepoints.Length, out var recs);
             // The atlas holds every glyph's pixels now; drawing needs only its rectangles and metrics.
             for (int i = 0; i < codepoints.Length; i++)
             {
@@ -190,6 +189,33 @@ public sealed unsafe class FontRaster
             }
             return new FontRaster(glyphs, recs, atlas, codepoints.Length, size);
         }
+    }
+
+    // White with the glyphs' coverage as alpha, as Raylib's text drawing expects; rectangles and
+    // pixels in Raylib's own memory, which unloading the font and the image frees.
+    private static Image Atlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        var sizes = new (int, int)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var layout = AtlasPacking.Pack(sizes, Padding);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(layout.Width * layout.Height * 2));
+        for (int p = 0; p < layout.Width * layout.Height; p++)
+        {
+            pixels[2 * p] = 255;
+            pixels[2 * p + 1] = 0;
+        }
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var (x, y) = layout.At[i];
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            var source = (byte*)image.Data;
+            for (int row = 0; row < image.Height; row++)
+                for (int column = 0; column < image.Width; column++)
+                    pixels[((y + row) * layout.Width + x + column) * 2 + 1] = source[row * image.Width + column];
+        }
+        return new Image { Data = pixels, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Makes the atlas a texture (needs the window); the font then owns glyphs and rectangles.</summary>
