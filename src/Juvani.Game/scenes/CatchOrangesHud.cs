@@ -15,7 +15,7 @@ public static partial class CatchOrangesScenes
     {
         // The bar keeps its order in both languages, as every island's does; the score box's contents turn.
         mm.ScoreText = ScenePieces.ScoreBox(play, "ScorePanel", t["Score"], "0", 24, 20, 220, P, "orange");
-        mm.ScorePANEL = mm.ScoreText.transform.parent!.gameObject.ContentsReadInSceneDirection();
+        mm.ScorePANEL = mm.ScoreText.transform.parent!.gameObject.MirroredInside();
         IslandMotions.Pulse(mm.ScorePANEL, "CutFruit");
         play.Widget("FlavourBox").Place(256, 20, 84, 84).Image(P.Panel, cornerRadius: 20f)
             .Widget("Icon").Fill(10, 10, 10, 10).Image(Color.white, Sprite.Named("juice_pack_apple")).With<ChosenFlavourIcon>();

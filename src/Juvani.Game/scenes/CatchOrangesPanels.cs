@@ -30,7 +30,7 @@ public static partial class CatchOrangesScenes
 
     /// <summary>The picture that stands for the word "Guest" in a player box, at the start of its value line; hidden until needed.</summary>
     private static GameObject GuestImage(Text name, float boxWidth) =>
-        name.transform.parent!.gameObject.Widget("GuestImage").Place(ScenePieces.GuestPictureX(boxWidth, 42, rightToLeft: false), 36, 42, 42)
+        name.transform.parent!.gameObject.Widget("GuestImage").Place(ScenePieces.GuestPictureX, 36, 42, 42)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
 
     private static void FlavourChoice(GameObject hud, Words t)

@@ -25,7 +25,7 @@ internal static class FeedEndPanel
         // The player's name, as on the other islands' end panels; a hidden guest name leaves the guest picture.
         names.UserNameEnd = ScenePieces.ScoreBox(panel, "PlayerBox", t["Player"], "", 40, 196, 520, P, "star");
         var playerBox = names.UserNameEnd.transform.parent!.gameObject;
-        var guestPicture = playerBox.Widget("GuestImage").Place(ScenePieces.GuestPictureX(520, 44, rightToLeft: false), 36, 44, 44)
+        var guestPicture = playerBox.Widget("GuestImage").Place(ScenePieces.GuestPictureX, 36, 44, 44)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
         playerBox.With<StandInForHidden>(s =>
         {

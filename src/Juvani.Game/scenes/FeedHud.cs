@@ -25,7 +25,7 @@ internal static class FeedHud
     public static TimeNotices Build(GameObject gameplay, BoxGameController controller, Words t)
     {
         controller.score = ScenePieces.ScoreBox(gameplay, "ScorePanel", t["Score"], "0", 24, 20, 230, P, "juice_box");
-        ContentsReadInSceneDirection(controller.score.transform.parent!.gameObject);
+        controller.score.transform.parent!.gameObject.MirroredInside();
 
         var clock = gameplay.Widget("Clock").Place(520, 16, 240, 92).With<TimmerAnimation>();
         clock.Widget("Face").Fill().Image(P.Primary, cornerRadius: 28f);
@@ -50,11 +50,6 @@ internal static class FeedHud
         return new TimeNotices(gained, lost);
     }
 
-    /// <summary>Names each piece of <paramref name="box"/> a mirrored region, so the box keeps its place and its contents turn.</summary>
-    private static void ContentsReadInSceneDirection(GameObject box)
-    {
-        for (int i = 0; i < box.transform.childCount; i++) box.transform.GetChild(i).gameObject.MirroredRegion();
-    }
 
     /// <summary>The clock's alarm: while "State" is true it swells and rocks.</summary>
     private static Animator ClockAlarm(GameObject clock)

@@ -26,7 +26,7 @@ internal static class FeedMenus
         ScenePieces.Label(menu, "Rule", t["Rule"], 40, 124, 620, 96, Theme.SmallSize, P.PanelText.WithAlpha(0.85f));
         Legend(menu, t);
         var name = ScenePieces.ScoreBox(menu, "PlayerBox", t["Player"], "", 40, 330, 300, P, "star");
-        var guest = menu.Widget("GuestImage").Place(40 + ScenePieces.GuestPictureX(300, 44, rightToLeft: false), 364, 44, 44)
+        var guest = menu.Widget("GuestImage").Place(40 + ScenePieces.GuestPictureX, 364, 44, 44)
             .Image(Color.white, Sprite.Named("guest")).Active(false);
         var best = ScenePieces.ScoreBox(menu, "BestBox", t["Best"], "0", 360, 330, 300, P, "trophy");
         var score = menu.AddComponent<ShowScore>();

@@ -16,10 +16,10 @@ public static partial class FlyingMascotScenes
     private static void Hud(GameObject hud, Mini.GameManager gm, Mini.MenuManager mm, Words t)
     {
         mm.ScoreText = ScenePieces.ScoreBox(hud, "ScorePanel", t["Score"], "0", 24, 20, 220, P, "juice_pack_orange");
-        mm.scorepanel = mm.ScoreText.transform.parent!.gameObject.ContentsReadInSceneDirection();
+        mm.scorepanel = mm.ScoreText.transform.parent!.gameObject.MirroredInside();
         IslandMotions.Pulse(mm.scorepanel, "CutFruit");
         mm.HighScoreFlyingText = ScenePieces.ScoreBox(hud, "BestPanel", t["Best"], "0", 256, 20, 220, P, "trophy");
-        mm.HighScoreFlyingText.transform.parent!.gameObject.ContentsReadInSceneDirection();
+        mm.HighScoreFlyingText.transform.parent!.gameObject.MirroredInside();
         mm.HighScoreFlyingText.gameObject.With<Mini.CountingAnimationFlying>();
 
         Clock(hud, mm);
@@ -50,7 +50,7 @@ public static partial class FlyingMascotScenes
         label.GetComponent<AudioSource>()!.enabled = false;
         mm.TimerAnim = label.GetComponent<Text>();
         clock.GetComponent<Mini.Timer>()!.text = mm.TimerAnim;
-        clock.ContentsReadInSceneDirection();
+        clock.MirroredInside();
     }
 
     private static void Intro(GameObject hud, Mini.GameManager gm, Words t)

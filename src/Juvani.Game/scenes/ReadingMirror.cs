@@ -32,6 +32,16 @@ public static class ReadingMirror
         return widget;
     }
 
+    /// <summary>
+    /// Names each piece of <paramref name="box"/> a region, so the box keeps its place (a HUD box in a bar
+    /// that keeps its order) while what is inside it reads in the scene's direction.
+    /// </summary>
+    public static GameObject MirroredInside(this GameObject box)
+    {
+        for (int i = 0; i < box.transform.childCount; i++) box.transform.GetChild(i).gameObject.MirroredRegion();
+        return box;
+    }
+
     /// <summary>Keeps <paramref name="widget"/> and what is under it on their sides inside a mirrored region.</summary>
     public static GameObject KeepsSides(this GameObject widget)
     {

@@ -90,24 +90,19 @@ public static class ScenePieces
     }
 
     /// <summary>
-    /// A small rounded box with a caption above a value; returns the value text. Right to left puts the icon
-    /// at the right and aligns the texts to it, as an Arabic reader expects.
+    /// A small rounded box with a caption above a value, the icon first; returns the value text. Laid out left
+    /// to right; in an Arabic scene its region's mirror puts the icon at the right and the texts beside it.
     /// </summary>
     public static Text ScoreBox(GameObject parent, string name, string caption, string value, float x, float y, float w, Palette p,
-        string? icon = null, bool rightToLeft = false)
+        string? icon = null)
     {
         var box = parent.Widget(name).Place(x, y, w, 84).Image(p.Panel, cornerRadius: 20f);
         float iconSide = icon is null ? 16 : 76;
         if (icon is not null)
-        {
-            box.Widget("Icon").Place(rightToLeft ? w - 68 : 12, 14, 56, 56).Image(Color.white, Sprite.Named(icon))
-                .PassThrough();
-        }
-        float textLeft = rightToLeft ? 12 : iconSide;
+            box.Widget("Icon").Place(12, 14, 56, 56).Image(Color.white, Sprite.Named(icon)).PassThrough();
         float textWidth = w - iconSide - 12;
-        var captionAlign = rightToLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        Label(box, "Caption", caption, textLeft, 6, textWidth, 30, Theme.SmallSize, p.PanelText.WithAlpha(0.7f), captionAlign);
-        return Label(box, "Value", value, textLeft, 36, textWidth, 42, Theme.BodySize, p.PanelText, captionAlign, true);
+        Label(box, "Caption", caption, iconSide, 6, textWidth, 30, Theme.SmallSize, p.PanelText.WithAlpha(0.7f), TextAnchor.MiddleLeft);
+        return Label(box, "Value", value, iconSide, 36, textWidth, 42, Theme.BodySize, p.PanelText, TextAnchor.MiddleLeft, true);
     }
 
     /// <summary>Width of a space in the bold font, as a fraction of the font size.</summary>
@@ -126,19 +121,16 @@ public static class ScenePieces
     }
 
     /// <summary>Where a guest picture sits in a <see cref="ScoreBox"/> with an icon: at the start of its value line.</summary>
-    public static float GuestPictureX(float boxWidth, float pictureWidth, bool rightToLeft) =>
-        rightToLeft ? boxWidth - 80 - pictureWidth : 80;
+    public const float GuestPictureX = 80;
 
     /// <summary>A rounded one-line text input with a placeholder; returns the input.</summary>
-    public static InputField InputBox(GameObject parent, string name, string placeholder, float x, float y, float w, float h, Palette p,
-        bool rightToLeft = false)
+    public static InputField InputBox(GameObject parent, string name, string placeholder, float x, float y, float w, float h, Palette p)
     {
         var go = parent.Widget(name).Place(x, y, w, h).Image(Color.white, cornerRadius: 18f);
         go.GetComponent<Image>()!.outlineWidth = 3f;
         go.GetComponent<Image>()!.outlineColor = p.Secondary;
-        var align = rightToLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        var hint = Label(go, "Placeholder", placeholder, 20, 0, w - 40, h, Theme.BodySize, p.PanelText.WithAlpha(0.4f), align);
-        var text = Label(go, "Text", "", 20, 0, w - 40, h, Theme.BodySize, p.PanelText, align);
+        var hint = Label(go, "Placeholder", placeholder, 20, 0, w - 40, h, Theme.BodySize, p.PanelText.WithAlpha(0.4f), TextAnchor.MiddleLeft);
+        var text = Label(go, "Text", "", 20, 0, w - 40, h, Theme.BodySize, p.PanelText, TextAnchor.MiddleLeft);
         text.wrap = false;
         var input = go.AddComponent<InputField>();
         input.targetGraphic = go.GetComponent<Image>();

@@ -39,15 +39,10 @@ internal static class SlicingHud
         var rank = rankBox.AddComponent<ShowRank>();
         rank.rankNumberText = rankText;
         foreach (var box in new[] { rankBox, score.transform.parent!.gameObject, best.transform.parent!.gameObject, timerBox })
-            ContentsReadInSceneDirection(box);
+            box.MirroredInside();
         return new Texts(score, best, timer, bonus, timerBox, rank);
     }
 
-    /// <summary>Names each piece of <paramref name="box"/> a mirrored region, so the box keeps its place in the bar and its contents turn.</summary>
-    private static void ContentsReadInSceneDirection(GameObject box)
-    {
-        for (int i = 0; i < box.transform.childCount; i++) box.transform.GetChild(i).gameObject.MirroredRegion();
-    }
 
     /// <summary>A state machine that pops a widget's scale once each time the trigger fires.</summary>
     private static AnimatorController PopController(string trigger, float peak)

@@ -71,8 +71,8 @@ public static class SlicingMenuScene
         var reset = ScenePieces.BigButton(canvas, "Reset", t["Reset"], 40, 610, 160, 66, Theme.Shadow, Color.white, Theme.SmallSize);
         // The score boxes keep to the left, clear of the board's opener; their content reads in the scene's direction.
         var scores = LeaderboardPanel.MenuScores(canvas, 40, 250, P, arabic);
-        SlicingStoreKit.MirroredInside(scores.LevelScoreText!.transform.parent!.gameObject);
-        SlicingStoreKit.MirroredInside(scores.BestScoreText!.transform.parent!.gameObject);
+        scores.LevelScoreText!.transform.parent!.gameObject.MirroredInside();
+        scores.BestScoreText!.transform.parent!.gameObject.MirroredInside();
         LeaderboardPanel.Opener(canvas, LeaderboardPanel.Build(canvas, Island.Slicing.Index, P, arabic), 1020, 250, P, arabic);
 
         var storeRoot = canvas.Widget("StoreLayer");

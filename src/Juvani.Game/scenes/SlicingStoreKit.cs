@@ -113,15 +113,10 @@ public static class SlicingStoreKit
     {
         var value = ScenePieces.ScoreBox(parent, "FruitBox", caption, "0", x, y, 240, P, "banana");
         value.gameObject.With<FruitsEarned>();
-        MirroredInside(value.transform.parent!.gameObject);
+        value.transform.parent!.gameObject.MirroredInside();
         return value;
     }
 
-    /// <summary>Names what is in <paramref name="box"/> regions, so the box keeps its place while its content reads in the scene's direction.</summary>
-    public static void MirroredInside(GameObject box)
-    {
-        for (int i = 0; i < box.transform.childCount; i++) box.transform.GetChild(i).gameObject.MirroredRegion();
-    }
 
     /// <summary>A small message over the store with an OK control that closes it.</summary>
     private static GameObject Notice(GameObject store, string name, string text, string icon, Words t)
