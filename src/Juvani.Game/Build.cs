@@ -27,7 +27,10 @@ public static class Build
         yield return (Island.SlicingMenuScene, Mirrored(() => SlicingMenuScene.Build(Language.IsArabic), () => Language.IsArabic));
         foreach (var (island, build) in IslandBuilders)
         {
-            yield return (island.EnglishScene, Mirrored(() => build(false), () => false));
+            // The slicing menu's Play loads the English-named scene in either language, so that scene
+            // speaks the stored language, as the menu does.
+            Func<bool> englishSceneArabic = island == Island.Slicing ? () => Language.IsArabic : () => false;
+            yield return (island.EnglishScene, Mirrored(() => build(englishSceneArabic()), englishSceneArabic));
             yield return (island.ArabicScene, Mirrored(() => build(true), () => true));
         }
     }

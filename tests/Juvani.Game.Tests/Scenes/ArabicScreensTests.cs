@@ -9,9 +9,10 @@ namespace Juvani.Game.Tests.Scenes;
 [Collection("Game")]
 public sealed class ArabicScreensTests
 {
+    // "Gameplay" too: the slicing menu's Play loads it for an Arabic player as well.
     public static TheoryData<string> ArabicScenes() => new()
     {
-        "MainMenu", "GameplayArabic", "CatchTheOrangeArabic", "FlyingMascotArabic", "FeedMascotArabic",
+        "MainMenu", "Gameplay", "GameplayArabic", "CatchTheOrangeArabic", "FlyingMascotArabic", "FeedMascotArabic",
     };
 
     [Theory]
