@@ -61,14 +61,7 @@ public static partial class CatchOrangesScenes
 
     private static void PausePanel(GameObject hud, MenuManager mm, GoHome home, Words t)
     {
-        var pause = hud.Widget("PauseMenu").Active(false);
-        ScenePieces.Dim(pause, "Dim");
-        var panel = ScenePieces.Panel(pause, "Panel", 400, 170, 480, 380, P).MirroredRegion();
-        ScenePieces.Label(panel, "Title", t["Paused"], 0, 30, 480, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        ScenePieces.BigButton(panel, "ContinueButton", t["Continue"], 90, 130, 300, 90, P.Primary, P.PrimaryText).onClick
-            .AddListener(mm.PausePlayButtonPressHandler);
-        ScenePieces.BigButton(panel, "PauseHomeButton", t["Home"], 90, 250, 300, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
-        mm.pauseMenu = pause;
+        mm.pauseMenu = ScenePieces.PausePanel(hud, "PauseMenu", P, t, mm.PausePlayButtonPressHandler, home.goHome);
     }
 
     private static GameObject GameOverPanel(GameObject hud, MenuManager mm, GoHome home, Words t)

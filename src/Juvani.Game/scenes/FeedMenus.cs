@@ -61,14 +61,6 @@ internal static class FeedMenus
         ScenePieces.Label(menu, "KeysHint", t["Keys"], 40, 294, 620, 26, Theme.SmallSize - 4, P.PanelText.WithAlpha(0.6f));
     }
 
-    public static GameObject PauseScreen(GameObject menus, BoxGameController controller, GoHome home, Words t)
-    {
-        var pause = menus.Widget("PauseScreen").Active(false);
-        ScenePieces.Dim(pause, "Dim");
-        var panel = ScenePieces.Panel(pause, "Panel", 400, 170, 480, 380, P).MirroredRegion();
-        ScenePieces.Label(panel, "Title", t["Paused"], 0, 30, 480, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        ScenePieces.BigButton(panel, "ContinueButton", t["Continue"], 90, 130, 300, 90, P.Primary, P.PrimaryText).onClick.AddListener(controller.unpause);
-        ScenePieces.BigButton(panel, "PauseHomeButton", t["Home"], 90, 250, 300, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
-        return pause;
-    }
+    public static GameObject PauseScreen(GameObject menus, BoxGameController controller, GoHome home, Words t) =>
+        ScenePieces.PausePanel(menus, "PauseScreen", P, t, controller.unpause, home.goHome);
 }

@@ -42,17 +42,8 @@ public static partial class FlyingMascotScenes
         return name;
     }
 
-    private static GameObject PausePanel(GameObject hud, Mini.MenuManager mm, GoHome home, Words t)
-    {
-        var pause = hud.Widget("PauseMenu").Active(false);
-        ScenePieces.Dim(pause, "Dim");
-        var panel = ScenePieces.Panel(pause, "Panel", 400, 170, 480, 380, P).MirroredRegion();
-        ScenePieces.Label(panel, "Title", t["Paused"], 0, 30, 480, 70, Theme.HeadingSize, P.PanelText, bold: true);
-        ScenePieces.BigButton(panel, "ContinueButton", t["Continue"], 90, 130, 300, 90, P.Primary, P.PrimaryText).onClick
-            .AddListener(mm.PauseMenuContinueButtonHandler);
-        ScenePieces.BigButton(panel, "PauseHomeButton", t["Home"], 90, 250, 300, 90, P.Secondary, P.SecondaryText).onClick.AddListener(home.goHome);
-        return pause;
-    }
+    private static GameObject PausePanel(GameObject hud, Mini.MenuManager mm, GoHome home, Words t) =>
+        ScenePieces.PausePanel(hud, "PauseMenu", P, t, mm.PauseMenuContinueButtonHandler, home.goHome);
 
     private static GameObject GameOverPanel(GameObject hud, Mini.MenuManager mm, GoHome home, Words t)
     {

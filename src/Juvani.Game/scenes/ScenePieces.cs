@@ -32,6 +32,21 @@ public static class ScenePieces
         return panel;
     }
 
+    /// <summary>
+    /// An island's pause panel, hidden: the dimmed screen with a card saying "Paused" over Continue and Home;
+    /// in an Arabic scene the card reads right to left.
+    /// </summary>
+    public static GameObject PausePanel(GameObject parent, string name, Palette p, Words t, Action onContinue, Action onHome)
+    {
+        var pause = parent.Widget(name).Active(false);
+        Dim(pause, "Dim");
+        var panel = Panel(pause, "Panel", 400, 170, 480, 380, p).MirroredRegion();
+        Label(panel, "Title", t["Paused"], 0, 30, 480, 70, Theme.HeadingSize, p.PanelText, bold: true);
+        BigButton(panel, "ContinueButton", t["Continue"], 90, 130, 300, 90, p.Primary, p.PrimaryText).onClick.AddListener(onContinue);
+        BigButton(panel, "PauseHomeButton", t["Home"], 90, 250, 300, 90, p.Secondary, p.SecondaryText).onClick.AddListener(onHome);
+        return pause;
+    }
+
     /// <summary>A dimming layer over the whole screen that also swallows presses behind a popup.</summary>
     public static GameObject Dim(GameObject parent, string name) => parent.Widget(name).Image(Theme.Overlay);
 
