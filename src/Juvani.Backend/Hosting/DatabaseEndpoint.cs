@@ -62,6 +62,13 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
             await streams.ServeAsync(context, path, options.Auth, caller, (who, writer) => ReadAsync(path, options, who, writer)).ConfigureAwait(false);
             return;
         }
+        if (request.Method == "GET" && options.Query is { } query && options.Print == PrintMode.Compact)
+        {
+            // A leaderboard read goes out as the store (or its cache) gave it, not copied through a buffer first.
+            if (!rules.CanRead(caller, path)) throw DatabaseError.PermissionDenied();
+            await JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, await QueryAsync(path, query).ConfigureAwait(false)).ConfigureAwait(false);
+            return;
+        }
         var buffer = new ArrayBufferWriter<byte>(1024);
         using (var writer = JsonOutput.CreateWriter(buffer))
         {
@@ -127,13 +134,19 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
         }
         else if (options.Query is { } query)
         {
-            RequireIndex(path, query);
-            writer.WriteRawValue(await tree.QueryAsync(path, query).ConfigureAwait(false), skipInputValidation: true);
+            writer.WriteRawValue(await QueryAsync(path, query).ConfigureAwait(false), skipInputValidation: true);
         }
         else
         {
             await tree.WriteValueAsync(path, writer).ConfigureAwait(false);
         }
+    }
+
+    /// <summary>The answer of an ordered query, for a caller allowed to read <paramref name="path"/>.</summary>
+    private ValueTask<byte[]> QueryAsync(DbPath path, DbQuery query)
+    {
+        RequireIndex(path, query);
+        return tree.QueryAsync(path, query);
     }
 
     /// <summary>Ordering by a child or by value needs an <c>.indexOn</c> for it in the rules, as the database requires.</summary>
