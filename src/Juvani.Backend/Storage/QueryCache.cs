@@ -101,10 +101,6 @@ internal sealed class QueryCache
         public bool Touches(string row) => Key is null || Key == row;
     }
 
-    /// <summary>
-    /// One table's answers, its change count, and its latest changes, so an answer read while other
-    /// rows were written can still be kept when none of those writes touched it.
-    /// </summary>
     /// <summary>The bytes of row values kept, over all tables.</summary>
     internal sealed class ValueBytes
     {
@@ -118,6 +114,10 @@ internal sealed class QueryCache
         public static long Cost(string location, byte[] json) => json.Length + 2L * location.Length + 128;
     }
 
+    /// <summary>
+    /// One table's answers, its change count, and its latest changes, so an answer read while other
+    /// rows were written can still be kept when none of those writes touched it.
+    /// </summary>
     internal sealed class TableAnswers(ValueBytes valueBytes)
     {
         private const int RecentCount = 256;
@@ -154,11 +154,7 @@ internal sealed class QueryCache
         {
             lock (_gate)
             {
-                if (_version - readAt > RecentCount) return;
-                for (long version = readAt + 1; version <= _version; version++)
-                {
-                    if (_recent[version % RecentCount].Touches(answer)) return;
-                }
+                if (ChangedSince(readAt, change => change.Touches(answer))) return;
                 if (Answers.Count >= MaxAnswersPerTable) Answers.Clear();
                 Answers[query] = answer;
             }
@@ -168,15 +164,22 @@ internal sealed class QueryCache
         {
             lock (_gate)
             {
-                if (_version - readAt > RecentCount) return;
-                for (long version = readAt + 1; version <= _version; version++)
-                {
-                    if (_recent[version % RecentCount].Touches(row)) return;
-                }
+                if (ChangedSince(readAt, change => change.Touches(row))) return;
                 var values = Rows.GetOrAdd(row, _ => new ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal));
                 valueBytes.Add(ValueBytes.Cost(location, json) - (values.TryGetValue(location, out var replaced) ? ValueBytes.Cost(location, replaced) : 0));
                 values[location] = json;
             }
+        }
+
+        /// <summary>Whether a change since version <paramref name="readAt"/> touches what was read (any, when they are no longer all known); under the lock.</summary>
+        private bool ChangedSince(long readAt, Func<RecentChange, bool> touches)
+        {
+            if (_version - readAt > RecentCount) return true;
+            for (long version = readAt + 1; version <= _version; version++)
+            {
+                if (touches(_recent[version % RecentCount])) return true;
+            }
+            return false;
         }
 
         public void ClearValues()
