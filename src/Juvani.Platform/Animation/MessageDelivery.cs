@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 using Juvani.Platform.Engine;
 
@@ -7,7 +6,7 @@ namespace Juvani.Platform.Animation;
 
 /// <summary>
 /// Sends a named call to every live behaviour of an object, as tween and animation callbacks do.
-/// Typed calls are compiled once per type and name, so a per-step value costs no allocation.
+/// Typed calls are bound once per type and name, so a per-step value costs no allocation.
 /// A missing method is simply skipped.
 /// </summary>
 internal static class MessageDelivery
@@ -64,11 +63,7 @@ internal static class MessageDelivery
                 var noArg = MethodCache.Resolve(type, name);
                 return noArg is null ? null : (o, _) => noArg(o);
             }
-            var target = Expression.Parameter(typeof(object));
-            var value = Expression.Parameter(typeof(T));
-            var parameterType = method.GetParameters()[0].ParameterType;
-            var call = Expression.Call(Expression.Convert(target, type), method, Expression.Convert(value, parameterType));
-            return Expression.Lambda<Action<object, T>>(call, target, value).Compile();
+            return OpenDelegates.OneArg<T>(method);
         }
 
         private static MethodInfo? FindOneArg(Type type, string name)

@@ -20,11 +20,7 @@ internal static class MethodCache
     public static Action<object>? Resolve(Type type, string name) => NoArg.GetOrAdd((type, name), static key =>
     {
         var m = FindMethod(key.Item1, key.Item2, 0);
-        if (m is null) return null;
-        var target = System.Linq.Expressions.Expression.Parameter(typeof(object));
-        var call = System.Linq.Expressions.Expression.Call(
-            System.Linq.Expressions.Expression.Convert(target, key.Item1), m);
-        return System.Linq.Expressions.Expression.Lambda<Action<object>>(call, target).Compile();
+        return m is null ? null : OpenDelegates.NoArg(m);
     });
 
     private static MethodInfo? FindMethod(Type type, string name, int parameterCount)

@@ -1,0 +1,72 @@
+using Juvani.Platform.Animation;
+using Juvani.Platform.Engine;
+
+namespace Juvani.Platform.Tests.Engine;
+
+public class CallsByNameTests
+{
+    [Theory]
+    [InlineData(nameof(Recorder.Take), "Take 2.5")]
+    [InlineData(nameof(Recorder.TakeAndAnswer), "TakeAndAnswer 2.5")]
+    [InlineData(nameof(Recorder.TakeAnything), "TakeAnything 2.5 Single")]
+    [InlineData(nameof(Recorder.TakeMaybe), "TakeMaybe 2.5")]
+    [InlineData(nameof(RecorderBase.TakeInBase), "TakeInBase 2.5")]
+    [InlineData(nameof(Recorder.Hidden), "Hidden")]
+    [InlineData(nameof(Recorder.Answer), "Answer")]
+    public void A_value_sent_by_name_reaches_the_method_whatever_its_shape(string method, string expected)
+    {
+        TestHost.Empty();
+        var go = new GameObject("receiver");
+        var recorder = go.AddComponent<Recorder>();
+        MessageDelivery.Send(go, method, 2.5f);
+        Assert.Equal([expected], recorder.Calls);
+    }
+
+    [Fact]
+    public void A_reference_goes_to_a_parameter_of_an_interface_it_implements_and_a_call_without_value_drops_the_result()
+    {
+        TestHost.Empty();
+        var go = new GameObject("receiver");
+        var recorder = go.AddComponent<Recorder>();
+        MessageDelivery.Send(go, nameof(Recorder.TakeText), "juice");
+        Assert.True(MethodCache.TryInvoke(recorder, nameof(Recorder.Answer)));
+        MessageDelivery.Send(go, nameof(RecorderBase.Overridden));
+        Assert.Equal(["TakeText juice", "Answer", "Overridden in Recorder"], recorder.Calls);
+    }
+
+    private class RecorderBase : Behaviour
+    {
+        public readonly List<string> Calls = new();
+
+        public void TakeInBase(float value) => Calls.Add(FormattableString.Invariant($"TakeInBase {value}"));
+
+        public virtual void Overridden() => Calls.Add("Overridden in base");
+    }
+
+    private sealed class Recorder : RecorderBase
+    {
+        public void Take(float value) => Calls.Add(FormattableString.Invariant($"Take {value}"));
+
+        public bool TakeAndAnswer(float value)
+        {
+            Calls.Add(FormattableString.Invariant($"TakeAndAnswer {value}"));
+            return true;
+        }
+
+        public void TakeAnything(object value) => Calls.Add(FormattableString.Invariant($"TakeAnything {value} {value.GetType().Name}"));
+
+        public void TakeMaybe(float? value) => Calls.Add(FormattableString.Invariant($"TakeMaybe {value}"));
+
+        public void TakeText(IComparable value) => Calls.Add(FormattableString.Invariant($"TakeText {value}"));
+
+        public int Answer()
+        {
+            Calls.Add("Answer");
+            return 42;
+        }
+
+        public override void Overridden() => Calls.Add("Overridden in Recorder");
+
+        internal void Hidden() => Calls.Add("Hidden");
+    }
+}
