@@ -75,9 +75,15 @@ public sealed class SpriteTextures : IDisposable
         }
         if (_wanted.Count > 1)
         {
-            var images = new Image?[_wanted.Count];
-            Parallel.For(0, _wanted.Count, k => images[k] = Decode(_wanted[k].Sprite, _wanted[k].Level));
-            for (int k = 0; k < images.Length; k++) _decoded[_wanted[k]] = images[k];
+            // Plain pool tasks: a parallel loop's first use (its assembly and set-up) cost the first frame more than it saved.
+            var decoding = new Task<Image?>[_wanted.Count];
+            for (int k = 0; k < decoding.Length; k++)
+            {
+                var (sprite, level) = _wanted[k];
+                decoding[k] = Task.Run(() => Decode(sprite, level));
+            }
+            Task.WaitAll(decoding);
+            for (int k = 0; k < decoding.Length; k++) _decoded[_wanted[k]] = decoding[k].Result;
         }
         _wanted.Clear();
     }
