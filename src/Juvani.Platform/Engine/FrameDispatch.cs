@@ -65,9 +65,9 @@ internal sealed class FrameDispatch
     }
 
     // Components added during a pass land in the list but wait for the next frame. The loops run
-    // outside any try block so they stay tight, and over a slice from 0 so that no index needs a
-    // bounds check; an exception unwinds to Run, which logs it and resumes after the component that
-    // threw (recorded before each call).
+    // outside any try block so they stay tight, and over the slice still to run, from 0, so that no
+    // index needs a bounds check; an exception unwinds to Run, which logs it and resumes after the
+    // component that threw (its place in the slice is recorded before each call).
     public void Run(FrameCallback callback)
     {
         var list = callback switch
@@ -77,62 +77,65 @@ internal sealed class FrameDispatch
             _ => _lateUpdaters,
         };
         var span = CollectionsMarshal.AsSpan(list);
-        int i = 0;
-        while (i < span.Length)
+        int next = 0;
+        while (next < span.Length)
         {
+            int start = next;
             try
             {
-                i = callback switch
+                var rest = span[start..];
+                switch (callback)
                 {
-                    FrameCallback.Update => RunUpdates(span, i),
-                    FrameCallback.FixedUpdate => RunFixedUpdates(span, i),
-                    _ => RunLateUpdates(span, i),
-                };
+                    case FrameCallback.Update: RunUpdates(rest); break;
+                    case FrameCallback.FixedUpdate: RunFixedUpdates(rest); break;
+                    default: RunLateUpdates(rest); break;
+                }
+                next = span.Length;
             }
             catch (Exception e)
             {
                 EngineLog.Exception(e);
-                i = _failedAt + 1;
+                next = start + _failedAt + 1;
             }
         }
     }
 
-    private static int RunUpdates(Span<Behaviour> span, int start)
+    private static void RunUpdates(Span<Behaviour> rest)
     {
-        var rest = span[start..];
         for (int i = 0; i < rest.Length; i++)
         {
             var b = rest[i];
-            if (!b.CanTick) continue;
-            _failedAt = start + i;
-            b.Update();
+            if (b.CanTick)
+            {
+                _failedAt = i;
+                b.Update();
+            }
         }
-        return span.Length;
     }
 
-    private static int RunFixedUpdates(Span<Behaviour> span, int start)
+    private static void RunFixedUpdates(Span<Behaviour> rest)
     {
-        var rest = span[start..];
         for (int i = 0; i < rest.Length; i++)
         {
             var b = rest[i];
-            if (!b.CanTick) continue;
-            _failedAt = start + i;
-            b.FixedUpdate();
+            if (b.CanTick)
+            {
+                _failedAt = i;
+                b.FixedUpdate();
+            }
         }
-        return span.Length;
     }
 
-    private static int RunLateUpdates(Span<Behaviour> span, int start)
+    private static void RunLateUpdates(Span<Behaviour> rest)
     {
-        var rest = span[start..];
         for (int i = 0; i < rest.Length; i++)
         {
             var b = rest[i];
-            if (!b.CanTick) continue;
-            _failedAt = start + i;
-            b.LateUpdate();
+            if (b.CanTick)
+            {
+                _failedAt = i;
+                b.LateUpdate();
+            }
         }
-        return span.Length;
     }
 }
