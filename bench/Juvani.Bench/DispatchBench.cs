@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
@@ -35,8 +36,9 @@ public static class DispatchBench
     private const int PassesPerRound = 200;
 
     /// <summary>
-    /// The goal's ratio from rounds that alternate the two loops over the same objects, so a change in
-    /// the machine's load falls on both alike: per round, many passes of each, the ratio of their times.
+    /// The goal's ratio from rounds that alternate the two loops over the same objects pass by pass, in
+    /// the order plain, engine, engine, plain, so that a change in the machine's load falls on both alike
+    /// even within a round: per round, the engine's total time over the plain loop's.
     /// </summary>
     private static void Alternating(Report report, int count)
     {
@@ -50,16 +52,24 @@ public static class DispatchBench
         var ratios = new List<double>();
         for (int round = 0; round < Rounds; round++)
         {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            for (int i = 0; i < PassesPerRound; i++) bench.PlainVirtualCalls();
-            long plain = System.Diagnostics.Stopwatch.GetTimestamp() - start;
-            start = System.Diagnostics.Stopwatch.GetTimestamp();
-            for (int i = 0; i < PassesPerRound; i++) bench.EngineUpdateDispatch();
-            long engine = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            long plain = 0, engine = 0;
+            for (int i = 0; i < PassesPerRound / 2; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                bench.PlainVirtualCalls();
+                long t1 = Stopwatch.GetTimestamp();
+                bench.EngineUpdateDispatch();
+                bench.EngineUpdateDispatch();
+                long t2 = Stopwatch.GetTimestamp();
+                bench.PlainVirtualCalls();
+                long t3 = Stopwatch.GetTimestamp();
+                plain += (t1 - t0) + (t3 - t2);
+                engine += t2 - t1;
+            }
             ratios.Add((double)engine / plain);
         }
         report.Goal("dispatch", $"engine / plain loop, {count} components", ratios, "", GoalKind.AtMost, 1.3,
-            $"alternating rounds of {PassesPerRound} passes each");
+            $"{Rounds} rounds of {PassesPerRound} passes each, alternating pass by pass");
     }
 }
 
