@@ -39,6 +39,7 @@ public sealed class FontSet : IDisposable
     private int[] _rasterizing = [];
     private bool _largeFailed;
     private bool _largeAllowed;
+    private bool _baseGarbageReleased;
     private Font? _largeRegular, _largeBold;
 
     // Large fonts replaced by a bigger set; the frame that drew with them may still be in Raylib's batch.
@@ -85,6 +86,12 @@ public sealed class FontSet : IDisposable
     {
         foreach (var font in _retired) Unload(font);
         _retired.Clear();
+        if (_largeAllowed && !_baseGarbageReleased)
+        {
+            // The base rasterisation's glyph images, freed on its workers, from the frame after the first.
+            _baseGarbageReleased = true;
+            NativeHeap.ReleaseFreed();
+        }
         if (!_largeAllowed || _largeRasters is not { IsCompleted: true } done) return;
         _largeRasters = null;
         if (!done.IsCompletedSuccessfully)
@@ -98,6 +105,7 @@ public sealed class FontSet : IDisposable
         _largeBold = done.Result.Bold is null ? Bold : Upload(done.Result.Bold);
         _large.Hold(_rasterizing);
         Uploads++;
+        NativeHeap.ReleaseFreed();
         Asked(covered: false);
     }
 
