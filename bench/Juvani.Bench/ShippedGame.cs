@@ -24,8 +24,10 @@ public static class ShippedGame
         if (root is null) return (null, "the repository was not found above the bench");
         string dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "juvani-shipped-" + Guid.NewGuid().ToString("N"));
         Console.WriteLine("  publishing the game with the release profile (about a minute)...");
+        // Its own build folders, so a build running in the same checkout meanwhile cannot collide with it.
         var (output, error, code) = Child.RunProcess("dotnet",
-            $"publish \"{System.IO.Path.Combine(root, "src", "Juvani.Desktop")}\" -r {Profile} -p:PublishProfile={Profile} -p:PublishDir=\"{dir}/\" -nologo -v:q");
+            $"publish \"{System.IO.Path.Combine(root, "src", "Juvani.Desktop")}\" -r {Profile} -p:PublishProfile={Profile} -p:PublishDir=\"{dir}/\" " +
+            $"--artifacts-path \"{System.IO.Path.Combine(dir, "build")}\" -nologo -v:q");
         string exe = System.IO.Path.Combine(dir, "Juvani.Desktop");
         if (code != 0 || !File.Exists(exe)) return (null, $"publishing failed (exit {code}): {(output + error).Trim()}");
         // The first start of a one-file build unpacks its native libraries; players pay that once, so the rounds do not.
