@@ -141,10 +141,19 @@ public class GameControllerTests
         world.Seconds(0.4);
         Assert.Equal("Bonus: 0", s.Bonus.text);
         Assert.Equal(0, StaticVariables.bonusPoints);
+        var unchanged = s.Bonus.text;
+        var relaxUnchanged = s.Relax.text;
+        world.Seconds(0.4);
+        Assert.Same(unchanged, s.Bonus.text);
+        Assert.Same(relaxUnchanged, s.Relax.text);
 
         StaticVariables.bonustime = true;
         world.Seconds(0.4);
         Assert.Equal("", s.Bonus.text);
+        StaticVariables.bonustime = false;
+        world.Seconds(0.4);
+        Assert.Equal("Bonus: 0", s.Bonus.text);
+        StaticVariables.bonustime = true;
         world.Seconds(120);
         Assert.True(s.Controller.gameIsRunning);
     }

@@ -226,13 +226,24 @@ public class GameController : Behaviour
             return;
         }
         if (StaticVariables.bonusPoints <= 0) StaticVariables.bonusPoints = 0;
-        var value = StaticVariables.bonusPoints.ToString(CultureInfo.InvariantCulture);
-        if (Language.IsEnglish) RelaxBest.text = "Bonus: " + value;
-        else if (Language.IsArabic) RelaxBest.text = ArabicShaper.Shape("النقاط") + " :" + value;
+        bool english = Language.IsEnglish;
+        if (!english && !Language.IsArabic) return;
+        // The refresh runs three times a second: a line that would read the same builds no new text.
+        double points = StaticVariables.bonusPoints;
+        if (points == _bonusShown && english == _bonusInEnglish && ReferenceEquals(RelaxBest.text, _bonusText)) return;
+        var value = points.ToString(CultureInfo.InvariantCulture);
+        _bonusText = english ? "Bonus: " + value : ArabicBonusPrefix + value;
+        RelaxBest.text = _bonusText;
+        _bonusShown = points;
+        _bonusInEnglish = english;
     }
 
-    private static void Show(Text? text, int value)
-    {
-        if (text is not null) text.text = value.ToString(CultureInfo.InvariantCulture);
-    }
+    private double _bonusShown = double.NaN;
+    private bool _bonusInEnglish;
+    private string? _bonusText;
+
+    private static string ArabicBonusPrefix => _arabicBonusPrefix ??= ArabicShaper.Shape("النقاط") + " :";
+    private static string? _arabicBonusPrefix;
+
+    private static void Show(Text? text, int value) => text?.SetNumber(value);
 }
