@@ -23,6 +23,12 @@ public static class ShippedGame
         string? root = RepositoryRoot();
         if (root is null) return (null, "the repository was not found above the bench");
         string dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "juvani-shipped-" + Guid.NewGuid().ToString("N"));
+        // Removed when the bench ends, whether or not publishing worked.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        };
         Console.WriteLine("  publishing the game with the release profile (about a minute)...");
         // Its own build folders, so a build running in the same checkout meanwhile cannot collide with it.
         var (output, error, code) = Child.RunProcess("dotnet",
@@ -32,11 +38,6 @@ public static class ShippedGame
         if (code != 0 || !File.Exists(exe)) return (null, $"publishing failed (exit {code}): {(output + error).Trim()}");
         // The first start of a one-file build unpacks its native libraries; players pay that once, so the rounds do not.
         Child.RunProcess(exe, "--version");
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(dir, true); }
-            catch (IOException) { }
-        };
         return (exe, "");
     }
 
