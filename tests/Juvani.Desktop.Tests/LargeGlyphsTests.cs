@@ -42,6 +42,19 @@ public class LargeGlyphsTests
     }
 
     [Fact]
+    public void Blank_text_is_drawn_large_only_once_large_fonts_exist()
+    {
+        var large = new LargeGlyphs(Ranges);
+        Assert.False(large.Covers(""));
+        Assert.False(large.Covers([[], []]));
+        Assert.False(large.HasWanted);
+        large.Covers("A");
+        large.Hold(large.Next());
+        Assert.True(large.Covers(""));
+        Assert.True(large.Covers([[], []]));
+    }
+
+    [Fact]
     public void Laid_out_lines_are_checked_by_the_shaped_forms_they_draw()
     {
         var large = new LargeGlyphs(Ranges);

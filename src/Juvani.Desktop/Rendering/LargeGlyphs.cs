@@ -14,12 +14,15 @@ public sealed class LargeGlyphs((int First, int Last)[] ranges)
     /// <summary>Characters asked for that the large fonts do not hold yet.</summary>
     public bool HasWanted => _wanted.Count > 0;
 
-    /// <summary>Whether the large fonts hold every character of the text; those they could hold but lack are noted as wanted.</summary>
+    /// <summary>
+    /// Whether the large fonts exist and hold every character of the text; those they could hold but
+    /// lack are noted as wanted. Until a first set is held there are no large fonts, even for blank text.
+    /// </summary>
     public bool Covers(ReadOnlySpan<char> text)
     {
         foreach (char c in text)
             if (!InRanges(c)) return false;
-        bool covered = true;
+        bool covered = _held.Count > 0;
         foreach (char c in text)
             covered &= Note(c);
         return covered;
@@ -31,7 +34,7 @@ public sealed class LargeGlyphs((int First, int Last)[] ranges)
         foreach (var line in lines)
             foreach (int c in line)
                 if (!InRanges(c)) return false;
-        bool covered = true;
+        bool covered = _held.Count > 0;
         foreach (var line in lines)
             foreach (int c in line)
                 covered &= Note(c);
