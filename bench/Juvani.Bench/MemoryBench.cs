@@ -50,7 +50,8 @@ public static class MemoryBench
         until-scene FlyingMascotMain 30
         frames 10
         click StartButton
-        wait 3
+        # Unsteered, the mascot's game ends within a few seconds; pause before it does.
+        wait 1.5
         click PauseButton
         frames 10
         click PauseHomeButton
