@@ -19,6 +19,7 @@ public static class MemoryBench
     private const string Mark = "pref bench.memory";
     private const int BareFrames = 120;
 
+    // A pause panel fades in on the real clock while game time stands still: its buttons are clicked a second of frames on.
     private const string Tour = """
         frames 5
         click EnglishButton
@@ -34,7 +35,7 @@ public static class MemoryBench
         click StartButton
         wait 3
         click PauseButton
-        frames 10
+        frames 60
         click PauseHomeButton
         until-active selection 30
         frames 30
@@ -50,10 +51,9 @@ public static class MemoryBench
         until-scene FlyingMascotMain 30
         frames 10
         click StartButton
-        # Unsteered, the mascot's game ends within a few seconds; pause before it does.
-        wait 1.5
+        wait 3
         click PauseButton
-        frames 10
+        frames 60
         click PauseHomeButton
         until-active selection 30
         frames 30
@@ -63,7 +63,7 @@ public static class MemoryBench
         click StartButton
         wait 3
         click PauseButton
-        frames 10
+        frames 60
         click PauseHomeButton
         until-active selection 30
         frames 30
