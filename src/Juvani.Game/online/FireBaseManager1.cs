@@ -284,6 +284,8 @@ public partial class FireBaseManager1 : Behaviour
         }
         if (TableReference(gameIndex) is not { } table) return;
         string tableName = fireBaseSettings.tableName[gameIndex];
+        // A best waiting now may be sent, and leave the outbox, before this read's older answer is handled.
+        int waitingAtAsk = Outbox.Pending(account.UserId, tableName);
         table.Child(account.UserId).GetValueAsync().ContinueWith(task =>
         {
             if (task.IsFaulted)
@@ -298,7 +300,7 @@ public partial class FireBaseManager1 : Behaviour
             if (!int.TryParse(snapshot.Child(fireBaseSettings.sortBy).ValueText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int score))
                 return;
             // A best set offline and not yet sent is newer than what the server holds.
-            score = Math.Max(score, Outbox.Pending(account.UserId, tableName));
+            score = Math.Max(score, Math.Max(waitingAtAsk, Outbox.Pending(account.UserId, tableName)));
             if (Volatile.Read(ref _userDataHandlers) is null)
             {
                 Log.Error("Please subscribe FirebaseManager1.OnFirebaseGrantUserData to reterive data from firebase.");

@@ -166,6 +166,26 @@ public sealed class OfflineFirstTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_best_sent_while_its_read_is_on_the_way_still_wins_that_read()
+    {
+        using var game = Hub();
+        var service = SignIn(game, NewEmail());
+        string uid = service.fireBaseSettings.currentUser!.UserId;
+        Assert.True(UntilRecordsWritten(game, uid));
+        SetOnlineScore("CatchTheOranges", uid, 3);
+        service.Outbox.Keep(uid, "CatchTheOranges", 8);
+
+        FireBaseManager1.User? read = null;
+        FireBaseManager1.OnFirebaseGrantUserData += r => read = r;
+        service.GetUserData(0);
+        // The waiting best is taken by the server, and leaves the outbox, before the read's older answer is handled.
+        service.Outbox.Settle(uid, "CatchTheOranges", 8);
+        Assert.True(game.UntilAnswered(() => read is not null));
+
+        Assert.Equal(8, read!.score);
+    }
+
+    [Fact]
     public void Two_players_on_one_machine_never_get_each_others_bests()
     {
         using var game = Hub();
