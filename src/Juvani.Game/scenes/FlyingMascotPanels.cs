@@ -34,11 +34,7 @@ public static partial class FlyingMascotScenes
     /// </summary>
     private static Text PlayerName(Text name, Words t)
     {
-        if (t.Arabic)
-        {
-            var guest = SharedTexts.Table.Row("Guest");
-            name.gameObject.With<TextTranslation>(tr => (tr.english, tr.arabic) = ([guest.English], [guest.Arabic]));
-        }
+        if (t.Arabic) name.gameObject.With<TextTranslation>(tr => tr.Translate([SharedTexts.Table.Row("Guest")]));
         return name;
     }
 

@@ -42,7 +42,7 @@ public static class SlicingGuide
         shut.gameObject.MirroredRegion();
         guide.With<HowToPlay>(h => h.guidanceText = text.gameObject);
         var howTo = guide.GetComponent<HowToPlay>()!;
-        text.gameObject.With<TipWording>(w =>
+        text.gameObject.With<TextTranslation>(w =>
         {
             w.written = SlicingMenuTexts.Tips.Select(tip => tip.English).ToArray();
             w.shown = SlicingMenuTexts.Tips.Select(tip => tip.Id == "Tip3" ? t["Tip3Fruit"] : t.Pick(tip)).ToArray();

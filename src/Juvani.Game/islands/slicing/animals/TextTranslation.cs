@@ -4,34 +4,31 @@ using Juvani.Platform.Text;
 using Juvani.Platform.UI;
 
 /// <summary>
-/// Shows a text written in English by its component (a guide tip, a death caption) in Arabic, after the
-/// component has written it, so the components keep their fixed texts while the player reads the scene's language.
+/// Shows a text its component writes in fixed English (a guide tip, a death caption, a rank title) in the
+/// scene's own words, after the component has written it, so the components keep their fixed texts while
+/// the player reads the scene's language (and the game's word "fruit" where a tip says "cash").
 /// </summary>
 public class TextTranslation : Behaviour
 {
-    /// <summary>The English texts the component writes.</summary>
-    public string[] english = System.Array.Empty<string>();
+    /// <summary>The texts as the component writes them.</summary>
+    public string[] written = System.Array.Empty<string>();
 
-    /// <summary>The Arabic text for each English one, in the same order, unshaped.</summary>
-    public string[] arabic = System.Array.Empty<string>();
+    /// <summary>What the player reads for each, in the same order, ready to draw.</summary>
+    public string[] shown = System.Array.Empty<string>();
 
-    private string[] _shaped = System.Array.Empty<string>();
-
-    /// <summary>Takes the pairs from text-table rows: the English the component writes, and its Arabic.</summary>
+    /// <summary>Shows each row's Arabic, shaped, where the component writes the row's English.</summary>
     public void Translate(IEnumerable<TextRow> rows)
     {
         var pairs = rows.ToArray();
-        english = System.Array.ConvertAll(pairs, row => row.English);
-        arabic = System.Array.ConvertAll(pairs, row => row.Arabic);
+        written = System.Array.ConvertAll(pairs, row => row.English);
+        shown = System.Array.ConvertAll(pairs, row => ArabicShaper.Shape(row.Arabic));
     }
-
-    protected override void Start() => _shaped = System.Array.ConvertAll(arabic, t => ArabicShaper.Shape(t));
 
     protected override void LateUpdate()
     {
         var text = GetComponent<Text>();
         if (text is null) return;
-        var index = System.Array.IndexOf(english, text.text);
-        if (index >= 0 && index < _shaped.Length) text.text = _shaped[index];
+        int index = System.Array.IndexOf(written, text.text);
+        if (index >= 0 && index < shown.Length) text.text = shown[index];
     }
 }
