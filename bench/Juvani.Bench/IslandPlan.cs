@@ -5,12 +5,13 @@ using Juvani.Platform.Input;
 namespace Juvani.Bench;
 
 /// <summary>
-/// How a guest reaches an island's play from the hub (an automation script), the input that plays it
-/// (fed frame by frame), and the panel that shows when the game is over.
+/// How a guest reaches an island's play from the hub and leaves it again (automation script steps),
+/// the input that plays it (fed frame by frame), and the panel that shows when the game is over.
 /// </summary>
-public sealed record IslandPlan(string Name, string ToPlay, Func<IFrameInput> Player, string EndPanel)
+public sealed record IslandPlan(string Name, string Reach, string Leave, Func<IFrameInput> Player, string EndPanel)
 {
-    private const string Hub = """
+    /// <summary>From the start of the game to the hub, as a guest.</summary>
+    public const string Hub = """
         frames 5
         click EnglishButton
         click PlayButton
@@ -19,35 +20,45 @@ public sealed record IslandPlan(string Name, string ToPlay, Func<IFrameInput> Pl
 
         """;
 
+    // A pause panel fades in on the real clock while game time stands still: its Home is clicked a second of frames on.
+    private const string PauseHome = """
+        click PauseButton
+        frames 60
+        click PauseHomeButton
+        """;
+
     public static readonly IslandPlan[] All =
     [
-        new("Catch the Oranges", Hub + """
+        new("Catch the Oranges", """
             click Island1
             until-scene CatchTheOrangesMain 30
             frames 10
             click AppleJuiceButton
             wait 2.5
             click StartButton
-            """, () => new Steering(seconds: 1.3), "GameOverMenu"),
-        new("Fruit Slice", Hub + """
+            """, PauseHome, () => new Steering(seconds: 1.3), "GameOverMenu"),
+        new("Fruit Slice", """
             click Island2
             until-scene Gameplay 30
             frames 10
             click Start
-            """, () => new Swiping(), "Gameover"),
-        new("Flying Mascot", Hub + """
+            """, "click Home", () => new Swiping(), "Gameover"),
+        new("Flying Mascot", """
             click Island3
             until-scene FlyingMascotMain 30
             frames 10
             click StartButton
-            """, () => new Steering(seconds: 0.7), "GameOverMenu"),
-        new("Feed the Mascot", Hub + """
+            """, PauseHome, () => new Steering(seconds: 0.7), "GameOverMenu"),
+        new("Feed the Mascot", """
             click Island4
             until-scene FeedMascot 30
             frames 10
             click StartButton
-            """, () => new ColourKeys(), "GameOver"),
+            """, PauseHome, () => new ColourKeys(), "GameOver"),
     ];
+
+    /// <summary>From the start of the game to the island's play.</summary>
+    public string ToPlay => Hub + Reach;
 
     /// <summary>Holds Left, then Right, for a number of seconds each, over and over.</summary>
     private sealed class Steering(double seconds) : IFrameInput

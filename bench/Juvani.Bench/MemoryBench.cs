@@ -19,58 +19,10 @@ public static class MemoryBench
     private const string Mark = "pref bench.memory";
     private const int BareFrames = 120;
 
-    // A pause panel fades in on the real clock while game time stands still: its buttons are clicked a second of frames on.
-    private const string Tour = """
-        frames 5
-        click EnglishButton
-        click PlayButton
-        click GuestButton
-        until-active selection 30
-        frames 30
-        click Island1
-        until-scene CatchTheOrangesMain 30
-        frames 10
-        click AppleJuiceButton
-        wait 2.5
-        click StartButton
-        wait 3
-        click PauseButton
-        frames 60
-        click PauseHomeButton
-        until-active selection 30
-        frames 30
-        click Island2
-        until-scene Gameplay 30
-        frames 10
-        click Start
-        wait 3
-        click Home
-        until-active selection 30
-        frames 30
-        click Island3
-        until-scene FlyingMascotMain 30
-        frames 10
-        click StartButton
-        wait 3
-        click PauseButton
-        frames 60
-        click PauseHomeButton
-        until-active selection 30
-        frames 30
-        click Island4
-        until-scene FeedMascot 30
-        frames 10
-        click StartButton
-        wait 3
-        click PauseButton
-        frames 60
-        click PauseHomeButton
-        until-active selection 30
-        frames 30
-        pref bench.memory
-        wait 5
-        quit
-        """;
+    // Each island is played for three seconds, then left for the hub.
+    private static readonly string Tour = IslandPlan.Hub + "frames 30\n"
+        + string.Concat(IslandPlan.All.Select(island => $"{island.Reach}\nwait 3\n{island.Leave}\nuntil-active selection 30\nframes 30\n"))
+        + Mark + "\nwait 5\nquit";
 
     /// <summary>Resident memory by kind, in MiB, from the mark's moment (the peak is the run's so far).</summary>
     private sealed record Sample(double Peak, Dictionary<string, double> Kinds);
