@@ -91,7 +91,7 @@ public static class StartupBench
             if (first is null && e.Data.StartsWith(firstMark, StringComparison.Ordinal)) first = now;
             if (readyMark is not null && quitAt is null && e.Data.StartsWith(readyMark, StringComparison.Ordinal))
             {
-                quitAt = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                quitAt = now;
                 _ = Kill(p.Id, SigTerm);
             }
         };
