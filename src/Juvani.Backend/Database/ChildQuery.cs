@@ -10,16 +10,19 @@ internal static class ChildQuery
     public static List<KeyValuePair<string, JsonNode?>> Run(IEnumerable<KeyValuePair<string, JsonNode?>> children, DbQuery query)
     {
         var rows = children.Select(pair => (pair.Key, pair.Value, Sort: SortOf(pair.Key, pair.Value, query))).ToList();
-        rows.Sort((a, b) =>
-        {
-            int bySort = a.Sort.CompareTo(b.Sort);
-            return bySort != 0 ? bySort : KeyOrder.Instance.Compare(a.Key, b.Key);
-        });
+        rows.Sort((a, b) => Compare(a.Sort, a.Key, b.Sort, b.Key));
 
         var kept = rows.Where(row => InBounds(row.Key, row.Sort, query)).ToList();
         if (query.LimitToFirst is int first && kept.Count > first) kept.RemoveRange(first, kept.Count - first);
         if (query.LimitToLast is int last && kept.Count > last) kept.RemoveRange(0, kept.Count - last);
         return kept.Select(row => new KeyValuePair<string, JsonNode?>(row.Key, row.Value)).ToList();
+    }
+
+    /// <summary>The order of a query's children: by sort value, and by key where those are equal.</summary>
+    public static int Compare(SortValue sort, string key, SortValue otherSort, string otherKey)
+    {
+        int bySort = sort.CompareTo(otherSort);
+        return bySort != 0 ? bySort : KeyOrder.Instance.Compare(key, otherKey);
     }
 
     private static SortValue SortOf(string key, JsonNode? value, DbQuery query) => query.Order switch

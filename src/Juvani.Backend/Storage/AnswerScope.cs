@@ -50,12 +50,6 @@ internal sealed class AnswerScope
     private bool Covers(SortValue sort, string key) =>
         (_start is not { } start || sort.CompareTo(start) >= 0)
         && (_end is not { } end || sort.CompareTo(end) <= 0)
-        && (_lowestRow is not { } low || Compare(sort, key, low) >= 0)
-        && (_highestRow is not { } high || Compare(sort, key, high) <= 0);
-
-    private static int Compare(SortValue sort, string key, (SortValue Sort, string Key) row)
-    {
-        int bySort = sort.CompareTo(row.Sort);
-        return bySort != 0 ? bySort : KeyOrder.Instance.Compare(key, row.Key);
-    }
+        && (_lowestRow is not { } low || ChildQuery.Compare(sort, key, low.Sort, low.Key) >= 0)
+        && (_highestRow is not { } high || ChildQuery.Compare(sort, key, high.Sort, high.Key) <= 0);
 }
