@@ -37,6 +37,8 @@ public sealed class TraceRecorder : IDisposable, ILogSink
     public void Write(LogType type, string message, string stackTrace) =>
         _writer.Write("log", new { Level = type.ToString(), Message = message });
 
+    public bool UsesStackTrace(LogType type) => false;
+
     private void OnScene(Scene scene) => _writer.Write("scene", new { Name = scene.name, Index = scene.buildIndex });
 
     private void OnPref(string key, object value) => _writer.Write("pref", new { Key = key, Value = value });

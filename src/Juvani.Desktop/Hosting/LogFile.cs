@@ -55,11 +55,15 @@ public sealed class LogFile : ILogSink, IDisposable
         var sb = new StringBuilder();
         sb.Append(time.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture)).Append(' ').Append(Level(type)).Append(' ');
         sb.Append(message.ReplaceLineEndings(" | "));
-        if (type is LogType.Exception or LogType.Assert && stackTrace.Length > 0)
+        if (WritesTrace(type) && stackTrace.Length > 0)
             foreach (string line in stackTrace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 sb.Append('\n').Append("    ").Append(line);
         return sb.Append('\n').ToString();
     }
+
+    public bool UsesStackTrace(LogType type) => WritesTrace(type);
+
+    private static bool WritesTrace(LogType type) => type is LogType.Exception or LogType.Assert;
 
     public void Write(LogType type, string message, string stackTrace)
     {

@@ -20,6 +20,8 @@ public sealed class RecentLogSink : ILogSink
         }
     }
 
+    public bool UsesStackTrace(LogType type) => false;
+
     public IReadOnlyList<string> Lines()
     {
         lock (_lines) return _lines.ToArray();

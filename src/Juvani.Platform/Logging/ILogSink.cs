@@ -6,6 +6,15 @@ namespace Juvani.Platform.Logging;
 /// </summary>
 public interface ILogSink
 {
-    /// <summary>Writes one line. <paramref name="stackTrace"/> is empty for plain lines and warnings.</summary>
+    /// <summary>
+    /// Writes one line. <paramref name="stackTrace"/> is empty for plain lines and warnings, and for lines
+    /// of a type whose trace no sink or listener uses.
+    /// </summary>
     void Write(LogType type, string message, string stackTrace);
+
+    /// <summary>
+    /// Whether <see cref="Write"/> uses the stack trace of lines of <paramref name="type"/>. Walking the
+    /// caller's stack is the costly part of an error line, so it is done only when someone reads the result.
+    /// </summary>
+    bool UsesStackTrace(LogType type) => true;
 }

@@ -29,14 +29,14 @@ public static class Log
     public static void Warning(object? message) => Write(LogType.Warning, Format(message), string.Empty);
 
     /// <summary>Logs an error together with the stack trace of the caller.</summary>
-    public static void Error(object? message) => Write(LogType.Error, Format(message), CallerStackTrace.Capture());
+    public static void Error(object? message) => Write(LogType.Error, Format(message), CallerTrace(LogType.Error));
 
     /// <summary>Logs a caught exception with its own stack trace (the caller's when it was never thrown).</summary>
     public static void Exception(Exception e)
     {
         ArgumentNullException.ThrowIfNull(e);
         string message = $"{e.GetType().Name}: {e.Message}";
-        Write(LogType.Exception, message, e.StackTrace ?? CallerStackTrace.Capture());
+        Write(LogType.Exception, message, e.StackTrace ?? CallerTrace(LogType.Exception));
     }
 
     /// <summary>Adds a destination for every line from now on (the host adds console and trace sinks).</summary>
@@ -62,6 +62,17 @@ public static class Log
         IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
         _ => message.ToString() ?? string.Empty,
     };
+
+    // A guest's every new best logs an error: the caller's stack is walked only when a sink or a listener reads it.
+    private static string CallerTrace(LogType type) => TraceRead(type) ? CallerStackTrace.Capture() : string.Empty;
+
+    private static bool TraceRead(LogType type)
+    {
+        if (!_raising && FrameThread.IsCurrent && MessageReceived is not null) return true;
+        foreach (ILogSink sink in _sinks)
+            if (sink.UsesStackTrace(type)) return true;
+        return false;
+    }
 
     private static void Write(LogType type, string message, string stackTrace)
     {

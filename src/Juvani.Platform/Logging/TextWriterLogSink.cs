@@ -19,8 +19,10 @@ public sealed class TextWriterLogSink : ILogSink
     public void Write(LogType type, string message, string stackTrace)
     {
         string text = type == LogType.Log ? message : $"[{type}] {message}";
-        if (type == LogType.Exception && stackTrace.Length > 0)
+        if (UsesStackTrace(type) && stackTrace.Length > 0)
             text = text + Environment.NewLine + stackTrace;
         _writer.WriteLine(text);
     }
+
+    public bool UsesStackTrace(LogType type) => type == LogType.Exception;
 }
