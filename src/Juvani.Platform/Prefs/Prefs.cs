@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Juvani.Platform.Engine;
 
 namespace Juvani.Platform.Prefs;
@@ -7,12 +8,13 @@ namespace Juvani.Platform.Prefs;
 /// <c>prefs.json</c> in the data directory. Every call belongs to the frame thread.
 /// Changes are batched: <see cref="Save"/> (which the host calls at the end of every frame) hands a
 /// snapshot of a changed store to a background writer, which writes the latest one at most four times
-/// a second and once more on <see cref="Close"/>, so the frame never waits on the disk.
+/// a second and once more on <see cref="Close"/>, so the frame never waits on the disk. Setting the value
+/// a key already holds changes nothing to write.
 /// Until <see cref="Open"/> is called the store lives in memory only.
 /// </summary>
 public static class Prefs
 {
-    private static Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private static Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private static PrefsWriter? _writer;
     private static bool _dirty;
 
@@ -58,24 +60,24 @@ public static class Prefs
     public static int GetInt(string key, int defaultValue = 0)
     {
         CheckKey(key);
-        return _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        return _values.TryGetValue(key, out var v) && v.Text is null ? v.Number : defaultValue;
     }
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or an integer.</summary>
     public static string GetString(string key, string defaultValue = "")
     {
         CheckKey(key);
-        return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        return _values.TryGetValue(key, out var v) && v.Text is string s ? s : defaultValue;
     }
 
     /// <summary>Stores an integer, replacing any value of the key.</summary>
-    public static void SetInt(string key, int value) => Set(key, value);
+    public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
     /// <summary>Stores a string, replacing any value of the key.</summary>
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, value);
+        Set(key, PrefValue.Of(value));
     }
 
     /// <summary>Whether the key holds a value of either type.</summary>
@@ -112,7 +114,10 @@ public static class Prefs
     {
         if (!_dirty || _writer is null) return;
         _dirty = false;
-        _writer.Enqueue(new Dictionary<string, object>(_values, StringComparer.Ordinal));
+        // The writer lends back a snapshot it is done with, so handing over allocates nothing once warmed.
+        var snapshot = _writer.Blank();
+        foreach (var (key, value) in _values) snapshot.Add(key, value);
+        _writer.Enqueue(snapshot);
     }
 
     private static void CloseWriter()
@@ -124,12 +129,16 @@ public static class Prefs
         FilePath = null;
     }
 
-    private static void Set(string key, object value)
+    private static void Set(string key, PrefValue value)
     {
         CheckKey(key);
-        _values[key] = value;
-        _dirty = true;
-        Changed?.Invoke(key, value);
+        ref var held = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (!existed || held != value)
+        {
+            held = value;
+            _dirty = true;
+        }
+        Changed?.Invoke(key, value.Boxed);
     }
 
     private static void CheckKey(string key)
@@ -142,7 +151,7 @@ public static class Prefs
     private static void Reset()
     {
         CloseWriter();
-        _values = new Dictionary<string, object>(StringComparer.Ordinal);
+        _values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         _dirty = false;
         Changed = null;
     }

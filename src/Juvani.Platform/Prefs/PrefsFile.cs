@@ -26,18 +26,18 @@ internal static class PrefsFile
     /// starts empty. When it cannot even be moved aside, <paramref name="writable"/> is false: writing would
     /// destroy the only copy.
     /// </summary>
-    public static Dictionary<string, object> Load(string dataDir, out bool writable)
+    public static Dictionary<string, PrefValue> Load(string dataDir, out bool writable)
     {
         var values = DataFile.Load(Path.Combine(dataDir, FileName), dataDir, "The preference file", bytes => Parse(bytes),
-            new Dictionary<string, object>(StringComparer.Ordinal), out var outcome);
+            new Dictionary<string, PrefValue>(StringComparer.Ordinal), out var outcome);
         writable = outcome != DataFile.Outcome.Stuck;
         return values;
     }
 
     /// <summary>Parses the file's bytes; throws <see cref="FormatException"/> or <see cref="JsonException"/> for anything but the stored shape.</summary>
-    public static Dictionary<string, object> Parse(ReadOnlySpan<byte> utf8)
+    public static Dictionary<string, PrefValue> Parse(ReadOnlySpan<byte> utf8)
     {
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         using var doc = JsonDocument.Parse(utf8.ToArray());
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException("The preference file does not hold a JSON object.");
@@ -45,8 +45,8 @@ internal static class PrefsFile
         {
             values[member.Name] = member.Value.ValueKind switch
             {
-                JsonValueKind.String => member.Value.GetString()!,
-                JsonValueKind.Number when member.Value.TryGetInt32(out int i) => i,
+                JsonValueKind.String => PrefValue.Of(member.Value.GetString()!),
+                JsonValueKind.Number when member.Value.TryGetInt32(out int i) => PrefValue.Of(i),
                 _ => throw new FormatException($"The preference '{member.Name}' is neither a 32-bit integer nor a string."),
             };
         }
@@ -54,7 +54,7 @@ internal static class PrefsFile
     }
 
     /// <summary>The file's bytes for a snapshot, keys in ordinal order so that files compare line by line.</summary>
-    public static byte[] Serialize(IReadOnlyDictionary<string, object> values)
+    public static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
@@ -62,12 +62,9 @@ internal static class PrefsFile
             writer.WriteStartObject();
             foreach (var key in values.Keys.Order(StringComparer.Ordinal))
             {
-                switch (values[key])
-                {
-                    case int i: writer.WriteNumber(WellFormed(key), i); break;
-                    case string s: writer.WriteString(WellFormed(key), WellFormed(s)); break;
-                    default: throw new InvalidOperationException($"Unsupported preference value for '{key}'.");
-                }
+                var value = values[key];
+                if (value.Text is string s) writer.WriteString(WellFormed(key), WellFormed(s));
+                else writer.WriteNumber(WellFormed(key), value.Number);
             }
             writer.WriteEndObject();
         }

@@ -5,7 +5,8 @@ namespace Juvani.Platform.Prefs;
 /// <summary>
 /// Writes preference snapshots on its own thread: only the latest snapshot handed over is
 /// written, at most four times a second, and the last one is written before <see cref="Close"/> returns.
-/// The frame thread only swaps a reference and signals, so it never waits on the disk. A failed write is
+/// The frame thread only swaps a reference and signals, so it never waits on the disk. Snapshots go round:
+/// one written, or replaced before it was written, is lent back to be filled again. A failed write is
 /// logged once and retried; it never ends the thread or the process.
 /// </summary>
 internal sealed class PrefsWriter
@@ -16,7 +17,8 @@ internal sealed class PrefsWriter
     private readonly Thread _thread;
     private readonly AutoResetEvent _wake = new(false);
     private readonly ManualResetEventSlim _closing = new(false);
-    private IReadOnlyDictionary<string, object>? _pending;
+    private Dictionary<string, PrefValue>? _pending;
+    private Dictionary<string, PrefValue>? _spare;
     private bool _failing;
 
     public PrefsWriter(string path)
@@ -26,10 +28,24 @@ internal sealed class PrefsWriter
         _thread.Start();
     }
 
-    /// <summary>Hands over a snapshot; an older one not yet written is dropped.</summary>
-    public void Enqueue(IReadOnlyDictionary<string, object> snapshot)
+    /// <summary>
+    /// An empty snapshot to fill and hand over: the one handed over before and not yet taken up (a newer
+    /// state replaces it anyway), else the last one written, else a new one. Whoever holds a snapshot
+    /// holds it alone: the writer, the frame thread, or neither while it waits as pending or spare.
+    /// </summary>
+    public Dictionary<string, PrefValue> Blank()
     {
-        Volatile.Write(ref _pending, snapshot);
+        var snapshot = Interlocked.Exchange(ref _pending, null)
+            ?? Interlocked.Exchange(ref _spare, null)
+            ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        snapshot.Clear();
+        return snapshot;
+    }
+
+    /// <summary>Hands over a snapshot; an older one not yet written is dropped.</summary>
+    public void Enqueue(Dictionary<string, PrefValue> snapshot)
+    {
+        if (Interlocked.Exchange(ref _pending, snapshot) is { } dropped) Volatile.Write(ref _spare, dropped);
         _wake.Set();
     }
 
@@ -67,12 +83,13 @@ internal sealed class PrefsWriter
         {
             AtomicFile.Write(_path, PrefsFile.Serialize(snapshot));
             _failing = false;
+            Volatile.Write(ref _spare, snapshot);
         }
         catch (Exception e)
         {
             // Whatever went wrong, the values stay in memory and the thread lives on: keep the snapshot
             // unless a newer one arrived, and try again after the interval.
-            Interlocked.CompareExchange(ref _pending, snapshot, null);
+            if (Interlocked.CompareExchange(ref _pending, snapshot, null) is not null) Volatile.Write(ref _spare, snapshot);
             _wake.Set();
             if (!_failing) Log.Warning($"Preferences could not be written to {_path}: {e.Message}");
             _failing = true;

@@ -92,6 +92,45 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void Keys_removed_between_saves_stay_out_of_every_later_snapshot()
+    {
+        PrefStore.Open(_dir.Path);
+        PrefStore.SetString("kept", "yes");
+        for (int i = 0; i <= 200; i++)
+        {
+            PrefStore.DeleteKey($"step{i - 1}");
+            PrefStore.SetInt($"step{i}", i);
+            PrefStore.Save();
+        }
+        PrefStore.Close();
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(_dir.File("prefs.json")));
+        Assert.Equal(["kept", "step200"], doc.RootElement.EnumerateObject().Select(m => m.Name).Order(StringComparer.Ordinal));
+    }
+
+    // A file not in the writer's own layout shows whether it was written again.
+    [Theory]
+    [InlineData("a", 2, null, false)]
+    [InlineData("a", 3, null, true)]
+    [InlineData("b", null, "x", false)]
+    [InlineData("b", null, "y", true)]
+    [InlineData("a", null, "2", true)]
+    [InlineData("c", 0, null, true)]
+    public void Setting_the_value_a_key_holds_leaves_the_file_unwritten(string key, int? number, string? text, bool written)
+    {
+        const string Stored = """{"b":"x","a":2}""";
+        File.WriteAllText(_dir.File("prefs.json"), Stored);
+        PrefStore.Open(_dir.Path);
+        if (number is int n) PrefStore.SetInt(key, n);
+        else PrefStore.SetString(key, new string(text!.ToCharArray()));
+        PrefStore.Close();
+
+        string after = File.ReadAllText(_dir.File("prefs.json"));
+        if (written) Assert.NotEqual(Stored, after);
+        else Assert.Equal(Stored, after);
+    }
+
+    [Fact]
     public void Changed_reports_every_set_with_its_value()
     {
         var seen = new List<(string, object)>();
