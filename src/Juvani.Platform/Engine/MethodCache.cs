@@ -25,9 +25,11 @@ internal static class MethodCache
 
     private static MethodInfo? FindMethod(Type type, string name, int parameterCount)
     {
+        // Asking by name reads only the methods of that name: listing all of them would build the
+        // reflection records of every method of the type and its bases, tens of kilobytes per type.
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            foreach (var m in t.GetMethods(AnyInstance | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length == parameterCount && !m.ContainsGenericParameters)
+            foreach (var member in t.GetMember(name, MemberTypes.Method, AnyInstance | BindingFlags.DeclaredOnly))
+                if (member is MethodInfo m && m.GetParameters().Length == parameterCount && !m.ContainsGenericParameters)
                     return m;
         return null;
     }
