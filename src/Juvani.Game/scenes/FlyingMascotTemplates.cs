@@ -1,5 +1,6 @@
 using System.Numerics;
 using Juvani.Game.Islands;
+using Juvani.Platform.Animation;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Physics;
 using Juvani.Platform.Rendering;
@@ -22,23 +23,32 @@ public static partial class FlyingMascotScenes
             [(-250, 0, false), (-250, 150, false), (-250, 300, false), (-250, 450, false), (250, 120, true), (250, 300, false), (250, 450, false)],
             [(-400, 0, false), (-200, 120, false), (0, 0, false), (200, 120, false), (400, 0, false), (-200, -60, true), (200, -60, true)],
         };
-        return layouts.Select((items, g) => new Prefab("JuiceGroup" + g, () =>
+        // The packs sway at three speeds: one machine each, shared by every group's instances.
+        var sways = new[] { 0, 1, 2 }.Select(i => IslandMotions.Sway(8f, 1f + 0.1f * i)).ToArray();
+        return layouts.Select((items, g) =>
         {
-            var group = new GameObject("JuiceGroup" + g, ui: true).With<Mini.ScrollingJuices>();
-            ((RectTransform)group.transform).sizeDelta = Vector2.Zero;
-            for (int k = 0; k < items.Length; k++)
-            {
-                var (x, y, bomb) = items[k];
-                if (bomb) Bomb(group, k, x, y);
-                else Juice(group, k, x, y, JuiceSprites[(g + k) % JuiceSprites.Length]);
-            }
-            return group;
-        })).ToList();
+            string name = "JuiceGroup" + g;
+            var names = items.Select((item, k) => (item.Bomb ? "Bomb" : "Juice") + k).ToArray();
+            return new Prefab(name, () => Group(name, names, g, items, sways));
+        }).ToList();
     }
 
-    private static void Juice(GameObject group, int k, float x, float y, string sprite)
+    private static GameObject Group(string name, string[] names, int g, (float X, float Y, bool Bomb)[] items, AnimatorController[] sways)
     {
-        var juice = group.Widget("Juice" + k).PlaceCentre(x, -y, 84, 84).Tagged("Oranges")
+        var group = new GameObject(name, ui: true).With<Mini.ScrollingJuices>();
+        ((RectTransform)group.transform).sizeDelta = Vector2.Zero;
+        for (int k = 0; k < items.Length; k++)
+        {
+            var (x, y, bomb) = items[k];
+            if (bomb) Bomb(group, names[k], x, y);
+            else Juice(group, names[k], x, y, JuiceSprites[(g + k) % JuiceSprites.Length], sways[k % sways.Length]);
+        }
+        return group;
+    }
+
+    private static void Juice(GameObject group, string name, float x, float y, string sprite, AnimatorController sway)
+    {
+        var juice = group.Widget(name).PlaceCentre(x, -y, 84, 84).Tagged("Oranges")
             .With<BoxCollider2D>(c =>
             {
                 c.isTrigger = true;
@@ -47,11 +57,11 @@ public static partial class FlyingMascotScenes
             .With<Mini.OnCollision>()
             .With<ScrollSmoothing>();
         Art(juice, sprite);
-        IslandMotions.Wobble(juice, 8f, 1f + 0.1f * (k % 3));
+        IslandMotions.Play(juice, sway);
     }
 
-    private static void Bomb(GameObject group, int k, float x, float y) =>
-        Art(group.Widget("Bomb" + k).PlaceCentre(x, -y, 84, 84).Tagged("Bomb")
+    private static void Bomb(GameObject group, string name, float x, float y) =>
+        Art(group.Widget(name).PlaceCentre(x, -y, 84, 84).Tagged("Bomb")
             .With<BoxCollider2D>(c =>
             {
                 c.isTrigger = true;
@@ -67,7 +77,13 @@ public static partial class FlyingMascotScenes
         return owner;
     }
 
-    private static Prefab ClockTemplate() => new("Clock", () =>
+    private static Prefab ClockTemplate()
+    {
+        var beat = IslandMotions.Beating(1.15f, 0.8f);
+        return new("Clock", () => Clock(beat));
+    }
+
+    private static GameObject Clock(AnimatorController beat)
     {
         var clock = new GameObject("Clock", ui: true).Tagged("clock")
             .With<BoxCollider2D>(c =>
@@ -80,7 +96,7 @@ public static partial class FlyingMascotScenes
             .With<ScrollSmoothing>();
         ((RectTransform)clock.transform).sizeDelta = new Vector2(96, 96);
         Art(clock, "alarm_clock");
-        IslandMotions.Beat(clock, 1.15f, 0.8f);
+        IslandMotions.Play(clock, beat);
         return clock;
-    });
+    }
 }

@@ -32,6 +32,25 @@ public sealed class FlyingWorldTests
     }
 
     [Fact]
+    public void A_group_made_later_sways_from_rest_while_an_earlier_one_of_its_template_is_mid_sway()
+    {
+        using var g = new FlyingGame();
+        var spawner = g.Game.Get<Mini.Spawner>();
+        GameObject Make() => spawner.Combinations[0].Create(spawner.spawnPoints[0], null, null);
+        float Sway(GameObject group, int pack) => group.transform.GetChild(pack).localEulerAngles.Z;
+        var first = Make();
+        g.Game.Seconds(0.25);
+        var second = Make();
+        g.Game.Frames(1);
+
+        // Packs 0 and 3 sway once a second (8 degrees at a quarter), pack 1 a tenth of a second slower.
+        Assert.InRange(Sway(first, 0), 7.5f, 8.1f);
+        Assert.InRange(Sway(first, 3), 7.5f, 8.1f);
+        Assert.InRange(Sway(first, 1), 7f, Sway(first, 0) - 0.1f);
+        Assert.InRange(Sway(second, 0), 0f, 1f);
+    }
+
+    [Fact]
     public void Clocks_come_ten_to_twenty_seconds_of_real_time_apart_and_never_while_paused()
     {
         using var g = new FlyingGame();

@@ -4,7 +4,10 @@ using Juvani.Platform.Engine;
 
 namespace Juvani.Game.Islands;
 
-/// <summary>The small animator state machines the two screen-space islands put on their scene objects.</summary>
+/// <summary>
+/// The small animator state machines the two screen-space islands put on their scene objects. A machine
+/// holds no state of its own play, so a template builds one and shares it among the instances it makes.
+/// </summary>
 public static class IslandMotions
 {
     /// <summary>The name of a countdown's optional last word.</summary>
@@ -20,27 +23,33 @@ public static class IslandMotions
         idle.AddTransition(pulse).WhenTrigger(trigger);
         pulse.AddTransition(pulse).WhenTrigger(trigger);
         pulse.AddTransition(idle).AfterExitTime();
-        return Attach(go, c);
+        return Play(go, c);
     }
 
     /// <summary>An endless sway about z (falling packs, a flying mascot).</summary>
-    public static Animator Wobble(GameObject go, float degrees, float period)
+    public static Animator Wobble(GameObject go, float degrees, float period) => Play(go, Sway(degrees, period));
+
+    /// <summary>The machine of <see cref="Wobble"/>.</summary>
+    public static AnimatorController Sway(float degrees, float period)
     {
         var c = new AnimatorController();
         var sway = c.AddState("Wobble");
         sway.loop = true;
         sway.AddTrack(AnimationTrack.RotationZ("", (0f, 0f), (period / 4f, degrees), (period * 3f / 4f, -degrees), (period, 0f)));
-        return Attach(go, c);
+        return c;
     }
 
     /// <summary>An endless beat of the object's size (a chosen button, a clock in its last seconds).</summary>
-    public static Animator Beat(GameObject go, float grow, float period)
+    public static Animator Beat(GameObject go, float grow, float period) => Play(go, Beating(grow, period));
+
+    /// <summary>The machine of <see cref="Beat"/>.</summary>
+    public static AnimatorController Beating(float grow, float period)
     {
         var c = new AnimatorController();
         var beat = c.AddState("Beat");
         beat.loop = true;
         beat.AddTrack(AnimationTrack.LocalScale("", (0f, Vector3.One), (period / 2f, new Vector3(grow, grow, 1f)), (period, Vector3.One)));
-        return Attach(go, c);
+        return c;
     }
 
     /// <summary>
@@ -69,10 +78,11 @@ public static class IslandMotions
         }
         rest.AddTransition(count).WhenTrue("GO");
         count.AddTransition(rest).WhenFalse("GO");
-        return Attach(go, c);
+        return Play(go, c);
     }
 
-    private static Animator Attach(GameObject go, AnimatorController controller)
+    /// <summary>Puts an animator running <paramref name="controller"/> on the object.</summary>
+    public static Animator Play(GameObject go, AnimatorController controller)
     {
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
