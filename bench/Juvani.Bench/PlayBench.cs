@@ -68,6 +68,9 @@ public static class PlayBench
             GameSettings.Current = settings;
             BackendConnector.ConfigureClient(settings);
             Directory.CreateDirectory(dir);
+            // The game's own log sinks: each line logged in play costs what it costs a player.
+            using var logs = new RunLogs();
+            logs.OpenFile(dir);
             var plan = new SessionPlan(options, settings, 1, Launcher.StartScene, null, Build.Catalog(), TrackedWork.Current);
             var backend = new BackendConnector();
             var session = SessionStarter.Start(plan);

@@ -5,6 +5,7 @@ using Juvani.Desktop.Hosting;
 using Juvani.Desktop.InputMapping;
 using Juvani.Desktop.Rendering;
 using Juvani.Platform.Input;
+using Juvani.Platform.Logging;
 using Juvani.Platform.Settings;
 
 namespace Juvani.Desktop.Tests;
@@ -108,6 +109,18 @@ public sealed class DesktopPartsTests : IDisposable
         Assert.DoesNotContain("AIzaSECRETKEY123", text);
         Assert.DoesNotContain("tok3n", text);
         Assert.DoesNotContain("hunter22", text);
+    }
+
+    [Fact]
+    public void The_recent_lines_are_the_last_ones_with_their_types()
+    {
+        var recent = new RecentLogSink(capacity: 3);
+        recent.Write(LogType.Log, "dropped", "");
+        recent.Write(LogType.Log, "plain", "");
+        recent.Write(LogType.Error, "bad", "at A.B()");
+        recent.Write(LogType.Warning, "careful", "");
+
+        Assert.Equal(["plain", "[Error] bad", "[Warning] careful"], recent.Lines());
     }
 
     [Fact]

@@ -33,6 +33,18 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void Lines_of_any_length_and_script_follow_each_other_whole()
+    {
+        string[] messages = ["a long first line, with a break\r\nin it, longer than those after it", "short", "سارة — ok", ""];
+        using (var file = LogFile.Open(_dir.Path, _clock)!)
+            foreach (string m in messages) file.Write(LogType.Log, m, "");
+
+        Assert.Equal(
+            messages.Select(m => $"2026-05-01T09:30:00.250+00:00 INFO {m.ReplaceLineEndings(" | ")}\n"),
+            File.ReadAllText(Path.Combine(Logs, "juvani.log")).Split('\n')[..^1].Select(l => l + "\n"));
+    }
+
+    [Fact]
     public void A_full_log_rotates_keeping_the_newest_lines_in_order_and_no_more_than_the_kept_files()
     {
         using (var file = LogFile.Open(_dir.Path, _clock, maxBytes: 200)!)

@@ -19,15 +19,12 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         FrameThread.Claim();
-        var recent = new RecentLogSink();
-        var console = new TextWriterLogSink(Console.Out);
-        Log.AddSink(recent);
-        Log.AddSink(console);
+        using var logs = new RunLogs();
         var environment = Environment.GetEnvironmentVariables();
         // Known before anything can fail, so that a crash report lands in the data directory the player gave.
         var settings = new GameSettings { DataDir = SettingsResolver.DataDir(options, environment) };
         // Opened before the settings are read, so that their warnings are in the log file too.
-        using var logFile = LogFile.Open(settings.DataDir);
+        logs.OpenFile(settings.DataDir);
         using var stop = StopSignal.Listen();
         try
         {
@@ -41,15 +38,10 @@ public static class Launcher
         }
         catch (Exception e)
         {
-            string? report = CrashReport.Write(settings.DataDir, e, recent.Lines(), settings);
+            string? report = CrashReport.Write(settings.DataDir, e, logs.Recent.Lines(), settings);
             Console.Error.WriteLine($"Juvani crashed: {e.GetType().Name}: {Log.Redact(e.Message)}");
             Console.Error.WriteLine(report is null ? "The crash report could not be written." : $"A crash report was written to {report}");
             return ExitCodes.Crash;
-        }
-        finally
-        {
-            Log.RemoveSink(console);
-            Log.RemoveSink(recent);
         }
     }
 

@@ -23,6 +23,11 @@ public sealed class LogFile : ILogSink, IDisposable
     private readonly long _maxBytes;
     private FileStream? _stream;
 
+    // A line is composed and encoded in buffers kept across writes (under the gate), so logging in play allocates nothing.
+    private readonly StringBuilder _line = new();
+    private char[] _chars = new char[256];
+    private byte[] _bytes = new byte[512];
+
     private LogFile(string dir, TimeProvider clock, long maxBytes)
     {
         _dir = dir;
@@ -50,15 +55,17 @@ public sealed class LogFile : ILogSink, IDisposable
     }
 
     /// <summary>"2026-05-01T09:30:00.250+02:00 WARN message"; an exception's stack trace follows, indented.</summary>
-    public static string Format(DateTimeOffset time, LogType type, string message, string stackTrace)
+    public static string Format(DateTimeOffset time, LogType type, string message, string stackTrace) =>
+        Compose(new StringBuilder(), time, type, message, stackTrace).ToString();
+
+    private static StringBuilder Compose(StringBuilder sb, DateTimeOffset time, LogType type, string message, string stackTrace)
     {
-        var sb = new StringBuilder();
-        sb.Append(time.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture)).Append(' ').Append(Level(type)).Append(' ');
+        sb.Append(CultureInfo.InvariantCulture, $"{time:yyyy-MM-dd'T'HH:mm:ss.fffzzz}").Append(' ').Append(Level(type)).Append(' ');
         sb.Append(message.ReplaceLineEndings(" | "));
         if (WritesTrace(type) && stackTrace.Length > 0)
             foreach (string line in stackTrace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 sb.Append('\n').Append("    ").Append(line);
-        return sb.Append('\n').ToString();
+        return sb.Append('\n');
     }
 
     public bool UsesStackTrace(LogType type) => WritesTrace(type);
@@ -67,10 +74,11 @@ public sealed class LogFile : ILogSink, IDisposable
 
     public void Write(LogType type, string message, string stackTrace)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(Format(_clock.GetLocalNow(), type, message, stackTrace));
         lock (_gate)
         {
             if (_stream is null) return;
+            _line.Clear();
+            var bytes = Encoded(Compose(_line, _clock.GetLocalNow(), type, message, stackTrace));
             try
             {
                 if (_stream.Length > 0 && _stream.Length + bytes.Length > _maxBytes) Rotate();
@@ -94,6 +102,16 @@ public sealed class LogFile : ILogSink, IDisposable
             _stream?.Dispose();
             _stream = null;
         }
+    }
+
+    private ReadOnlySpan<byte> Encoded(StringBuilder line)
+    {
+        if (_chars.Length < line.Length) _chars = new char[line.Length];
+        line.CopyTo(0, _chars, line.Length);
+        var chars = _chars.AsSpan(0, line.Length);
+        int most = Encoding.UTF8.GetMaxByteCount(chars.Length);
+        if (_bytes.Length < most) _bytes = new byte[most];
+        return _bytes.AsSpan(0, Encoding.UTF8.GetBytes(chars, _bytes));
     }
 
     private static string Level(LogType type) => type switch

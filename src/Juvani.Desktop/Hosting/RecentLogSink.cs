@@ -5,17 +5,17 @@ namespace Juvani.Desktop.Hosting;
 /// <summary>Keeps the last lines of the log for a crash report.</summary>
 public sealed class RecentLogSink : ILogSink
 {
-    private readonly Queue<string> _lines = new();
+    // Kept as logged and worded only for a report, so that logging allocates nothing once the queue is full.
+    private readonly Queue<(LogType Type, string Message)> _lines = new();
     private readonly int _capacity;
 
     public RecentLogSink(int capacity = 40) => _capacity = capacity;
 
     public void Write(LogType type, string message, string stackTrace)
     {
-        string line = type == LogType.Log ? message : $"[{type}] {message}";
         lock (_lines)
         {
-            _lines.Enqueue(line);
+            _lines.Enqueue((type, message));
             while (_lines.Count > _capacity) _lines.Dequeue();
         }
     }
@@ -24,6 +24,6 @@ public sealed class RecentLogSink : ILogSink
 
     public IReadOnlyList<string> Lines()
     {
-        lock (_lines) return _lines.ToArray();
+        lock (_lines) return _lines.Select(l => l.Type == LogType.Log ? l.Message : $"[{l.Type}] {l.Message}").ToArray();
     }
 }
