@@ -70,7 +70,7 @@ internal sealed record BackendKeys(
     {
         try
         {
-            var keys = JsonSerializer.Deserialize<BackendKeys>(File.ReadAllBytes(file));
+            var keys = JsonSerializer.Deserialize(File.ReadAllBytes(file), BackendKeysJson.Default.BackendKeys);
             if (keys is null || string.IsNullOrEmpty(keys.ApiKey) || string.IsNullOrEmpty(keys.DatabaseSecret)) return null;
             return keys.SigningKeyBytes().Length >= 32 ? keys : null;
         }
@@ -87,7 +87,7 @@ internal sealed record BackendKeys(
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
         using (var stream = new FileStream(temp, options))
         {
-            JsonSerializer.Serialize(stream, keys);
+            JsonSerializer.Serialize(stream, keys, BackendKeysJson.Default.BackendKeys);
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, file, overwrite: true);
@@ -96,3 +96,7 @@ internal sealed record BackendKeys(
     private static string RandomText(int length) =>
         Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(length))[..length];
 }
+
+/// <summary>The keys file's shape, described at build time.</summary>
+[JsonSerializable(typeof(BackendKeys))]
+internal sealed partial class BackendKeysJson : JsonSerializerContext;

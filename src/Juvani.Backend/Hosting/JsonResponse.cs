@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -17,9 +18,13 @@ internal static class JsonResponse
         await response.Body.WriteAsync(body).ConfigureAwait(false);
     }
 
-    public static Task WriteAsync(HttpResponse response, int status, JsonNode body) =>
-        WriteAsync(response, status, JsonSerializer.SerializeToUtf8Bytes(body, Options));
+    public static Task WriteAsync(HttpResponse response, int status, JsonNode body)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, Options)) body.WriteTo(writer);
+        return WriteAsync(response, status, buffer.WrittenMemory);
+    }
 
     // Answers are JSON documents, never embedded in HTML, so quotes and non-Latin text stay readable.
-    private static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 }

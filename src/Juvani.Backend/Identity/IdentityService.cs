@@ -96,7 +96,7 @@ internal sealed class IdentityService(IAccountStore accounts, TokenService token
         {
             user["email"] = account.Email;
             user["emailVerified"] = false;
-            providers.Add(new JsonObject
+            providers.Add((JsonNode)new JsonObject
             {
                 ["providerId"] = "password",
                 ["email"] = account.Email,

@@ -10,14 +10,6 @@ namespace Juvani.Desktop.Automation;
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
-    private static readonly JsonSerializerOptions FieldOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        IncludeFields = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
     private readonly object _gate = new();
     private readonly Stream _stream;
     private readonly Utf8JsonWriter _json;
@@ -75,12 +67,26 @@ public sealed class TraceWriter : IDisposable
     {
         try
         {
-            return JsonSerializer.SerializeToElement(fields, fields.GetType(), FieldOptions);
+            return Written(json => TraceFields.Write(json, fields));
         }
-        catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            return JsonSerializer.SerializeToElement(new { Value = fields.ToString() }, FieldOptions);
+            return Written(json =>
+            {
+                json.WriteStartObject();
+                json.WriteString("value", fields.ToString());
+                json.WriteEndObject();
+            });
         }
+    }
+
+    private static JsonElement Written(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            write(json);
+        using var doc = JsonDocument.Parse(buffer.WrittenMemory);
+        return doc.RootElement.Clone();
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Prefs;
 using Juvani.Platform.Settings;
@@ -73,7 +74,7 @@ public sealed class BestScoreOutbox
         if (_path is null) return;
         try
         {
-            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(pending));
+            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(pending, OutboxJson.Default.ImmutableDictionaryStringImmutableDictionaryStringInt32));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -84,10 +85,15 @@ public sealed class BestScoreOutbox
 
     private static ImmutableDictionary<string, ImmutableDictionary<string, int>> Parse(byte[] utf8)
     {
-        var read = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, int>>>(utf8)
+        var read = JsonSerializer.Deserialize(utf8, OutboxJson.Default.DictionaryStringDictionaryStringInt32)
                    ?? throw new InvalidDataException("The best-score outbox holds no object.");
         return read.ToImmutableDictionary(p => p.Key,
             p => (p.Value ?? throw new InvalidDataException("A player's entry is empty.")).ToImmutableDictionary(StringComparer.Ordinal),
             StringComparer.Ordinal);
     }
 }
+
+/// <summary>The outbox file's shape, described at build time.</summary>
+[JsonSerializable(typeof(ImmutableDictionary<string, ImmutableDictionary<string, int>>))]
+[JsonSerializable(typeof(Dictionary<string, Dictionary<string, int>>))]
+internal sealed partial class OutboxJson : JsonSerializerContext;

@@ -54,9 +54,9 @@ public class RESTAPICalls : Behaviour
             RaiseAuth(false, "Login");
             yield break;
         }
-        if (!JsonFields.TryFromJson<SignInDataReceived>(operation.text, out var data)
-            || !JsonFields.TryFromJson<ErrorRecieved>(operation.text, out var failure)
-            || !JsonFields.TryFromJson<AnonymousSignInDataRecieved>(operation.text, out var anonymous)
+        if (!JsonFields.TryFromJson(operation.text, RESTRecordsJson.Fields.SignInDataReceived, out var data)
+            || !JsonFields.TryFromJson(operation.text, RESTRecordsJson.Fields.ErrorRecieved, out var failure)
+            || !JsonFields.TryFromJson(operation.text, RESTRecordsJson.Fields.AnonymousSignInDataRecieved, out var anonymous)
             || data is null || failure is null || anonymous is null)
         {
             Log.Error("Error: the identity service's answer could not be read (" + (operation.error ?? "no error status") + ")");
@@ -119,7 +119,7 @@ public class RESTAPICalls : Behaviour
         yield return operation;
         if (Failed(operation)) yield break;
         Log.Info("Received: " + operation.text);
-        if (!JsonFields.TryFromJson<FireBaseManager1.User>(operation.text, out var record))
+        if (!JsonFields.TryFromJson(operation.text, RESTRecordsJson.Fields.User, out var record))
         {
             Log.Error("The player's record could not be read.");
             yield break;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization.Metadata;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Net;
@@ -72,14 +73,14 @@ public class RESTHandler : Behaviour
 
     /// <summary>Creates an e-mail account (<paramref name="UserName"/> is the e-mail).</summary>
     public void SignUp(string UserName, string password, string user) =>
-        Auth(SignUpPath, new SignUpSignInClass { email = UserName ?? "", password = password ?? "", user = user ?? "" });
+        Auth(SignUpPath, new SignUpSignInClass { email = UserName ?? "", password = password ?? "", user = user ?? "" }, RESTRecordsJson.Fields.SignUpSignInClass);
 
     /// <summary>Signs an existing e-mail account in.</summary>
     public void SignIn(string UserName, string password) =>
-        Auth(VerifyPasswordPath, new SignUpSignInClass { email = UserName ?? "", password = password ?? "" });
+        Auth(VerifyPasswordPath, new SignUpSignInClass { email = UserName ?? "", password = password ?? "" }, RESTRecordsJson.Fields.SignUpSignInClass);
 
     /// <summary>Creates an anonymous account.</summary>
-    public void AnonymousSignIn() => Auth(SignUpPath, new AnonymousSignInClass());
+    public void AnonymousSignIn() => Auth(SignUpPath, new AnonymousSignInClass(), RESTRecordsJson.Fields.AnonymousSignInClass);
 
     /// <summary>
     /// Writes a record (<paramref name="userName"/> as "name", or the REST user's name when empty;
@@ -162,10 +163,10 @@ public class RESTHandler : Behaviour
     /// <summary>The identity address of <paramref name="path"/> with the web API key.</summary>
     public string IdentityAddress(string path) => identityBaseUrl + path + "?key=" + Uri.EscapeDataString(webAPIKey);
 
-    private void Auth(string path, object body)
+    private void Auth<T>(string path, T body, JsonTypeInfo<T> type)
     {
         if (Calls() is not { } calls) return;
-        calls.StartCoroutine(calls.PostAuthRequest(IdentityAddress(path), JsonFields.ToJson(body)));
+        calls.StartCoroutine(calls.PostAuthRequest(IdentityAddress(path), JsonFields.ToJson(body, type)));
     }
 
     /// <summary>The island's table name, or null (logged) for an unknown island number.</summary>

@@ -11,7 +11,7 @@ public static class RESTLeaderboardRows
     /// </summary>
     public static UsersData? ReadTable(string body)
     {
-        if (JsonFields.TryFromJson<UsersData>("{\"users\":" + body + "}", out var table) && table is not null) return table;
+        if (JsonFields.TryFromJson("{\"users\":" + body + "}", RESTRecordsJson.Fields.UsersData, out var table) && table is not null) return table;
         try
         {
             using var doc = JsonDocument.Parse(body);
@@ -19,7 +19,7 @@ public static class RESTLeaderboardRows
             var readable = new UsersData();
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                if (JsonFields.TryFromJson<FireBaseManager1.User>(entry.Value.GetRawText(), out var record))
+                if (JsonFields.TryFromJson(entry.Value.GetRawText(), RESTRecordsJson.Fields.User, out var record))
                     readable.usersData![entry.Name] = record;
             }
             return readable;

@@ -27,7 +27,7 @@ public sealed class DatabaseReference : Query
     public DatabaseReference Child(string path) => new(Path.Append(path));
 
     /// <summary>Replaces the data here with a plain value (number, string, bool, a dictionary or list of them); null removes it.</summary>
-    public Task SetValueAsync(object? value) => Write(() => Task.Run(() => PutAsync(JsonFields.ToJson(value))));
+    public Task SetValueAsync(object? value) => Write(() => Task.Run(() => PutAsync(JsonFields.ToPlainJson(value))));
 
     /// <summary>Replaces the data here with the given JSON text, which must be valid JSON.</summary>
     public Task SetRawJsonValueAsync(string json)

@@ -17,7 +17,7 @@ internal sealed record QueryOrder(QueryOrder.Kind By, string[] ChildPath, int? F
     {
         Kind.Key => "\"$key\"",
         Kind.Value => "\"$value\"",
-        Kind.Child => JsonSerializer.Serialize(string.Join('/', ChildPath)),
+        Kind.Child => "\"" + JsonEncodedText.Encode(string.Join('/', ChildPath)).Value + "\"",
         _ => null,
     };
 
