@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Juvani.Platform.Engine;
@@ -20,6 +21,7 @@ public sealed class CallCommand : ScriptCommand
         _argument = argument;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Component types keep their public methods: Component is annotated so.")]
     public override bool Run(ScriptContext context)
     {
         var go = ObjectFinder.Find(context.Host.World, _object, includeInactive: true)
@@ -65,10 +67,11 @@ internal static class MethodCall
     /// The public method so named taking no argument, or taking one that <paramref name="argument"/>
     /// converts to (typed overloads before a string one, so "3" picks an int overload).
     /// </summary>
-    public static MethodInfo? Find(Type type, string name, BindingFlags kind, string? argument)
+    public static MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name, BindingFlags kind, string? argument)
     {
         MethodInfo? byString = null;
-        foreach (var m in type.GetMethods(BindingFlags.Public | kind))
+        var methods = kind == BindingFlags.Static ? type.GetMethods(BindingFlags.Public | BindingFlags.Static) : type.GetMethods(BindingFlags.Public | BindingFlags.Instance);
+        foreach (var m in methods)
         {
             if (m.Name != name || m.IsGenericMethodDefinition) continue;
             var ps = m.GetParameters();
@@ -85,6 +88,11 @@ internal static class MethodCall
     }
 
     /// <summary>A type by full name, or by short name in the game's assemblies first.</summary>
+    /// <remarks>Our assemblies are kept whole in a trimmed build, so their types keep their methods; a framework type may have lost some.</remarks>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Types are looked up by name in our assemblies, which are kept whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Types are looked up by name in our assemblies, which are kept whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2063", Justification = "Types are looked up by name in our assemblies, which are kept whole.")]
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
     public static Type? FindType(string name)
     {
         var assemblies = AppDomain.CurrentDomain.GetAssemblies()
@@ -100,6 +108,7 @@ internal static class MethodCall
         return null;
     }
 
+    [RequiresUnreferencedCode("Types of a trimmed assembly may be missing.")]
     private static Type[] SafeTypes(Assembly a)
     {
         try { return a.GetTypes(); }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Encodings.Web;
@@ -129,7 +130,7 @@ public static partial class SceneDump
         json.WriteEndObject();
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type)
     {
         if (FieldCache.TryGetValue(type, out var cached)) return cached;
         var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => IsDumped(f.FieldType)).ToArray();

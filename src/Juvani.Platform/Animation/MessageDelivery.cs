@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Juvani.Platform.Engine;
 
@@ -52,10 +53,10 @@ internal static class MessageDelivery
     {
         private static readonly ConcurrentDictionary<(Type, string), Action<object, T>?> Cache = new();
 
-        public static Action<object, T>? Resolve(Type type, string name) =>
-            Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
+        public static Action<object, T>? Resolve([DynamicallyAccessedMembers(MethodCache.Methods)] Type type, string name) =>
+            Cache.TryGetValue((type, name), out var known) ? known : Cache.GetOrAdd((type, name), Build(type, name));
 
-        private static Action<object, T>? Build(Type type, string name)
+        private static Action<object, T>? Build([DynamicallyAccessedMembers(MethodCache.Methods)] Type type, string name)
         {
             var method = FindOneArg(type, name);
             if (method is null)
@@ -66,7 +67,9 @@ internal static class MessageDelivery
             return OpenDelegates.OneArg<T>(method);
         }
 
-        private static MethodInfo? FindOneArg(Type type, string name)
+        // As in the engine's method cache: each base up the walk is a component type or one of the engine's own.
+        [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Bases of component types keep their methods.")]
+        private static MethodInfo? FindOneArg([DynamicallyAccessedMembers(MethodCache.Methods)] Type type, string name)
         {
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

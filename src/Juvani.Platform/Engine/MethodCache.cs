@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Juvani.Platform.Engine;
@@ -12,18 +13,26 @@ internal static class MethodCache
 {
     private const BindingFlags AnyInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    /// <summary>What a type searched by method name keeps in a trimmed build.</summary>
+    internal const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<(Type, string), Action<object>?> NoArg = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OneArg = new();
     private static readonly ConcurrentDictionary<(Type, string), Func<object, IEnumerator?>?> Routines = new();
 
     /// <summary>The parameterless method of that name on the type or a base type, or null.</summary>
-    public static Action<object>? Resolve(Type type, string name) => NoArg.GetOrAdd((type, name), static key =>
+    public static Action<object>? Resolve([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
-        var m = FindMethod(key.Item1, key.Item2, 0);
-        return m is null ? null : OpenDelegates.NoArg(m);
-    });
+        if (NoArg.TryGetValue((type, name), out var known)) return known;
+        var m = FindMethod(type, name, 0);
+        return NoArg.GetOrAdd((type, name), m is null ? null : OpenDelegates.NoArg(m));
+    }
 
-    private static MethodInfo? FindMethod(Type type, string name, int parameterCount)
+    // Each base up the walk is a component type, whose methods the annotation on Component keeps, or one
+    // of the engine's own types, whose assembly a trimmed build keeps whole. Only methods are asked for.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Bases of component types keep their methods (see above).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The lookup by name asks for methods only, which the type keeps.")]
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(Methods)] Type type, string name, int parameterCount)
     {
         // Asking by name reads only the methods of that name: listing all of them would build the
         // reflection records of every method of the type and its bases, tens of kilobytes per type.
@@ -35,7 +44,7 @@ internal static class MethodCache
     }
 
     /// <summary>Calls the named parameterless method if the object has it; exceptions are logged, not thrown.</summary>
-    public static bool TryInvoke(object target, string name)
+    public static bool TryInvoke(Component target, string name)
     {
         var action = Resolve(target.GetType(), name);
         if (action is null) return false;
@@ -45,9 +54,10 @@ internal static class MethodCache
     }
 
     /// <summary>Calls the named one-argument method if the object has it and the argument fits.</summary>
-    public static bool TryInvoke(object target, string name, object? argument)
+    public static bool TryInvoke(Component target, string name, object? argument)
     {
-        var m = OneArg.GetOrAdd((target.GetType(), name), static key => FindMethod(key.Item1, key.Item2, 1));
+        var type = target.GetType();
+        if (!OneArg.TryGetValue((type, name), out var m)) m = OneArg.GetOrAdd((type, name), FindMethod(type, name, 1));
         if (m is null) return TryInvoke(target, name);
         try { m.Invoke(target, new[] { argument }); }
         catch (TargetInvocationException e) { EngineLog.Exception(e.InnerException ?? e); }
@@ -56,14 +66,10 @@ internal static class MethodCache
     }
 
     /// <summary>Calls the named parameterless method returning a sequence, or logs an error when there is none.</summary>
-    public static IEnumerator? InvokeRoutine(object target, string name)
+    public static IEnumerator? InvokeRoutine(Component target, string name)
     {
-        var f = Routines.GetOrAdd((target.GetType(), name), static key =>
-        {
-            var m = FindMethod(key.Item1, key.Item2, 0);
-            if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) return null;
-            return o => (IEnumerator?)m.Invoke(o, null);
-        });
+        var type = target.GetType();
+        if (!Routines.TryGetValue((type, name), out var f)) f = Routines.GetOrAdd((type, name), Routine(FindMethod(type, name, 0)));
         if (f is null)
         {
             EngineLog.Error($"Coroutine '{name}' couldn't be started: no such method on {target.GetType().Name}.");
@@ -71,4 +77,7 @@ internal static class MethodCache
         }
         return f(target);
     }
+
+    private static Func<object, IEnumerator?>? Routine(MethodInfo? m) =>
+        m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType) ? null : o => (IEnumerator?)m.Invoke(o, null);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -6,7 +7,8 @@ namespace Juvani.Platform.Engine;
 /// <summary>
 /// Instance methods found by name, as delegates taking their target as an object: bound once to the
 /// method itself, so a call costs a cast and a delegate call, and no expression compiler (with its
-/// code and generated methods) is loaded for them.
+/// code and generated methods) is loaded for them. Where code cannot be generated at run time (a build
+/// compiled ahead of time), a binder for value types may have no code, so the method is invoked instead.
 /// </summary>
 internal static class OpenDelegates
 {
@@ -16,7 +18,11 @@ internal static class OpenDelegates
     public static Action<object> NoArg(MethodInfo method)
     {
         var owner = method.DeclaringType!;
-        if (owner.IsValueType) return target => Invoke(method, target, []);
+        if (owner.IsValueType || !RuntimeFeature.IsDynamicCodeSupported)
+        {
+            var invoker = MethodInvoker.Create(method);
+            return target => Invoke(invoker, target, null, 0);
+        }
         var bind = method.ReturnType == typeof(void)
             ? Helper(nameof(CallNoArg), owner)
             : Helper(nameof(CallNoArgFunction), owner, method.ReturnType);
@@ -27,7 +33,11 @@ internal static class OpenDelegates
     public static Action<object, T> OneArg<T>(MethodInfo method)
     {
         var owner = method.DeclaringType!;
-        if (owner.IsValueType) return (target, value) => Invoke(method, target, [value]);
+        if (owner.IsValueType || !RuntimeFeature.IsDynamicCodeSupported)
+        {
+            var invoker = MethodInvoker.Create(method);
+            return (target, value) => Invoke(invoker, target, value, 1);
+        }
         var parameter = method.GetParameters()[0].ParameterType;
         var bind = method.ReturnType == typeof(void)
             ? Helper(nameof(CallOneArg), owner, typeof(T), parameter)
@@ -35,6 +45,9 @@ internal static class OpenDelegates
         return (Action<object, T>)bind.Invoke(null, [method])!;
     }
 
+    // The helpers' type parameters carry no trimming requirements; only their code must exist, which the callers check.
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The helpers' type parameters have no member requirements.")]
+    [RequiresDynamicCode("Binds through generic helpers made for the method's types.")]
     private static MethodInfo Helper(string name, params Type[] types) =>
         typeof(OpenDelegates).GetMethod(name, Own)!.MakeGenericMethod(types);
 
@@ -67,10 +80,14 @@ internal static class OpenDelegates
     private static TParameter Pass<T, TParameter>(T value) =>
         typeof(T) == typeof(TParameter) || !typeof(T).IsValueType ? Unsafe.As<T, TParameter>(ref value) : (TParameter)(object)value!;
 
-    // A struct's method runs on the boxed target; what it throws comes out as itself.
-    private static void Invoke(MethodInfo method, object target, object?[] arguments)
+    // A struct's method runs on the boxed target, as does any method invoked rather than bound; what it throws comes out as itself.
+    private static void Invoke(MethodInvoker invoker, object target, object? argument, int arguments)
     {
-        try { method.Invoke(target, arguments); }
+        try
+        {
+            if (arguments == 0) invoker.Invoke(target);
+            else invoker.Invoke(target, argument);
+        }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();

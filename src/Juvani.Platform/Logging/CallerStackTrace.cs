@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Juvani.Platform.Logging;
@@ -29,6 +30,8 @@ internal static class CallerStackTrace
         return text;
     }
 
+    // The log's own types are in this assembly, which a trimmed build keeps whole, so their frames always name their method.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The log's types keep their metadata.")]
     private static bool IsLogFrame(StackFrame frame)
     {
         Type? type = frame.GetMethod()?.DeclaringType;
@@ -43,22 +46,28 @@ internal static class CallerStackTrace
         return string.Join('\n', lines);
     }
 
-    /// <summary>Which methods, at which instruction each, a stack runs through, from the caller outwards.</summary>
+    /// <summary>
+    /// Which methods, at which instruction each, a stack runs through, from the caller outwards. A build
+    /// compiled ahead of time knows no IL offsets, and no method for frames whose metadata was trimmed
+    /// away: there the native offset tells the places apart.
+    /// </summary>
     private readonly struct CallPath : IEquatable<CallPath>
     {
-        private readonly (MethodBase? Method, int Offset)[] _steps;
+        private readonly (MethodBase? Method, int Offset, int NativeOffset)[] _steps;
         private readonly int _hash;
 
-        private CallPath((MethodBase?, int)[] steps, int hash) => (_steps, _hash) = (steps, hash);
+        private CallPath((MethodBase?, int, int)[] steps, int hash) => (_steps, _hash) = (steps, hash);
 
+        [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A frame without metadata gives no method; its native offset still places it.")]
         public static CallPath Of(StackFrame[] frames, int skip)
         {
-            var steps = new (MethodBase?, int)[frames.Length - skip];
+            var steps = new (MethodBase?, int, int)[frames.Length - skip];
             var hash = new HashCode();
             for (int i = 0; i < steps.Length; i++)
             {
                 var frame = frames[skip + i];
-                steps[i] = (frame.GetMethod(), frame.GetILOffset());
+                int offset = frame.GetILOffset();
+                steps[i] = (frame.GetMethod(), offset, offset == StackFrame.OFFSET_UNKNOWN ? frame.GetNativeOffset() : 0);
                 hash.Add(steps[i]);
             }
             return new CallPath(steps, hash.ToHashCode());
