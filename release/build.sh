@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds the downloads in release/out/: for each platform a self-contained game archive (one
-# executable, its assets, a readme, the licences and the example settings) and a self-contained
-# archive of the standalone server. No .NET install is needed to run either.
+# executable, on Linux with its two native libraries beside it, its assets, a readme, the licences
+# and the example settings) and a self-contained archive of the standalone server. No .NET install is needed to run either.
 # The version comes from one place: <Version> in src/Juvani.Desktop/Juvani.Desktop.csproj.
 # Usage: release/build.sh [linux-x64] [win-x64]     (both when none given)
 set -euo pipefail
@@ -32,10 +32,11 @@ for rid in "${targets[@]}"; do
   server="release/out/juvani-server-$rid"
   rm -rf "$game" "$server"
   echo "== $rid $version"
-  # Debug symbols are embedded so crash reports keep their line numbers inside the single file.
+  # Debug symbols are embedded so crash reports keep their line numbers inside the Windows single file.
+  # The Linux build is native code; its separate symbol file stays out of the download.
   dotnet publish src/Juvani.Desktop -r "$rid" -p:PublishProfile="$rid" -p:Version="$version" -p:DebugType=embedded -nologo -v:q
   # The server project is referenced as a library; its own program files belong to the server download.
-  rm -f "$game"/Juvani.Backend.* "$game"/*.pdb "$game"/*.xml
+  rm -f "$game"/Juvani.Backend* "$game"/*.pdb "$game"/*.dbg "$game"/*.xml
   cp assets/CREDITS.md "$game/assets/CREDITS.md"
   common_files "$game" release/README.txt
   case "$rid" in
