@@ -217,7 +217,13 @@ public partial class FireBaseManager1 : Behaviour
         }
         if (TableReference(gameIndex) is not { } table) return;
         var node = table.Child(account.UserId).Child(fireBaseSettings.sortBy);
-        string userId = account.UserId, tableName = fireBaseSettings.tableName[gameIndex];
+        SaveBest(node, account.UserId, fireBaseSettings.tableName[gameIndex], score);
+        Log.Info("<color=red>Data saved Successfully</color>");
+    }
+
+    // Apart from the checks above, so that the write's captured state is made only for a write:
+    // a guest's every new best takes the early return.
+    private void SaveBest(DatabaseReference node, string userId, string tableName, int score) =>
         // Kept before it is sent: a best the server does not take waits in the outbox for a later send.
         QueueWrite(async () =>
         {
@@ -225,8 +231,6 @@ public partial class FireBaseManager1 : Behaviour
             await RaiseScoreAsync(node, score).ConfigureAwait(false);
             Outbox.Settle(userId, tableName, score);
         });
-        Log.Info("<color=red>Data saved Successfully</color>");
-    }
 
     public void WriteNewUser(User newUser)
     {
