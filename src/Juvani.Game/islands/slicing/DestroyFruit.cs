@@ -26,8 +26,8 @@ public class DestroyFruit : Behaviour
     public Image? plustext;
     public Prefab? gibsForVerticalCuts, gibsForHorizontalCuts, gibsFor1DiagonalCuts, gibsForDiagonalCuts;
     public Prefab? sliceForVerticalCuts, sliceForHorizontalCuts, sliceFor1DiagonalCuts, sliceForDiagonalCuts;
-    public List<Prefab?> listOfGibsAvailable = new();
-    public List<Prefab?> listOfSlicesAvailable = new();
+    public List<Prefab?> listOfGibsAvailable = new(4);
+    public List<Prefab?> listOfSlicesAvailable = new(4);
     public Prefab?[] fruitSplatterBlueprints = Array.Empty<Prefab?>();
     public Prefab? fruitExplosionParticleSystem;
     public AudioClip?[] splatSounds = Array.Empty<AudioClip?>();
@@ -47,8 +47,9 @@ public class DestroyFruit : Behaviour
 
     protected override void Start()
     {
-        listOfGibsAvailable = new List<Prefab?> { gibsForVerticalCuts, gibsForHorizontalCuts, gibsFor1DiagonalCuts, gibsForDiagonalCuts };
-        listOfSlicesAvailable = new List<Prefab?> { sliceForVerticalCuts, sliceForHorizontalCuts, sliceFor1DiagonalCuts, sliceForDiagonalCuts };
+        // Every fruit made runs this: the lists it was made with are filled rather than replaced.
+        Fill(listOfGibsAvailable, gibsForVerticalCuts, gibsForHorizontalCuts, gibsFor1DiagonalCuts, gibsForDiagonalCuts);
+        Fill(listOfSlicesAvailable, sliceForVerticalCuts, sliceForHorizontalCuts, sliceFor1DiagonalCuts, sliceForDiagonalCuts);
         resetPos = Vector3.Zero;
         if (inGameScene)
         {
@@ -65,13 +66,23 @@ public class DestroyFruit : Behaviour
                 var capsule = fruit.GetComponent<CapsuleCollider>();
                 if (capsule is not null) fruitCollidersInScene.Add(capsule);
             }
+            // Only a menu fruit hides its pictures when cut.
+            fruitChildMeshRenderers = GetComponentsInChildren<SpriteRenderer>();
         }
-        fruitChildMeshRenderers = GetComponentsInChildren<SpriteRenderer>();
         thisRB = GetComponent<Rigidbody>();
         var sfx = GameObject.FindWithTag(Tags.GameSfxAudio);
         if (Prefs.GetInt("SoundOf") == 0 && sfx is not null) gameSfxAudioSource = sfx.GetComponent<AudioSource>();
         thisObjectsAudioSource = GetComponent<AudioSource>();
         disabledParent = GameObject.FindWithTag(Tags.DisabledFruit);
+    }
+
+    private static void Fill(List<Prefab?> list, Prefab? vertical, Prefab? horizontal, Prefab? firstDiagonal, Prefab? diagonal)
+    {
+        list.Clear();
+        list.Add(vertical);
+        list.Add(horizontal);
+        list.Add(firstDiagonal);
+        list.Add(diagonal);
     }
 
     /// <summary>Cuts the fruit with cut shape 0 (vertical) to 3 (second diagonal).</summary>

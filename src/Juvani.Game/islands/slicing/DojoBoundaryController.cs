@@ -15,6 +15,9 @@ using Juvani.Platform.UI;
 /// </summary>
 public class DojoBoundaryController : Behaviour
 {
+    // A wait holds only its length, so one that recurs all game long is made once.
+    private static readonly WaitForSeconds Second = new(1f);
+
     /// <summary>The count shown when play starts.</summary>
     public const int GameSeconds = 59;
 
@@ -51,18 +54,32 @@ public class DojoBoundaryController : Behaviour
     public static string Display(double v) =>
         (v < 10 ? "00 : 0" : "00 : ") + v.ToString(CultureInfo.InvariantCulture);
 
+    // A game's count shows each of its whole seconds: their labels are made once each.
+    private static readonly string?[] CountTexts = new string?[GameSeconds + 1];
+
+    private static string CountText(double v)
+    {
+        if (v < 0 || v > GameSeconds || v != Math.Floor(v)) return ComposeCount(v);
+        return CountTexts[(int)v] ??= ComposeCount(v);
+    }
+
+    private static string ComposeCount(double v) =>
+        IsAlarm(v) ? Display(v) : "00 : " + v.ToString(CultureInfo.InvariantCulture);
+
+    private static bool IsAlarm(double v) => v >= 0 && v <= TickFrom;
+
     public IEnumerator StartCountdown(double countdownValue)
     {
         if (timeTextObject is null) yield break;
         currCountdownValue = countdownValue;
         while (currCountdownValue >= 0)
         {
-            yield return new WaitForSeconds(1f);
+            yield return Second;
             if (StaticVariables.pause) continue;
             var v = currCountdownValue;
-            var alarm = v >= 0 && v <= TickFrom;
+            var alarm = IsAlarm(v);
             anim?.SetBool("State", alarm);
-            timeTextObject.text = alarm ? Display(v) : "00 : " + v.ToString(CultureInfo.InvariantCulture);
+            timeTextObject.text = CountText(v);
             if (alarm) tittleAudio?.Play();
             else tittleAudio?.Stop();
             GameTrace.Value(nameof(DojoBoundaryController), nameof(currCountdownValue), v);

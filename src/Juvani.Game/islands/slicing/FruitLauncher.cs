@@ -12,6 +12,9 @@ using Juvani.Platform.Prefs;
 /// </summary>
 public class FruitLauncher : Behaviour
 {
+    // A wait holds only its length, so one that recurs all game long is made once.
+    private static readonly WaitForSeconds Second = new(1f);
+
     /// <summary>Seconds from the launch until the fruit can be sliced.</summary>
     public const float TagDelay = 0.1f;
 
@@ -82,6 +85,6 @@ public class FruitLauncher : Behaviour
         }
         yield return new WaitForSeconds(sec);
         if (obj) obj.tag = Tags.fruitTag;
-        yield return new WaitForSeconds(1f);
+        yield return Second;
     }
 }

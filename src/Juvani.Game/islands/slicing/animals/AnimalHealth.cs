@@ -13,6 +13,10 @@ using Juvani.Platform.UI;
 /// </summary>
 public class AnimalHealth : Behaviour
 {
+    // A wait holds only its length, so one that recurs all game long is made once.
+    private static readonly WaitForSeconds Second = new(1f);
+    private static readonly WaitForSeconds SecondAndAHalf = new(1.5f);
+
     public const float StartHealth = 0.5f;
     public const float BoostedStartHealth = 0.65f;
     public const float RevivedHealth = 0.5f;
@@ -80,7 +84,7 @@ public class AnimalHealth : Behaviour
     {
         while (!fruitSliced)
         {
-            yield return new WaitForSeconds(1f);
+            yield return Second;
             if (health >= 0f)
             {
                 health -= decreasehealth;
@@ -96,7 +100,7 @@ public class AnimalHealth : Behaviour
                 transform.localScale = Vector3.Zero;
                 AnimalDeath();
             }
-            yield return new WaitForSeconds(1.5f);
+            yield return SecondAndAHalf;
         }
     }
 

@@ -12,6 +12,13 @@ using Juvani.Platform.Prefs;
 /// </summary>
 public class FruitBeltScript : Behaviour
 {
+    // A wait holds only its length, so one that recurs all game long is made once.
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
+    private static readonly WaitForSeconds Second = new(1f);
+    private static readonly WaitForSeconds SecondAndAQuarter = new(1.25f);
+    private static readonly WaitForSeconds ThreeQuarters = new(0.75f);
+    private WaitForSeconds? _durationWait;
+
     /// <summary>Seconds per difficulty level in a game.</summary>
     public const int LevelTime = 8;
 
@@ -81,7 +88,7 @@ public class FruitBeltScript : Behaviour
             if (durationcounter == 1) duration = GameRandom.Range(1.25f, 2f);
             else if (durationcounter == 2)
             {
-                yield return new WaitForSeconds(1.25f);
+                yield return SecondAndAQuarter;
                 duration = GameRandom.Range(0.75f, 1.25f);
             }
             else if (durationcounter == 3) duration = GameRandom.Range(0.5f, 0.8f);
@@ -103,7 +110,7 @@ public class FruitBeltScript : Behaviour
     {
         yield return new WaitForSeconds(0.2f);
         if (StaticVariables.gameover) yield break;
-        yield return new WaitForSeconds(duration);
+        yield return DurationWait();
         while (true)
         {
             leftnum = Math.Min(GameRandom.Range(0, FruitsToSpawn.Length), 4);
@@ -121,20 +128,20 @@ public class FruitBeltScript : Behaviour
                 case 3:
                     Log.Info("3");
                     StartCoroutine(Spawn());
-                    yield return new WaitForSeconds(0.5f);
+                    yield return HalfSecond;
                     StartCoroutine(Spawn());
-                    yield return new WaitForSeconds(0.5f);
+                    yield return HalfSecond;
                     StartCoroutine(Spawn());
                     break;
                 default:
                     Log.Info("else duration" + durationcounter.ToString(CultureInfo.InvariantCulture));
                     durationcounter = 1;
-                    yield return new WaitForSeconds(1f);
+                    yield return Second;
                     StartCoroutine(Difficulty(LevelTime));
                     break;
             }
             if (StaticVariables.gameover) yield break;
-            yield return new WaitForSeconds(duration);
+            yield return DurationWait();
         }
     }
 
@@ -146,16 +153,20 @@ public class FruitBeltScript : Behaviour
             yield break;
         }
         var r = GameRandom.Range(1, 5);
-        yield return new WaitForSeconds(duration);
+        yield return DurationWait();
         if (!HasEntry(leftnum)) yield break;
         CreateFruit();
         if (r == 3 && durationcounter > 1)
         {
-            yield return new WaitForSeconds(0.75f);
+            yield return ThreeQuarters;
             leftnum = Math.Min(GameRandom.Range(0, FruitsToSpawn.Length), 4);
             CreateFruit();
         }
     }
+
+    // The spawn gap changes only with the difficulty step: its wait is made again only then.
+    private WaitForSeconds DurationWait() =>
+        _durationWait is { } wait && wait.Seconds == duration ? wait : _durationWait = new WaitForSeconds(duration);
 
     private bool HasEntry(int index) => index >= 0 && index < FruitsToSpawn.Length && FruitsToSpawn[index] is not null;
 

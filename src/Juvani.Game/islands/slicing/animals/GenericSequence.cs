@@ -10,6 +10,9 @@ using Juvani.Platform.UI;
 /// </summary>
 public class GenericSequence : Behaviour
 {
+    // A wait holds only its length, so one that recurs all game long is made once.
+    private static readonly WaitForSeconds Second = new(1f);
+
     /// <summary>Seconds the Rotten power-up lasts.</summary>
     public const float RottenTime = 10f;
 
@@ -33,7 +36,7 @@ public class GenericSequence : Behaviour
     private IEnumerator WatchForGameOver()
     {
         yield return null;
-        while (!StaticVariables.gameover) yield return new WaitForSeconds(1f);
+        while (!StaticVariables.gameover) yield return Second;
         GameOverPanel?.SetActive(true);
     }
 
