@@ -73,9 +73,9 @@ internal static class MessageDelivery
         {
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-                foreach (var m in t.GetMethods(flags))
+                foreach (var member in t.GetMember(name, MemberTypes.Method, flags))
                 {
-                    if (m.Name != name || m.ContainsGenericParameters) continue;
+                    if (member is not MethodInfo m || m.ContainsGenericParameters) continue;
                     var ps = m.GetParameters();
                     if (ps.Length == 1 && ps[0].ParameterType.IsAssignableFrom(typeof(T))) return m;
                 }
