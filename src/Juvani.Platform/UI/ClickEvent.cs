@@ -12,23 +12,38 @@ public sealed class ClickEvent
 {
     private readonly List<Action> _entries = new();
 
+    // What a click runs, copied once per change of the list, so an entry may change the list while the
+    // click runs the entries it started with.
+    private Action[]? _running;
+
     public int Count => _entries.Count;
 
-    public void AddListener(Action action) => _entries.Add(action);
+    public void AddListener(Action action)
+    {
+        _entries.Add(action);
+        _running = null;
+    }
 
-    public void RemoveListener(Action action) => _entries.Remove(action);
+    public void RemoveListener(Action action)
+    {
+        if (_entries.Remove(action)) _running = null;
+    }
 
-    public void RemoveAllListeners() => _entries.Clear();
+    public void RemoveAllListeners()
+    {
+        _entries.Clear();
+        _running = null;
+    }
 
     /// <summary>Adds a scene entry: calls <paramref name="method"/> on <paramref name="target"/> with an optional stored argument.</summary>
     public void AddPersistent(Behaviour target, string method, object? argument = null) =>
-        _entries.Add(argument is null
+        AddListener(argument is null
             ? () => MethodCache.TryInvoke(target, method)
             : () => MethodCache.TryInvoke(target, method, argument));
 
     public void Invoke()
     {
-        foreach (var entry in _entries.ToArray())
+        foreach (var entry in _running ??= _entries.ToArray())
         {
             try
             {
