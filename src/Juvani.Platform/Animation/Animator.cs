@@ -8,6 +8,7 @@ namespace Juvani.Platform.Animation;
 /// enabling it resumes; switching its object off and on returns it to the default state with
 /// default parameters. Layer 0 only.
 /// </summary>
+[PoolSafe]
 public sealed class Animator : Behaviour
 {
     private AnimatorController? _controller;
@@ -20,6 +21,7 @@ public sealed class Animator : Behaviour
     private bool _fresh;
     private bool _bindPending;
     private bool _resetOnEnable;
+    [KeptOnReuse]
     private GameObject?[] _bound = Array.Empty<GameObject?>();
     internal bool InSystem;
     internal bool Running;
@@ -106,6 +108,8 @@ public sealed class Animator : Behaviour
         if (_state is null && _controller?.defaultState is { } first) Enter(first, 0f);
         World.Current.System<AnimatorSystem>().Register(this);
     }
+
+    internal override void PrepareReuse() => World.Current.TryGetSystem<AnimatorSystem>()?.Forget(this);
 
     protected internal override void OnDisable()
     {

@@ -21,6 +21,14 @@ public sealed class AnimatorSystem : EngineSystem
         _animators.Add(a);
     }
 
+    /// <summary>Drops an animator as if it had never joined, so that a reused one registers afresh, at the end.</summary>
+    internal void Forget(Animator a)
+    {
+        if (a.InSystem) _animators.Remove(a);
+        a.InSystem = false;
+        a.Running = false;
+    }
+
     public override void Animate()
     {
         double dt = _world.Clock.ScaledDelta;

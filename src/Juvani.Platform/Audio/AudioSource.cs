@@ -9,6 +9,7 @@ namespace Juvani.Platform.Audio;
 /// Enabling a play-on-awake source starts it; disabling any source stops it. A disabled source does
 /// not play. Audio runs on real time: the time scale does not touch it.
 /// </summary>
+[PoolSafe]
 public sealed class AudioSource : Behaviour
 {
     private enum State { Stopped, Playing, Paused }

@@ -11,6 +11,7 @@ internal sealed class Activation
     private readonly World _world;
     private int _buildDepth;
     private readonly List<GameObject> _built = new();
+    private readonly List<Behaviour> _addedInBuild = new();
     private readonly ScratchLists<GameObject> _objects = new();
     private readonly ScratchLists<Component> _components = new();
 
@@ -29,6 +30,7 @@ internal sealed class Activation
         if (--_buildDepth > 0) return;
         var built = _objects.Copy(_built);
         _built.Clear();
+        _addedInBuild.Clear();
         var roots = _objects.Rent();
         foreach (var go in built)
         {
@@ -40,6 +42,12 @@ internal sealed class Activation
         _objects.Return(roots);
     }
 
+    /// <summary>How many behaviours the builds now open have added, to mark where one build starts.</summary>
+    public int AddedInBuild => _addedInBuild.Count;
+
+    /// <summary>The behaviours added since <paramref name="mark"/>, in the order they were added.</summary>
+    public Behaviour[] AddedSince(int mark) => _addedInBuild.GetRange(mark, _addedInBuild.Count - mark).ToArray();
+
     public void ObjectCreated(GameObject go)
     {
         if (Building) _built.Add(go);
@@ -47,7 +55,11 @@ internal sealed class Activation
 
     public void ComponentAdded(Component c)
     {
-        if (c is Behaviour b) _world.Dispatch.Register(b);
+        if (c is Behaviour b)
+        {
+            _world.Dispatch.Register(b);
+            if (Building) _addedInBuild.Add(b);
+        }
         if (Building) return;
         var go = c.gameObject;
         if (!go.activeInHierarchy || c is not Behaviour behaviour) return;

@@ -39,6 +39,14 @@ public abstract class Behaviour : Component
         if (!Lifecycle.IsDestroying(LifeState)) Apply(LifecycleEvent.Destroy);
     }
 
+    /// <summary>Back to the start of its life, as its template built it; the instance wakes it again.</summary>
+    internal void Revive(bool enabledAsBuilt)
+    {
+        _enabled = enabledAsBuilt;
+        LifeState = LifecycleState.New;
+        IsDestroyed = false;
+    }
+
     internal readonly BehaviourTraits Traits;
 
     protected Behaviour()

@@ -34,6 +34,12 @@ public abstract class Component : EngineObject
 
     internal virtual void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Before a destroyed instance is put back as built: leave any engine list still holding this component.</summary>
+    internal virtual void PrepareReuse() { }
+
+    /// <summary>After the fields are back as built: reset what <see cref="KeptOnReuseAttribute"/> kept.</summary>
+    internal virtual void AfterReuse() { }
+
     public bool CompareTag(string t) => gameObject.tag == t;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -13,6 +13,7 @@ internal sealed class DestroyQueue
     private readonly ScratchLists<EngineObject> _batches = new();
     private readonly ScratchLists<Transform> _children = new();
     private readonly ScratchLists<Component> _components = new();
+    private readonly List<ReusableInstance> _released = new();
 
     public DestroyQueue(World world) => _world = world;
 
@@ -76,6 +77,26 @@ internal sealed class DestroyQueue
             _batches.Return(batch);
         }
         _world.Dispatch.Compact();
+        HandBackReleased();
+    }
+
+    // Only once every teardown of the flush has run, so that no OnDestroy can be handed a tree still coming down.
+    private void HandBackReleased()
+    {
+        foreach (var instance in _released)
+        {
+            if (!instance.WhollyDestroyed()) continue;
+            ForgetDelayedWithin(instance);
+            instance.Template.Release(instance, _world);
+        }
+        _released.Clear();
+    }
+
+    /// <summary>A delayed destroy of a part of a reused tree must not reach the tree's next life.</summary>
+    private void ForgetDelayedWithin(ReusableInstance instance)
+    {
+        for (int i = _delayed.Count - 1; i >= 0; i--)
+            if (instance.Holds(_delayed[i].Target)) _delayed.RemoveAt(i);
     }
 
     /// <summary>Drops delayed destroys of objects that a scene load removes anyway.</summary>
@@ -102,6 +123,7 @@ internal sealed class DestroyQueue
         if (parent is null) _world.UnregisterRoot(go);
         else parent.Children.Remove(go.transform);
         _world.Dispatch.MarkDirty();
+        if (go.Reuse is { } instance) _released.Add(instance);
     }
 
     private void TearDownComponent(Component c)

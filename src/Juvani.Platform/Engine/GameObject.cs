@@ -18,8 +18,11 @@ public sealed class GameObject : EngineObject
     /// <summary>The template this object was made from, so that copying it can re-run the template.</summary>
     internal Prefab? Template;
 
-    /// <summary>Sequential id in creation order, used to keep scene order stable.</summary>
-    internal readonly long Serial;
+    /// <summary>Set on the root of an instance its template may reuse once the instance is destroyed.</summary>
+    internal ReusableInstance? Reuse;
+
+    /// <summary>Sequential id in creation order, used to keep scene order stable (a reused instance takes a new one).</summary>
+    internal long Serial { get; private set; }
 
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
@@ -177,6 +180,22 @@ public sealed class GameObject : EngineObject
 
     /// <summary>As <see cref="FindGameObjectsWithTag(string)"/>, into a list the caller keeps (cleared first), so a lookup made every frame allocates nothing.</summary>
     public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => World.Current.FindAllByTag(tag, results);
+
+    /// <summary>Back to life as a template built it: state as a new object has it, with the built components only.</summary>
+    internal void Revive(long serial, string name, string tag, int layer, bool activeSelf, Component[] components)
+    {
+        IsDestroyed = false;
+        Serial = serial;
+        this.name = name;
+        this.tag = tag;
+        this.layer = layer;
+        _activeSelf = activeSelf;
+        ActiveInHierarchyCache = true;
+        Awoken = false;
+        SurvivesLoad = false;
+        Components.Clear();
+        foreach (var c in components) Components.Add(c);
+    }
 
     /// <summary>Positions used by copies when the caller gives none.</summary>
     internal void PlaceCopy(Transform? parent, Vector3? position, Quaternion? rotation)

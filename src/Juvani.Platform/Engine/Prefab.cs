@@ -11,6 +11,9 @@ public sealed class Prefab
 {
     private readonly Func<GameObject> _build;
     private readonly string _instanceName;
+    private readonly Stack<ReusableInstance> _free = new();
+    private World? _freeWorld;
+    private int _freeLoad;
 
     public Prefab(string name, Func<GameObject> build)
     {
@@ -20,6 +23,14 @@ public sealed class Prefab
     }
 
     public string name { get; }
+
+    /// <summary>
+    /// Destroyed instances are put back as built and handed out again by later instantiations in the same
+    /// scene, so spawning allocates nothing once warmed. Only for templates whose instances nobody keeps
+    /// past their destroy: through a kept reference the object would come back to life. Instances left
+    /// from an earlier scene are never handed out.
+    /// </summary>
+    public bool ReusesInstances { get; init; }
 
     /// <summary>Raised for every instance made from a template (the trace records spawns).</summary>
     public static event Action<Prefab, GameObject>? Spawned;
@@ -32,7 +43,7 @@ public sealed class Prefab
         GameObject go;
         try
         {
-            go = _build();
+            go = TakeFree(world)?.Revive(world) ?? Build(world);
             go.name = _instanceName;
             go.Template = this;
             go.PlaceCopy(parent, position, rotation);
@@ -59,7 +70,7 @@ public sealed class Prefab
             GameObject copy;
             try
             {
-                copy = template._build();
+                copy = template.Build(world);
                 copy.Template = template;
                 copy.name = source.name + "(Clone)";
                 CopyPose(source.transform, copy.transform);
@@ -75,6 +86,58 @@ public sealed class Prefab
             return copy;
         }
         return Clone(source, parent, position, rotation);
+    }
+
+    /// <summary>Runs the builder; for a template that reuses instances, also records the tree as built.</summary>
+    private GameObject Build(World world)
+    {
+        if (!ReusesInstances) return _build();
+        int mark = world.Activation.AddedInBuild;
+        var go = _build();
+        go.Reuse = ReusableInstance.Capture(this, go, world.Activation.AddedSince(mark));
+        return go;
+    }
+
+    /// <summary>
+    /// Builds instances ahead for a template that reuses them, so the first spawns of play hand these out
+    /// instead of building: meant for the scene build. They are never woken, get no callbacks and are not
+    /// reported as spawned.
+    /// </summary>
+    public void BuildAhead(int count)
+    {
+        if (!ReusesInstances) throw new InvalidOperationException($"Template '{name}' does not reuse its instances.");
+        var world = World.Current;
+        world.Activation.BeginBuild();
+        try
+        {
+            for (int i = 0; i < count; i++) EngineObject.Destroy(Build(world));
+        }
+        finally
+        {
+            world.Activation.EndBuild();
+        }
+    }
+
+    private ReusableInstance? TakeFree(World world)
+    {
+        if (!ReusesInstances || !world.InstanceReuse) return null;
+        ForgetStale(world);
+        return _free.Count > 0 ? _free.Pop() : null;
+    }
+
+    /// <summary>Takes back an instance whose whole tree has been destroyed and torn down.</summary>
+    internal void Release(ReusableInstance instance, World world)
+    {
+        ForgetStale(world);
+        _free.Push(instance);
+    }
+
+    private void ForgetStale(World world)
+    {
+        if (ReferenceEquals(_freeWorld, world) && _freeLoad == world.LoadSerial) return;
+        _free.Clear();
+        _freeWorld = world;
+        _freeLoad = world.LoadSerial;
     }
 
     private static GameObject Clone(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation)

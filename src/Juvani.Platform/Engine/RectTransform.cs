@@ -22,6 +22,7 @@ public readonly record struct Rect(float x, float y, float width, float height)
 /// A rect transform without a rect-transform parent (a canvas root) is sized by <see cref="sizeDelta"/> alone.
 /// World units of a screen canvas are virtual pixels from the bottom-left corner.
 /// </summary>
+[PoolSafe]
 public sealed class RectTransform : Transform
 {
     private float _z;

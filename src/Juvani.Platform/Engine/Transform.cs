@@ -6,6 +6,7 @@ namespace Juvani.Platform.Engine;
 /// Position, rotation and scale of an object relative to its parent, and the parent/child tree.
 /// World values are derived on demand from the parent chain (scenes here are shallow).
 /// </summary>
+[PoolSafe]
 public class Transform : Component
 {
     private Vector3 _localPosition;

@@ -64,6 +64,15 @@ public sealed class World
 
     internal long NextSerial() => ++_serial;
 
+    /// <summary>
+    /// Whether templates that reuse their instances hand destroyed ones out again (on by default); off,
+    /// every instantiation builds anew, which shows whether a game plays the same either way.
+    /// </summary>
+    public bool InstanceReuse { get; set; } = true;
+
+    /// <summary>Counts scene switches, so that what belongs to one scene (reusable instances) is not carried into the next.</summary>
+    internal int LoadSerial { get; private set; }
+
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private EngineSystem[] _systems = Array.Empty<EngineSystem>();
 
@@ -133,6 +142,7 @@ public sealed class World
             if (!root.SurvivesLoad) Destroy(root, 0);
         Destroys.ForgetDelayedOfNonSurvivors();
         FlushDestroys();
+        LoadSerial++;
     }
 
     /// <summary>Depth-first walk of the scene in order: active objects only unless asked.</summary>

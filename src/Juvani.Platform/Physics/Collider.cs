@@ -46,6 +46,8 @@ public abstract class Collider : Behaviour, IShapeSource
 
     protected internal sealed override void OnDisable() => World.Current.System<PhysicsSystem>().Unregister(Entry);
 
+    internal sealed override void PrepareReuse() => World.Current.TryGetSystem<PhysicsSystem>()?.Forget(Entry);
+
     /// <summary>Largest absolute scale component, for radii that must stay round.</summary>
     private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }
@@ -103,6 +105,8 @@ public abstract class Collider2D : Behaviour, IShapeSource
     protected internal sealed override void OnEnable() => World.Current.System<Physics2DSystem>().Register(Entry);
 
     protected internal sealed override void OnDisable() => World.Current.System<Physics2DSystem>().Unregister(Entry);
+
+    internal sealed override void PrepareReuse() => World.Current.TryGetSystem<Physics2DSystem>()?.Forget(Entry);
 
     /// <summary>Where the object's local point lands in the plane, and the object's turn about z.</summary>
     private protected Vector3 PlanePoint(Vector2 local)

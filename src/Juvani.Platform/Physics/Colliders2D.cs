@@ -1,8 +1,10 @@
 using System.Numerics;
+using Juvani.Platform.Engine;
 
 namespace Juvani.Platform.Physics;
 
 /// <summary>A disc in the plane; its radius grows with the larger of the object's x and y scale.</summary>
+[PoolSafe]
 public sealed class CircleCollider2D : Collider2D
 {
     /// <summary>Radius in local units.</summary>
@@ -24,6 +26,7 @@ public sealed class CircleCollider2D : Collider2D
 }
 
 /// <summary>A rectangle turned with the object about z; its size scales with x and y.</summary>
+[PoolSafe]
 public sealed class BoxCollider2D : Collider2D
 {
     /// <summary>Full width and height in local units.</summary>
@@ -56,6 +59,7 @@ public enum CapsuleDirection2D
 }
 
 /// <summary>A rectangle with round ends; <see cref="size"/> is the whole outline.</summary>
+[PoolSafe]
 public sealed class CapsuleCollider2D : Collider2D
 {
     /// <summary>Full width and height in local units, round ends included.</summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Juvani.Platform.Engine;
 
 namespace Juvani.Platform.Physics;
 
 /// <summary>A ball; its radius grows with the object's largest scale axis.</summary>
+[PoolSafe]
 public sealed class SphereCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
@@ -25,6 +27,7 @@ public sealed class SphereCollider : Collider
 }
 
 /// <summary>A box turned with the object; its size scales per axis.</summary>
+[PoolSafe]
 public sealed class BoxCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
@@ -42,6 +45,7 @@ public sealed class BoxCollider : Collider
 }
 
 /// <summary>A rod with round ends along one local axis (0 = x, 1 = y, 2 = z); height includes both ends.</summary>
+[PoolSafe]
 public sealed class CapsuleCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>

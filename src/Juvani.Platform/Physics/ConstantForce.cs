@@ -4,6 +4,7 @@ using Juvani.Platform.Engine;
 namespace Juvani.Platform.Physics;
 
 /// <summary>Pushes the object's 3D body every fixed step: world and own-axis force and torque.</summary>
+[PoolSafe]
 public sealed class ConstantForce : Behaviour
 {
     public Vector3 force;
@@ -23,6 +24,7 @@ public sealed class ConstantForce : Behaviour
 }
 
 /// <summary>Pushes the object's 2D body every fixed step: world and own-axis force, and torque.</summary>
+[PoolSafe]
 public sealed class ConstantForce2D : Behaviour
 {
     public Vector2 force;

@@ -55,6 +55,23 @@ internal abstract class PhysicsScene
 
     public void UnregisterBody(IPhysicsBody b) => b.Registered = false;
 
+    /// <summary>Drops a collider as if it had never joined, so that a reused one registers afresh, at the end, with a new id.</summary>
+    public void Forget(ColliderEntry e)
+    {
+        if (e.Listed) _colliders.Remove(e);
+        e.Listed = false;
+        e.Registered = false;
+        e.Id = 0;
+    }
+
+    /// <summary>Drops a body as if it had never joined, so that a reused one registers afresh, at the end.</summary>
+    public void ForgetBody(IPhysicsBody b)
+    {
+        if (b.Listed) _bodies.Remove(b);
+        b.Listed = false;
+        b.Registered = false;
+    }
+
     public void Step(float dt)
     {
         _step++;

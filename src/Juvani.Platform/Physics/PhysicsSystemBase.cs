@@ -37,4 +37,8 @@ public abstract class PhysicsSystemBase : EngineSystem
     internal void RegisterBody(IPhysicsBody b) => Scene.RegisterBody(b);
 
     internal void UnregisterBody(IPhysicsBody b) => Scene.UnregisterBody(b);
+
+    internal void Forget(ColliderEntry e) => Scene.Forget(e);
+
+    internal void ForgetBody(IPhysicsBody b) => Scene.ForgetBody(b);
 }

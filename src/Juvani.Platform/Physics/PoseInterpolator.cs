@@ -23,6 +23,13 @@ internal sealed class PoseInterpolator
         _before = _after = _left = LocalPose.Of(transform);
     }
 
+    /// <summary>Starts again from the transform's pose, as a new body's blending does.</summary>
+    public void Reset()
+    {
+        _before = _after = _left = LocalPose.Of(_transform);
+        _positionBlended = _rotationBlended = false;
+    }
+
     /// <summary>Puts the physics pose back in the transform, or adopts game code's move as the physics pose.</summary>
     public void Restore()
     {

@@ -9,6 +9,7 @@ namespace Juvani.Platform.Physics;
 /// Forces and impulses added between steps act once, at the next step; setting velocity acts at once.
 /// A kinematic body follows its transform and ignores forces. Angular values are in radians.
 /// </summary>
+[PoolSafe]
 public sealed class Rigidbody : Behaviour, IPhysicsBody
 {
     /// <summary>Mass in kilograms; values at or below zero act as a tiny positive mass.</summary>
@@ -36,6 +37,7 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
     private Quaternion? _turnTarget;
     private Vector3? _inertia;
     private bool _sleeping;
+    [KeptOnReuse]
     private PoseInterpolator? _blending;
 
     /// <summary>World velocity in units per second; setting it acts at once.</summary>
@@ -258,6 +260,10 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
     }
 
     protected internal override void OnEnable() => World.Current.System<PhysicsSystem>().RegisterBody(this);
+
+    internal override void PrepareReuse() => World.Current.TryGetSystem<PhysicsSystem>()?.ForgetBody(this);
+
+    internal override void AfterReuse() => _blending?.Reset();
 
     protected internal override void OnDisable()
     {

@@ -8,6 +8,7 @@ namespace Juvani.Platform.Physics;
 /// gravity × <see cref="gravityScale"/>, added forces and drag, and writes the pose back (z is kept).
 /// Forces and impulses act once, at the next step. Rotation and angular velocity are in degrees.
 /// </summary>
+[PoolSafe]
 public sealed class Rigidbody2D : Behaviour, IPhysicsBody
 {
     /// <summary>Mass; values at or below zero act as a tiny positive mass.</summary>
@@ -35,6 +36,7 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
     private float? _turnTarget;
     private float? _inertia;
     private bool _sleeping;
+    [KeptOnReuse]
     private PoseInterpolator? _blending;
 
     /// <summary>True for a kinematic body; setting it switches between kinematic and dynamic.</summary>
@@ -252,6 +254,10 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
     }
 
     protected internal override void OnEnable() => World.Current.System<Physics2DSystem>().RegisterBody(this);
+
+    internal override void PrepareReuse() => World.Current.TryGetSystem<Physics2DSystem>()?.ForgetBody(this);
+
+    internal override void AfterReuse() => _blending?.Reset();
 
     protected internal override void OnDisable()
     {

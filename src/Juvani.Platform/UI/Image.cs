@@ -1,3 +1,4 @@
+using Juvani.Platform.Engine;
 using Juvani.Platform.Rendering;
 
 namespace Juvani.Platform.UI;
@@ -8,6 +9,7 @@ public enum ImageType { Simple, Filled }
 /// A sprite or a plain (optionally rounded) rectangle on a canvas. A filled image shows the part
 /// <see cref="fillAmount"/> of itself along <see cref="fillMethod"/>.
 /// </summary>
+[PoolSafe]
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;

@@ -7,6 +7,7 @@ namespace Juvani.Platform.UI;
 /// A sprite drawn in the world at its transform, <see cref="size"/> world units across (scaled by the
 /// transform). World sprites draw below canvases, by <see cref="sortingLayer"/>, then <see cref="sortingOrder"/>, then depth.
 /// </summary>
+[PoolSafe]
 public sealed class SpriteRenderer : Behaviour
 {
     public Sprite? sprite;
