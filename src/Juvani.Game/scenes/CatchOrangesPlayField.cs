@@ -73,13 +73,16 @@ public static partial class CatchOrangesScenes
         canvas.Widget("Ground").PlaceCentre(640, 745, 1600, 40).Tagged("Ground")
             .With<BoxCollider2D>(c => c.size = new Vector2(1600, 40));
 
+    // Nothing keeps a pack or a splat once it is destroyed, so both reuse their instances, and a few of
+    // each are built with the scene: as many as the first stage has falling at once.
     private static Prefab PackTemplate(string tag, string sprite, string splat)
     {
         var splatTemplate = new Prefab("Splat", () =>
             new GameObject("Splat", ui: true).Place(0, 0, 10, 10)
                 .With<AudioSource>(a => a.clip = new AudioClip("sounds/splat"))
-                .With<SelfDestroyes>());
-        return new Prefab(tag, () =>
+                .With<SelfDestroyes>()) { ReusesInstances = true };
+        splatTemplate.BuildAhead(2);
+        var packTemplate = new Prefab(tag, () =>
         {
             var pack = new GameObject(tag, ui: true).PlaceCentre(0, 0, 84, 84).Tagged(tag)
                 .Image(Color.white, Sprite.Named(sprite))
@@ -96,6 +99,8 @@ public static partial class CatchOrangesScenes
                 });
             IslandMotions.Wobble(pack, 10f, 1.2f);
             return pack;
-        });
+        }) { ReusesInstances = true };
+        packTemplate.BuildAhead(4);
+        return packTemplate;
     }
 }

@@ -100,7 +100,17 @@ internal static class FeedKitchen
             });
     }
 
-    private static Prefab BoxTemplate(FeedColour colour) => new("JuiceBox" + colour.Tag, () =>
+    // The answer queue lets go of a box when it reaches the bucket line, seconds before its destroy, and the
+    // score panel empties it, so boxes reuse their instances; a scene load (restart) starts with new ones.
+    // Three of each colour, built with the scene, cover the boxes on their way at once.
+    private static Prefab BoxTemplate(FeedColour colour)
+    {
+        var template = BoxBuilder(colour);
+        template.BuildAhead(3);
+        return template;
+    }
+
+    private static Prefab BoxBuilder(FeedColour colour) => new("JuiceBox" + colour.Tag, () =>
     {
         float size = Units(BoxPixels);
         var box = new GameObject("JuiceBox" + colour.Tag).Tagged(colour.Tag)
@@ -146,7 +156,7 @@ internal static class FeedKitchen
             b.cross = cross;
         });
         return box;
-    });
+    }) { ReusesInstances = true };
 
     private static GameObject Shape(GameObject parent, string name, float px, float py, float w, float h, Color color, int order,
         float radius = 0f) =>

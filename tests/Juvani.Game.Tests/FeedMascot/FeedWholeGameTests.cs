@@ -15,21 +15,23 @@ public sealed class FeedWholeGameTests
     public void A_game_answering_every_other_box_right_plays_to_the_end_of_the_countdown(string scene, string language)
     {
         using var g = new FeedGame(language, scene, seed: 7);
-        var sent = new List<GameObject>();
-        void OnSpawn(Prefab template, GameObject box) => sent.Add(box);
+        // Boxes reuse their objects, so a box waits for its answer from each time it is sent.
+        var unanswered = new HashSet<GameObject>();
+        void OnSpawn(Prefab template, GameObject box) => unanswered.Add(box);
         Prefab.Spawned += OnSpawn;
         try
         {
             g.Start(waitForPlay: false);
             float started = Time.time;
-            var answered = new HashSet<GameObject>();
+            int answered = 0;
             int right = 0;
             bool over = g.Game.Until(() =>
             {
-                var head = sent.FirstOrDefault(b => FeedMascotVariables.boxTagQueue.Contains(b));
-                if (head is not null && answered.Add(head))
+                var queue = FeedMascotVariables.boxTagQueue;
+                var head = queue.Count > 0 ? queue.Peek() : null;
+                if (head is not null && unanswered.Remove(head))
                 {
-                    bool answerRight = answered.Count % 2 == 1;
+                    bool answerRight = ++answered % 2 == 1;
                     if (answerRight) right++;
                     g.Press(answerRight ? head.tag : (head.tag == BoxColours.Red ? BoxColours.Green : BoxColours.Red));
                 }
