@@ -69,6 +69,7 @@ internal static class MessageDelivery
 
         // As in the engine's method cache: each base up the walk is a component type or one of the engine's own.
         [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Bases of component types keep their methods.")]
+        [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The lookup by name asks for methods only, which the type keeps.")]
         private static MethodInfo? FindOneArg([DynamicallyAccessedMembers(MethodCache.Methods)] Type type, string name)
         {
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

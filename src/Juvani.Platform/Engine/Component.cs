@@ -3,16 +3,17 @@ using System.Diagnostics.CodeAnalysis;
 namespace Juvani.Platform.Engine;
 
 /// <summary>
-/// Something attached to a scene object. Components are made by type, copied field by field and called
-/// by method name, so every component type keeps those members in a trimmed build (the annotation holds
-/// for each type derived from this one).
+/// Something attached to a scene object. Components are made by type, copied field by field, put back
+/// field by field when their template reuses an instance, and called by method name, so every component
+/// type keeps those members in a trimmed build (the annotation holds for each type derived from this one).
 /// </summary>
 [DynamicallyAccessedMembers(Reflected)]
 public abstract class Component : EngineObject
 {
     /// <summary>The members of component types that the engine reaches by reflection.</summary>
     internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
-        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     private GameObject? _gameObject;
 

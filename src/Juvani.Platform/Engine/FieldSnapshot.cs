@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Juvani.Platform.Engine;
 
@@ -9,14 +9,22 @@ namespace Juvani.Platform.Engine;
 /// A component's own fields as they stood when its template had built it, and the putting back of them.
 /// Lists, arrays and dictionaries get their contents back in the same collection object; any other object
 /// a field points to is shared as it is. The fields the engine's base classes keep are the engine's to reset.
-/// Fields are written back through setters made once per field, since reflection boxes afresh on every write
-/// to a nullable field.
 /// </summary>
 internal sealed class FieldSnapshot
 {
+    private const DynamicallyAccessedMemberTypes Fields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly ConcurrentDictionary<Type, Field[]> FieldsOf = new();
 
-    private sealed record Field(FieldInfo Info, Action<object, object?> Set);
+    private sealed record Field(FieldInfo Info, bool Nullable)
+    {
+        // Writing a nullable field boxes its value afresh; one that is empty and stays empty is left alone.
+        public void Set(object target, object? value)
+        {
+            if (Nullable && value is null && Info.GetValue(target) is null) return;
+            Info.SetValue(target, value);
+        }
+    }
 
     private readonly Field[] _fields;
     private readonly object?[] _values;
@@ -31,7 +39,8 @@ internal sealed class FieldSnapshot
 
     public static FieldSnapshot Capture(Component component)
     {
-        var fields = FieldsOf.GetOrAdd(component.GetType(), static t => Restorable(t));
+        var type = component.GetType();
+        if (!FieldsOf.TryGetValue(type, out var fields)) fields = FieldsOf.GetOrAdd(type, Restorable(type));
         var values = new object?[fields.Length];
         var contents = new object?[]?[fields.Length];
         for (int i = 0; i < fields.Length; i++)
@@ -90,27 +99,16 @@ internal sealed class FieldSnapshot
     }
 
     /// <summary>Every instance field declared below the engine's base classes, less those kept on reuse.</summary>
-    private static Field[] Restorable(Type type)
+    // Each base up the walk is a component type, whose fields the annotation on Component keeps.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Bases of component types keep their fields.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only component types are walked; they keep their fields.")]
+    private static Field[] Restorable([DynamicallyAccessedMembers(Fields)] Type type)
     {
         var fields = new List<Field>();
         for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsDefined(typeof(KeptOnReuseAttribute), false)) fields.Add(new Field(f, Setter(f)));
+                if (!f.IsDefined(typeof(KeptOnReuseAttribute), false))
+                    fields.Add(new Field(f, Nullable.GetUnderlyingType(f.FieldType) is not null));
         return fields.ToArray();
-    }
-
-    /// <summary>(target, value) => ((Declaring)target).field = (FieldType)value, unboxing in place.</summary>
-    private static Action<object, object?> Setter(FieldInfo f)
-    {
-        var owner = f.DeclaringType!;
-        var method = new DynamicMethod("Restore" + f.Name, null, [typeof(object), typeof(object)], owner.Module, skipVisibility: true);
-        var il = method.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, owner);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Unbox_Any, f.FieldType);
-        il.Emit(OpCodes.Stfld, f);
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object, object?>>();
     }
 }
