@@ -55,6 +55,10 @@ internal sealed class FocusOrder
         foreach (var child in node.Children) Walk(world, child);
     }
 
+    // Made once: the order is asked for on every key press that moves the focus.
+    private static readonly Comparer<(Selectable Control, Rect Box, bool RightToLeft)> AlongRow = Comparer<(Selectable Control, Rect Box, bool RightToLeft)>.Create(static (a, b) =>
+        a.RightToLeft ? b.Box.center.X.CompareTo(a.Box.center.X) : a.Box.center.X.CompareTo(b.Box.center.X));
+
     private void SortInReadingOrder()
     {
         _controls.Sort(static (a, b) => a.Box.center.Y.CompareTo(b.Box.center.Y));
@@ -62,8 +66,7 @@ internal sealed class FocusOrder
         for (int i = 1; i <= _controls.Count; i++)
         {
             if (i < _controls.Count && _controls[i].Box.center.Y - _controls[rowStart].Box.center.Y < RowTolerance) continue;
-            _controls.Sort(rowStart, i - rowStart, Comparer<(Selectable Control, Rect Box, bool RightToLeft)>.Create(static (a, b) =>
-                a.RightToLeft ? b.Box.center.X.CompareTo(a.Box.center.X) : a.Box.center.X.CompareTo(b.Box.center.X)));
+            _controls.Sort(rowStart, i - rowStart, AlongRow);
             rowStart = i;
         }
     }
