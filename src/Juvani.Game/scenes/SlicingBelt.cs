@@ -99,6 +99,23 @@ internal static class SlicingBelt
         }
         var splatters = new Prefab?[] { SplatterTemplate(name + "_splat", rotten ? "splat_green" : a.Splat, rotten) };
         var burst = BurstTemplate(name + "_burst", rotten ? RottenTint : a.Juice);
+        var sounds = new AudioClip?[] { new("sounds/slice"), new("sounds/splat") };
+        // Made once per template and shared by its instances, as are the templates and sounds it hands on.
+        Action<DestroyFruit> wire = d =>
+        {
+            d.inGameScene = true;
+            d.gibsForVerticalCuts = gibs[0];
+            d.gibsForHorizontalCuts = gibs[1];
+            d.gibsFor1DiagonalCuts = gibs[2];
+            d.gibsForDiagonalCuts = gibs[3];
+            d.sliceForVerticalCuts = flashes[0];
+            d.sliceForHorizontalCuts = flashes[1];
+            d.sliceFor1DiagonalCuts = flashes[2];
+            d.sliceForDiagonalCuts = flashes[3];
+            d.fruitSplatterBlueprints = splatters;
+            d.fruitExplosionParticleSystem = burst;
+            d.splatSounds = sounds;
+        };
         return new Prefab(name, () =>
         {
             var fruit = new GameObject(name) { tag = Tags.BeltFruit, layer = SlicingScenes.SliceableLayer };
@@ -107,21 +124,7 @@ internal static class SlicingBelt
                 .With<CapsuleCollider>(c => { c.isTrigger = true; c.radius = 2.5f; c.height = 6f; c.direction = 0; })
                 .With<AudioSource>(s => s.playOnAwake = false)
                 .With<BeltFruit>(b => b.speed = BeltSpeed)
-                .With<DestroyFruit>(d =>
-                {
-                    d.inGameScene = true;
-                    d.gibsForVerticalCuts = gibs[0];
-                    d.gibsForHorizontalCuts = gibs[1];
-                    d.gibsFor1DiagonalCuts = gibs[2];
-                    d.gibsForDiagonalCuts = gibs[3];
-                    d.sliceForVerticalCuts = flashes[0];
-                    d.sliceForHorizontalCuts = flashes[1];
-                    d.sliceFor1DiagonalCuts = flashes[2];
-                    d.sliceForDiagonalCuts = flashes[3];
-                    d.fruitSplatterBlueprints = splatters;
-                    d.fruitExplosionParticleSystem = burst;
-                    d.splatSounds = new AudioClip?[] { new("sounds/slice"), new("sounds/splat") };
-                });
+                .With(wire);
             return fruit;
         });
     }
@@ -135,29 +138,42 @@ internal static class SlicingBelt
         _ => Vector2.Normalize(new Vector2(1f, 1f)),
     };
 
-    private static Prefab PiecesTemplate(string name, string sprite, Color tint, Color juice, float size, int shape) => new(name, () =>
+    private static Prefab PiecesTemplate(string name, string sprite, Color tint, Color juice, float size, int shape)
     {
-        var root = new GameObject(name + "Dual") { tag = "Debris" };
+        string rootName = name + "Dual";
         var apart = ApartOf(shape);
         var cutLine = MathF.Atan2(apart.Y, apart.X) * (180f / MathF.PI) + 90f;
         var flesh = Color.Lerp(juice, Color.white, 0.45f);
-        for (var side = -1; side <= 1; side += 2)
+        // Every cut makes an instance: what its two halves are set up with is made once, here.
+        var sides = new[] { -1, 1 }.Select(side => new PieceSide(
+            new Vector3(apart * (side * size * 0.22f), 0f),
+            new Vector3(apart * (-side * size * 0.2f), -0.1f),
+            f => f.force = new Vector3(apart * (side * 60f), 0f),
+            r => r.rotation = new Vector3(0f, 0f, side * 240f))).ToArray();
+        Action<SpriteRenderer> cutFace = f => { f.size = new Vector2(size * 0.55f, size * 0.14f); f.color = flesh; f.cornerRadius = size * 0.07f; f.sortingOrder = 7; };
+        return new(name, () =>
         {
-            var offset = new Vector3(apart * (side * size * 0.22f), 0f);
-            var half = SceneBuilding.Object("Half", offset, root.transform).Tagged("Debris");
-            half.Sprite(sprite, size * 0.65f, size * 0.65f, 6, tint.WithAlpha(0.95f));
-            half.With<Rigidbody>(r => { r.mass = 1f; r.interpolation = RigidbodyInterpolation.Interpolate; })
-                .With<SphereCollider>(c => { c.isTrigger = true; c.radius = 1f; })
-                .With<ConstantForce>(f => f.force = new Vector3(apart * (side * 60f), 0f))
-                .With<RotateObject>(r => r.rotation = new Vector3(0f, 0f, side * 240f))
-                .With<CollisionDetection>()
-                .With<Destroyer>();
-            SceneBuilding.Object("CutFace", new Vector3(apart * (-side * size * 0.2f), -0.1f), half.transform)
-                .With<SpriteRenderer>(f => { f.size = new Vector2(size * 0.55f, size * 0.14f); f.color = flesh; f.cornerRadius = size * 0.07f; f.sortingOrder = 7; })
-                .transform.localEulerAngles = new Vector3(0f, 0f, cutLine);
-        }
-        return root;
-    });
+            var root = new GameObject(rootName) { tag = "Debris" };
+            foreach (var side in sides)
+            {
+                var half = SceneBuilding.Object("Half", side.Offset, root.transform).Tagged("Debris");
+                half.Sprite(sprite, size * 0.65f, size * 0.65f, 6, tint.WithAlpha(0.95f));
+                half.With<Rigidbody>(r => { r.mass = 1f; r.interpolation = RigidbodyInterpolation.Interpolate; })
+                    .With<SphereCollider>(c => { c.isTrigger = true; c.radius = 1f; })
+                    .With(side.Push)
+                    .With(side.Spin)
+                    .With<CollisionDetection>()
+                    .With<Destroyer>();
+                SceneBuilding.Object("CutFace", side.FaceOffset, half.transform)
+                    .With(cutFace)
+                    .transform.localEulerAngles = new Vector3(0f, 0f, cutLine);
+            }
+            return root;
+        });
+    }
+
+    /// <summary>One half of a cut fruit: where it and its cut face sit, its push apart and its spin.</summary>
+    private sealed record PieceSide(Vector3 Offset, Vector3 FaceOffset, Action<ConstantForce> Push, Action<RotateObject> Spin);
 
     private static Prefab FlashTemplate(string name, int shape) => new(name, () =>
     {
@@ -178,10 +194,10 @@ internal static class SlicingBelt
         return root;
     });
 
-    private static Prefab BurstTemplate(string name, Color juice) => new(name, () =>
+    private static Prefab BurstTemplate(string name, Color juice)
     {
-        var root = new GameObject(name);
-        root.With<ParticleSystem>(p =>
+        // Made once per template: every cut makes an instance.
+        Action<ParticleSystem> setUp = p =>
         {
             p.loop = false;
             p.duration = 0.1f;
@@ -197,8 +213,13 @@ internal static class SlicingBelt
             p.endColor = juice.WithAlpha(0f);
             p.sprite = null;
             p.maxParticles = 24;
+        };
+        return new(name, () =>
+        {
+            var root = new GameObject(name);
+            root.With(setUp);
+            root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 0f);
+            return root;
         });
-        root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 0f);
-        return root;
-    });
+    }
 }

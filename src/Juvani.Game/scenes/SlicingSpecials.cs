@@ -40,26 +40,30 @@ internal static class SlicingSpecials
         var bomb = kind is ObjectType.MinusTenBomb or ObjectType.GameOverBomb;
         var burst = BurstTemplate(kind + "_burst", bomb ? Color.Hex("FF9100") : tint, bomb ? "fire" : "sparkles", sound);
         var gibs = bomb ? GibsTemplate(kind + "_gibs", tint) : null;
-        return new Prefab(kind.ToString(), () =>
+        // Every launch makes an instance: its name and set-ups are made once, here.
+        string name = kind.ToString();
+        Action<SpriteRenderer> glow = s => { s.size = new Vector2(11f, 11f); s.color = tint.WithAlpha(0.35f); s.cornerRadius = 5.5f; s.sortingOrder = 5; };
+        Action<RotateObject> spin = r => r.rotation = new Vector3(0f, 0f, bomb ? 90f : -140f);
+        Action<DestroyBombOrPowerUp> wire = d =>
         {
-            var special = new GameObject(kind.ToString()) { tag = Tags.BombOrPowerUp, layer = SlicingScenes.SliceableLayer };
+            d.oType = kind;
+            d.minusTenBombGibs = gibs;
+            d.gameOverBombGibs = gibs;
+            d.twoTimesScoreParticleEffect = burst;
+            d.frenzyParticleEffect = burst;
+            d.freezeParticleEffect = burst;
+            d.minusTenParticleEffect = burst;
+            d.gameOverBombParticleEffect = burst;
+        };
+        return new Prefab(name, () =>
+        {
+            var special = new GameObject(name) { tag = Tags.BombOrPowerUp, layer = SlicingScenes.SliceableLayer };
             special.Sprite(sprite, 9f, 9f, 6, tint);
-            SceneBuilding.Object("Glow", new Vector3(0f, 0f, 1f), special.transform)
-                .With<SpriteRenderer>(s => { s.size = new Vector2(11f, 11f); s.color = tint.WithAlpha(0.35f); s.cornerRadius = 5.5f; s.sortingOrder = 5; });
+            SceneBuilding.Object("Glow", new Vector3(0f, 0f, 1f), special.transform).With(glow);
             special.With<Rigidbody>(r => { r.mass = 1f; r.interpolation = RigidbodyInterpolation.Interpolate; })
                 .With<SphereCollider>(c => { c.isTrigger = true; c.radius = 3.5f; })
-                .With<RotateObject>(r => r.rotation = new Vector3(0f, 0f, bomb ? 90f : -140f))
-                .With<DestroyBombOrPowerUp>(d =>
-                {
-                    d.oType = kind;
-                    d.minusTenBombGibs = gibs;
-                    d.gameOverBombGibs = gibs;
-                    d.twoTimesScoreParticleEffect = burst;
-                    d.frenzyParticleEffect = burst;
-                    d.freezeParticleEffect = burst;
-                    d.minusTenParticleEffect = burst;
-                    d.gameOverBombParticleEffect = burst;
-                });
+                .With(spin)
+                .With(wire);
             return special;
         });
     }

@@ -114,42 +114,48 @@ public static class SceneBuilding
         return go;
     }
 
-    /// <summary>A solid or rounded rectangle, or a sprite when one is given.</summary>
-    public static GameObject Image(this GameObject go, Color color, Sprite? sprite = null, float cornerRadius = 0f, bool preserveAspect = true) =>
-        go.With<Image>(i =>
-        {
-            i.color = color;
-            i.sprite = sprite;
-            i.cornerRadius = cornerRadius;
-            i.preserveAspect = sprite is not null && preserveAspect;
-        });
+    // The helpers below set their component up in place, without a set-up closure: templates run them for every instance made.
 
-    public static GameObject Label(this GameObject go, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
-        go.With<Text>(t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.color = color;
-            t.alignment = alignment;
-            t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        });
+    /// <summary>A solid or rounded rectangle, or a sprite when one is given.</summary>
+    public static GameObject Image(this GameObject go, Color color, Sprite? sprite = null, float cornerRadius = 0f, bool preserveAspect = true)
+    {
+        go.With<Image>(out var i);
+        i.color = color;
+        i.sprite = sprite;
+        i.cornerRadius = cornerRadius;
+        i.preserveAspect = sprite is not null && preserveAspect;
+        return go;
+    }
+
+    public static GameObject Label(this GameObject go, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        go.With<Text>(out var t);
+        t.text = text;
+        t.fontSize = fontSize;
+        t.color = color;
+        t.alignment = alignment;
+        t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        return go;
+    }
 
     /// <summary>Makes the object a button; <paramref name="onClick"/> is its first click entry.</summary>
-    public static GameObject Button(this GameObject go, Action? onClick = null) =>
-        go.With<Button>(b =>
-        {
-            if (onClick is not null) b.onClick.AddListener(onClick);
-        });
+    public static GameObject Button(this GameObject go, Action? onClick = null)
+    {
+        go.With<Button>(out var b);
+        if (onClick is not null) b.onClick.AddListener(onClick);
+        return go;
+    }
 
     /// <summary>A world sprite of a size in world units.</summary>
-    public static GameObject Sprite(this GameObject go, string sprite, float width, float height, int order = 0, Color? color = null) =>
-        go.With<SpriteRenderer>(s =>
-        {
-            s.sprite = UI.Sprite.Named(sprite);
-            s.size = new Vector2(width, height);
-            s.sortingOrder = order;
-            s.color = color ?? Color.white;
-        });
+    public static GameObject Sprite(this GameObject go, string sprite, float width, float height, int order = 0, Color? color = null)
+    {
+        go.With<SpriteRenderer>(out var s);
+        s.sprite = UI.Sprite.Named(sprite);
+        s.size = new Vector2(width, height);
+        s.sortingOrder = order;
+        s.color = color ?? Color.white;
+        return go;
+    }
 
     private static RectTransform Rect(GameObject go) =>
         go.transform as RectTransform ?? throw new InvalidOperationException($"'{go.name}' is not a widget (made without ui: true).");
