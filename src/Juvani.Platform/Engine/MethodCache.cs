@@ -17,7 +17,7 @@ internal static class MethodCache
     internal const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     private static readonly ConcurrentDictionary<(Type, string), Action<object>?> NoArg = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OneArg = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInvoker?> OneArg = new();
     private static readonly ConcurrentDictionary<(Type, string), Func<object, IEnumerator?>?> Routines = new();
 
     /// <summary>The parameterless method of that name on the type or a base type, or null.</summary>
@@ -57,9 +57,10 @@ internal static class MethodCache
     public static bool TryInvoke(Component target, string name, object? argument)
     {
         var type = target.GetType();
-        if (!OneArg.TryGetValue((type, name), out var m)) m = OneArg.GetOrAdd((type, name), FindMethod(type, name, 1));
+        if (!OneArg.TryGetValue((type, name), out var m)) m = OneArg.GetOrAdd((type, name), Invoker(FindMethod(type, name, 1)));
         if (m is null) return TryInvoke(target, name);
-        try { m.Invoke(target, new[] { argument }); }
+        // An invoker takes the argument as it is, with no array made for each call.
+        try { m.Invoke(target, argument); }
         catch (TargetInvocationException e) { EngineLog.Exception(e.InnerException ?? e); }
         catch (ArgumentException e) { EngineLog.Exception(e); }
         return true;
@@ -77,6 +78,8 @@ internal static class MethodCache
         }
         return f(target);
     }
+
+    private static MethodInvoker? Invoker(MethodInfo? m) => m is null ? null : MethodInvoker.Create(m);
 
     private static Func<object, IEnumerator?>? Routine(MethodInfo? m) =>
         m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType) ? null : o => (IEnumerator?)m.Invoke(o, null);
