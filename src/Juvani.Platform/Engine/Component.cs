@@ -35,6 +35,9 @@ public abstract class Component : EngineObject
 
     internal virtual void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Built by a template that reuses its instances: make now what a life would make on first use, so no life allocates it.</summary>
+    internal virtual void BuiltForReuse() { }
+
     /// <summary>Before a destroyed instance is put back as built: leave any engine list still holding this component.</summary>
     internal virtual void PrepareReuse() { }
 

@@ -44,6 +44,7 @@ internal sealed class ReusableInstance
                 throw new InvalidOperationException(
                     $"Template '{template.name}' reuses its instances, but {type.Name} on {go.name} cannot be put back as built.");
         }
+        foreach (var c in components) c.BuiltForReuse();
         nodes.Add(new Node(go, go.name, go.tag, go.layer, go.activeSelf, components,
             components.Select(FieldSnapshot.Capture).ToArray(),
             components.Select(c => c is not Behaviour b || b.enabled).ToArray()));

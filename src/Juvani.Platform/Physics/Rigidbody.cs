@@ -263,6 +263,11 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
 
     internal override void PrepareReuse() => World.Current.TryGetSystem<PhysicsSystem>()?.ForgetBody(this);
 
+    internal override void BuiltForReuse()
+    {
+        if (interpolation == RigidbodyInterpolation.Interpolate) _blending ??= new PoseInterpolator(transform);
+    }
+
     internal override void AfterReuse() => _blending?.Reset();
 
     protected internal override void OnDisable()

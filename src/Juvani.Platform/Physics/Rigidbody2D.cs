@@ -257,6 +257,11 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsBody
 
     internal override void PrepareReuse() => World.Current.TryGetSystem<Physics2DSystem>()?.ForgetBody(this);
 
+    internal override void BuiltForReuse()
+    {
+        if (interpolation == RigidbodyInterpolation2D.Interpolate) _blending ??= new PoseInterpolator(transform);
+    }
+
     internal override void AfterReuse() => _blending?.Reset();
 
     protected internal override void OnDisable()
