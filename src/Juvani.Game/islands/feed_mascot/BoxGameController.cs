@@ -50,6 +50,9 @@ public class BoxGameController : Behaviour
     /// <summary>The pause button (with its button control), the pause panel and the game-over panel.</summary>
     public GameObject? pauseButton, pauseScreen, gameover;
 
+    // A wait holds only its length, so the step of every second can yield the same one.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     private const float StartDelay = 2f;
     private const float ScoreRefresh = 0.33f;
     private const float ContinueSeconds = 3f;
@@ -106,7 +109,7 @@ public class BoxGameController : Behaviour
         var ticking = timeTextObject.GetComponent<AudioSource>();
         while (currCountdownValue >= 0)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
             int v;
             if (FeedMascotVariables.pause)
             {

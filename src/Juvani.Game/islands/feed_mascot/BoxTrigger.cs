@@ -37,6 +37,10 @@ public class BoxTrigger : Behaviour
     private const float CalmRate = 30f;
     private static readonly Vector3 DropForce = new(-1f, -1000f, 0f);
 
+    // A wait holds only its length, so every box can yield the same ones.
+    private static readonly WaitForSeconds InBucket = new(BucketSeconds);
+    private static readonly WaitForSeconds NextStep = new(1e-5f);
+
     protected override void OnTriggerEnter(Collider other)
     {
         var box = other.gameObject;
@@ -87,7 +91,7 @@ public class BoxTrigger : Behaviour
             FruitBoxes[i].SetActive(true);
         }
         box.SetActive(false);
-        yield return new WaitForSeconds(BucketSeconds);
+        yield return InBucket;
         var drop = GetComponent<AudioSource>();
         if (drop) drop.Play();
         BoxColours.PlaySharedEmitter(box.tag);
@@ -100,7 +104,7 @@ public class BoxTrigger : Behaviour
     {
         var body = box.GetComponent<Rigidbody>();
         if (body) body.constraints = RigidbodyConstraints.FreezePositionX;
-        yield return new WaitForSeconds(1e-5f);
+        yield return NextStep;
         if (body) body.useGravity = true;
         var push = box.GetComponent<ConstantForce>();
         if (push) push.relativeForce = DropForce;
