@@ -8,11 +8,12 @@ using RlColor = Raylib_cs.Color;
 namespace Juvani.Bench;
 
 /// <summary>
-/// Peak resident memory of the real executable in a window with the embedded backend, over a tour: a
-/// guest signs in and plays a few seconds of each island in turn. Read from /proc at the end of the
-/// tour: the peak (VmHWM) and what is resident by kind of mapping, so a change shows where it landed.
-/// A bare Raylib-cs program drawing a sprite in the same window size is the anchor, measured the same
-/// way in the same round.
+/// Peak resident memory of the game as players get it (the published build) in a window with the
+/// embedded backend, over a tour: a guest signs in and plays a few seconds of each island in turn. Read
+/// from /proc at the end of the tour: the peak (VmHWM) and what is resident by kind of mapping, so a
+/// change shows where it landed. The plain build output, run by the installed runtime, is reported
+/// beside it. A bare Raylib-cs program drawing a sprite in the same window size is the anchor,
+/// measured the same way in the same round.
 /// </summary>
 public static class MemoryBench
 {
@@ -20,7 +21,7 @@ public static class MemoryBench
     private const int BareFrames = 120;
 
     // Each island is played for three seconds, then left for the hub.
-    private static readonly string Tour = IslandPlan.Hub + "frames 30\n"
+    private static readonly string TourScript = IslandPlan.Hub + "frames 30\n"
         + string.Concat(IslandPlan.All.Select(island => $"{island.Reach}\nwait 3\n{island.Leave}\nuntil-active selection 30\nframes 30\n"))
         + Mark + "\nwait 5\nquit";
 
@@ -34,33 +35,49 @@ public static class MemoryBench
             report.Note("memory: needs Linux and a display (run under xvfb-run)");
             return;
         }
+        if (ShippedGame.Path(out string why) is not string game)
+        {
+            report.Note("memory: " + why);
+            return;
+        }
         string dll = Path.Combine(AppContext.BaseDirectory, "Juvani.Desktop.dll");
         var ours = new List<Sample>();
+        var plain = new List<Sample>();
         var bare = new List<Sample>();
         for (int round = 0; round < rounds; round++)
         {
             if (Measure("dotnet", $"\"{typeof(MemoryBench).Assembly.Location}\" memory-child") is { } b) bare.Add(b);
-            string dir = Path.Combine(Path.GetTempPath(), "juvani-memory-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(dir);
-            string script = Path.Combine(dir, "tour.txt");
-            File.WriteAllText(script, Tour);
-            if (Measure("dotnet", $"\"{dll}\" --script {script} --data-dir {Path.Combine(dir, "data")}") is { } o) ours.Add(o);
-            try { Directory.Delete(dir, true); }
-            catch (IOException) { }
+            if (Tour(game, "") is { } o) ours.Add(o);
+            if (Tour("dotnet", $"\"{dll}\" ") is { } p) plain.Add(p);
         }
         report.Goal("memory", "peak RSS, embedded backend, island tour", ours.Select(s => s.Peak), "MiB", GoalKind.AtMost, 180);
+        report.Info("memory", "plain build output: peak RSS", plain.Select(s => s.Peak), "MiB");
         report.Info("memory", "bare Raylib-cs: peak RSS", bare.Select(s => s.Peak), "MiB");
         foreach (var kind in Kinds)
         {
             report.Info("memory", $"ours: {kind}", ours.Select(s => s.Kinds.GetValueOrDefault(kind)), "MiB");
+            report.Info("memory", $"plain: {kind}", plain.Select(s => s.Kinds.GetValueOrDefault(kind)), "MiB");
             report.Info("memory", $"bare: {kind}", bare.Select(s => s.Kinds.GetValueOrDefault(kind)), "MiB");
         }
+    }
+
+    /// <summary>One tour of a build, in a fresh data directory.</summary>
+    private static Sample? Tour(string file, string argumentsBefore)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "juvani-memory-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "tour.txt");
+        File.WriteAllText(script, TourScript);
+        var sample = Measure(file, $"{argumentsBefore}--script {script} --data-dir {Path.Combine(dir, "data")}");
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+        return sample;
     }
 
     private static readonly string[] Kinds =
     [
         "anonymous: native heap", "anonymous: other (GC heap, stacks, runtime data)", "shared: JIT code (double-mapped)", "shared: other",
-        "files: Mesa and LLVM", "files: .NET runtime", "files: ASP.NET Core", "files: other",
+        "files: Mesa and LLVM", "files: .NET runtime", "files: ASP.NET Core", "files: the game's executable", "files: other",
     ];
 
     private static string KindOf(string name) => name switch
@@ -75,7 +92,8 @@ public static class MemoryBench
             || name.Contains("libgallium", StringComparison.Ordinal) => Kinds[4],
         _ when name.Contains("/Microsoft.NETCore.App/", StringComparison.Ordinal) => Kinds[5],
         _ when name.Contains("/Microsoft.AspNetCore.App/", StringComparison.Ordinal) => Kinds[6],
-        _ => Kinds[7],
+        _ when name.EndsWith("/Juvani.Desktop", StringComparison.Ordinal) => Kinds[7],
+        _ => Kinds[8],
     };
 
     /// <summary>Runs a program until it exits, reading its memory when it prints the mark.</summary>

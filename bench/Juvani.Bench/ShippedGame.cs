@@ -1,9 +1,10 @@
 namespace Juvani.Bench;
 
 /// <summary>
-/// The game as players get it: published once per bench run with the release profile (self-contained,
-/// precompiled, one file), into a temporary folder. Start-up and stalls are measured on this build, since
-/// the plain build output compiles every method on first call and so starts slower than what ships.
+/// The game as players get it: published once per bench run with the release profile (compiled ahead of
+/// time to one native executable), into a temporary folder. Start-up, stalls and memory are measured on
+/// this build, since the plain build output compiles every method on first call, and maps the runtime's
+/// files, so it starts slower and holds more memory than what ships.
 /// </summary>
 public static class ShippedGame
 {
@@ -29,14 +30,14 @@ public static class ShippedGame
             try { Directory.Delete(dir, true); }
             catch (IOException) { }
         };
-        Console.WriteLine("  publishing the game with the release profile (about a minute)...");
+        Console.WriteLine("  publishing the game with the release profile (one to three minutes)...");
         // Its own build folders, so a build running in the same checkout meanwhile cannot collide with it.
         var (output, error, code) = Child.RunProcess("dotnet",
             $"publish \"{System.IO.Path.Combine(root, "src", "Juvani.Desktop")}\" -r {Profile} -p:PublishProfile={Profile} -p:PublishDir=\"{dir}/\" " +
             $"--artifacts-path \"{System.IO.Path.Combine(dir, "build")}\" -nologo -v:q");
         string exe = System.IO.Path.Combine(dir, "Juvani.Desktop");
         if (code != 0 || !File.Exists(exe)) return (null, $"publishing failed (exit {code}): {(output + error).Trim()}");
-        // The first start of a one-file build unpacks its native libraries; players pay that once, so the rounds do not.
+        // A first start reads the executable and its libraries from disk; a player's later starts find them cached, as the rounds do.
         Child.RunProcess(exe, "--version");
         return (exe, "");
     }
