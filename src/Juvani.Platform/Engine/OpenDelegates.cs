@@ -18,11 +18,7 @@ internal static class OpenDelegates
     public static Action<object> NoArg(MethodInfo method)
     {
         var owner = method.DeclaringType!;
-        if (owner.IsValueType || !RuntimeFeature.IsDynamicCodeSupported)
-        {
-            var invoker = MethodInvoker.Create(method);
-            return target => Invoke(invoker, target, null, 0);
-        }
+        if (owner.IsValueType || !RuntimeFeature.IsDynamicCodeSupported) return InvokedNoArg(method);
         var bind = method.ReturnType == typeof(void)
             ? Helper(nameof(CallNoArg), owner)
             : Helper(nameof(CallNoArgFunction), owner, method.ReturnType);
@@ -33,16 +29,26 @@ internal static class OpenDelegates
     public static Action<object, T> OneArg<T>(MethodInfo method)
     {
         var owner = method.DeclaringType!;
-        if (owner.IsValueType || !RuntimeFeature.IsDynamicCodeSupported)
-        {
-            var invoker = MethodInvoker.Create(method);
-            return (target, value) => Invoke(invoker, target, value, 1);
-        }
+        if (owner.IsValueType || !RuntimeFeature.IsDynamicCodeSupported) return InvokedOneArg<T>(method);
         var parameter = method.GetParameters()[0].ParameterType;
         var bind = method.ReturnType == typeof(void)
             ? Helper(nameof(CallOneArg), owner, typeof(T), parameter)
             : Helper(nameof(CallOneArgFunction), owner, typeof(T), parameter, method.ReturnType);
         return (Action<object, T>)bind.Invoke(null, [method])!;
+    }
+
+    /// <summary>The parameterless method, invoked rather than bound.</summary>
+    internal static Action<object> InvokedNoArg(MethodInfo method)
+    {
+        var invoker = MethodInvoker.Create(method);
+        return target => Invoke(invoker, target, null, 0);
+    }
+
+    /// <summary>The one-parameter method, invoked rather than bound; a struct value is boxed.</summary>
+    internal static Action<object, T> InvokedOneArg<T>(MethodInfo method)
+    {
+        var invoker = MethodInvoker.Create(method);
+        return (target, value) => Invoke(invoker, target, value, 1);
     }
 
     // The helpers' type parameters carry no trimming requirements; only their code must exist, which the callers check.

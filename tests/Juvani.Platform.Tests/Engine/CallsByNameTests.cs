@@ -1,3 +1,4 @@
+using System.Reflection;
 using Juvani.Platform.Animation;
 using Juvani.Platform.Engine;
 
@@ -34,6 +35,34 @@ public class CallsByNameTests
         Assert.Equal(["TakeText juice", "Answer", "Overridden in Recorder"], recorder.Calls);
     }
 
+    // Where no code can be generated at run time (a build compiled ahead of time) methods are invoked, not bound.
+    [Theory]
+    [InlineData(nameof(Recorder.Take), "Take 2.5")]
+    [InlineData(nameof(Recorder.TakeAndAnswer), "TakeAndAnswer 2.5")]
+    [InlineData(nameof(Recorder.TakeAnything), "TakeAnything 2.5 Single")]
+    [InlineData(nameof(Recorder.TakeMaybe), "TakeMaybe 2.5")]
+    [InlineData(nameof(RecorderBase.TakeInBase), "TakeInBase 2.5")]
+    public void An_invoked_call_with_a_value_does_what_a_bound_one_does(string method, string expected)
+    {
+        TestHost.Empty();
+        var recorder = new GameObject("receiver").AddComponent<Recorder>();
+        var info = typeof(Recorder).GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!;
+        OpenDelegates.OneArg<float>(info)(recorder, 2.5f);
+        OpenDelegates.InvokedOneArg<float>(info)(recorder, 2.5f);
+        Assert.Equal([expected, expected], recorder.Calls);
+    }
+
+    [Fact]
+    public void An_invoked_call_drops_the_result_and_throws_what_the_method_throws()
+    {
+        TestHost.Empty();
+        var recorder = new GameObject("receiver").AddComponent<Recorder>();
+        OpenDelegates.InvokedNoArg(typeof(Recorder).GetMethod(nameof(Recorder.Answer))!)(recorder);
+        Assert.Equal(["Answer"], recorder.Calls);
+        var fail = OpenDelegates.InvokedNoArg(typeof(Recorder).GetMethod(nameof(Recorder.Fail))!);
+        Assert.Equal("no juice", Assert.Throws<InvalidOperationException>(() => fail(recorder)).Message);
+    }
+
     private class RecorderBase : Behaviour
     {
         public readonly List<string> Calls = new();
@@ -66,6 +95,8 @@ public class CallsByNameTests
         }
 
         public override void Overridden() => Calls.Add("Overridden in Recorder");
+
+        public void Fail() => throw new InvalidOperationException("no juice");
 
         internal void Hidden() => Calls.Add("Hidden");
     }
