@@ -102,11 +102,11 @@ internal static class FeedKitchen
 
     // The answer queue lets go of a box when it reaches the bucket line, seconds before its destroy, and the
     // score panel empties it, so boxes reuse their instances; a scene load (restart) starts with new ones.
-    // Three of each colour, built with the scene, cover the boxes on their way at once.
+    // Four of each colour, built with the scene, cover the boxes on their way at once.
     private static Prefab BoxTemplate(FeedColour colour)
     {
         var template = BoxBuilder(colour);
-        template.BuildAhead(3);
+        template.BuildAhead(4);
         return template;
     }
 

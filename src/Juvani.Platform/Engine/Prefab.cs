@@ -99,18 +99,23 @@ public sealed class Prefab
     }
 
     /// <summary>
-    /// Builds instances ahead for a template that reuses them, so the first spawns of play hand these out
-    /// instead of building: meant for the scene build. They are never woken, get no callbacks and are not
-    /// reported as spawned.
+    /// Builds instances ahead for a template that reuses them, one a frame from the next frame on, so the
+    /// first spawns of play hand these out instead of building: meant for the scene build. They are never
+    /// woken, get no callbacks and are not reported as spawned.
     /// </summary>
     public void BuildAhead(int count)
     {
         if (!ReusesInstances) throw new InvalidOperationException($"Template '{name}' does not reuse its instances.");
-        var world = World.Current;
+        World.Current.System<BuildAheadQueue>().Add(this, count);
+    }
+
+    /// <summary>One instance built and destroyed before it wakes; the frame's end hands it to the free ones.</summary>
+    internal void BuildOneAhead(World world)
+    {
         world.Activation.BeginBuild();
         try
         {
-            for (int i = 0; i < count; i++) EngineObject.Destroy(Build(world));
+            EngineObject.Destroy(Build(world));
         }
         finally
         {

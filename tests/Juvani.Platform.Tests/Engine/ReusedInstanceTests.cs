@@ -238,7 +238,7 @@ public class ReusedInstanceTests
     }
 
     [Fact]
-    public void Instances_built_ahead_with_the_scene_get_no_callbacks_and_are_handed_out_before_new_ones()
+    public void Instances_built_ahead_get_no_callbacks_and_are_handed_out_before_new_ones()
     {
         using var _ = new Scope();
         int builds = 0;
@@ -252,7 +252,8 @@ public class ReusedInstanceTests
         try
         {
             host.LoadScene("Test");
-            host.StepFrames(2);
+            Assert.Equal(0, builds);
+            host.StepFrames(5);
             Assert.Equal(2, builds);
             Assert.Empty(Crate.Journal);
             Assert.DoesNotContain(host.World.Roots, r => r.name.StartsWith("Crate", StringComparison.Ordinal));
@@ -269,6 +270,21 @@ public class ReusedInstanceTests
         {
             Prefab.Spawned -= OnSpawn;
         }
+    }
+
+    [Fact]
+    public void Instances_a_scene_asked_to_build_ahead_are_not_built_once_another_scene_has_loaded()
+    {
+        using var _ = new Scope();
+        int builds = 0;
+        var template = CrateTemplate(reuses: true, () => builds++);
+        var host = NewHost(() => template.BuildAhead(3));
+        Assert.Equal(1, builds);
+
+        host.LoadScene("Other");
+        host.StepFrames(5);
+
+        Assert.Equal(1, builds);
     }
 
     [Fact]
