@@ -35,7 +35,7 @@ public static class MemoryBench
             report.Note("memory: needs Linux and a display (run under xvfb-run)");
             return;
         }
-        if (ShippedGame.Path(out string why) is not string game)
+        if (ShippedGame.Executable(out string why) is not string game)
         {
             report.Note("memory: " + why);
             return;

@@ -31,7 +31,7 @@ public static class StallBench
             report.Note("stalls: no display (run under xvfb-run)");
             return;
         }
-        if (ShippedGame.Path(out string why) is not string game)
+        if (ShippedGame.Executable(out string why) is not string game)
         {
             report.Note("stalls: " + why);
             return;

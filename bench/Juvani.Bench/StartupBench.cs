@@ -9,8 +9,9 @@ namespace Juvani.Bench;
 /// <c>--backend off</c> and with the embedded backend (running before the quit). The quit is a
 /// termination request sent when the game says it is ready, which the game takes like a closed window,
 /// so no script frame between a mark and the quit is counted. A bare Raylib-cs program that opens a
-/// window, presents one frame and closes is the anchor. Each round runs all three in turn; ratios are
-/// taken within a round.
+/// window, presents one frame and closes is the anchor, twice: published with the game's release profile
+/// (deployed like the game, the like-for-like floor the goal is against) and as the bench's own child
+/// started through <c>dotnet</c>. Each round runs all four in turn; ratios are taken within a round.
 /// </summary>
 public static class StartupBench
 {
@@ -34,24 +35,33 @@ public static class StartupBench
             report.Note("startup: no display (run under xvfb-run)");
             return;
         }
-        if (ShippedGame.Path(out string why) is not string game)
+        if (ShippedGame.Executable(out string why) is not string game || ShippedGame.Bare(out why) is not string shippedBare)
         {
             report.Note("startup: " + why);
             return;
         }
         string script = Path.GetTempFileName();
         File.WriteAllText(script, Script);
-        var bare = new List<double>();
-        var bareClose = new List<double>();
+        var anchors = new (string Name, string File, string Arguments)[]
+        {
+            ("bare Raylib-cs published like the game", shippedBare, RenderBench.BareFirstFrameMark),
+            ("bare Raylib-cs through dotnet", "dotnet", $"\"{typeof(StartupBench).Assembly.Location}\" startup-child"),
+        };
+        var bare = anchors.Select(_ => new List<double>()).ToArray();
+        var bareClose = anchors.Select(_ => new List<double>()).ToArray();
         var first = new Dictionary<string, List<double>> { ["off"] = new(), ["embedded"] = new() };
         var quit = new Dictionary<string, List<double>> { ["off"] = new(), ["embedded"] = new() };
-        var ratio = new Dictionary<string, List<double>> { ["off"] = new(), ["embedded"] = new() };
+        // Per backend, one list of ratios per anchor.
+        var ratio = first.Keys.ToDictionary(k => k, _ => anchors.Select(_ => new List<double>()).ToArray());
         for (int round = 0; round < rounds; round++)
         {
-            var b = Time("dotnet", $"\"{typeof(StartupBench).Assembly.Location}\" startup-child", RenderBench.BareFirstFrameMark, null);
-            if (b is null) continue;
-            bare.Add(b.Value.First);
-            bareClose.Add(b.Value.Exit);
+            var b = anchors.Select(a => Time(a.File, a.Arguments, RenderBench.BareFirstFrameMark, null)).ToArray();
+            if (b.Any(t => t is null)) continue;
+            for (int a = 0; a < anchors.Length; a++)
+            {
+                bare[a].Add(b[a]!.Value.First);
+                bareClose[a].Add(b[a]!.Value.Exit);
+            }
             foreach (var backend in first.Keys)
             {
                 string data = Path.Combine(Path.GetTempPath(), "juvani-start-" + Guid.NewGuid().ToString("N"));
@@ -61,16 +71,20 @@ public static class StartupBench
                 if (t is null) continue;
                 first[backend].Add(t.Value.First);
                 quit[backend].Add(t.Value.Exit);
-                ratio[backend].Add(t.Value.First / b.Value.First);
+                for (int a = 0; a < anchors.Length; a++) ratio[backend][a].Add(t.Value.First / b[a]!.Value.First);
             }
         }
         File.Delete(script);
-        report.Info("startup", "bare Raylib-cs: exec to first presented frame", bare, "s");
-        report.Info("startup", "bare Raylib-cs: close to exit", bareClose, "s");
+        for (int a = 0; a < anchors.Length; a++)
+        {
+            report.Info("startup", $"{anchors[a].Name}: exec to first presented frame", bare[a], "s");
+            report.Info("startup", $"{anchors[a].Name}: close to exit", bareClose[a], "s");
+        }
         foreach (var backend in first.Keys)
         {
             report.Info("startup", $"backend {backend}: exec to first presented hub frame", first[backend], "s");
-            report.Goal("startup", $"backend {backend}: first hub frame, ours / bare", ratio[backend], "", GoalKind.AtMost, 1.3);
+            report.Goal("startup", $"backend {backend}: first hub frame, ours / bare published like the game", ratio[backend][0], "", GoalKind.AtMost, 1.3);
+            report.Info("startup", $"backend {backend}: first hub frame, ours / bare through dotnet", ratio[backend][1], "");
             report.Goal("startup", $"backend {backend}: quit to exit", quit[backend], "s", GoalKind.AtMost, 0.1);
         }
     }
