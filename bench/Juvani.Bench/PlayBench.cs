@@ -5,9 +5,11 @@ using System.Text.Json;
 using Juvani.Desktop.Automation;
 using Juvani.Desktop.Cli;
 using Juvani.Desktop.Hosting;
+using Juvani.Desktop.Rendering;
 using Juvani.Game;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Settings;
+using Raylib_cs;
 
 namespace Juvani.Bench;
 
@@ -16,7 +18,9 @@ namespace Juvani.Bench;
 /// scripted input until its end panel shows, then some seconds on the end panel. Reports the bytes
 /// the frame thread allocates per frame in play and on the end panel (the frame statistics' own
 /// once-a-second averages), and the collections of each generation over the whole game. Every island
-/// runs in its own process, in alternating rounds.
+/// runs in its own process, in alternating rounds. Where there is a display the frames are drawn by the
+/// game's own renderer in a window, so what drawing allocates (text laid out for a changed label, say)
+/// counts as it does for a player; without one, the note says so.
 /// </summary>
 public static class PlayBench
 {
@@ -25,7 +29,7 @@ public static class PlayBench
 
     /// <summary>What one island's run measured.</summary>
     public sealed record Result(string Island, bool Ended, double PlayBytes, double PlayMedianBytes, double EndBytes, double EndMedianBytes,
-        int Gen0, int Gen1, int Gen2, double PlaySeconds, double UpdateMs);
+        int Gen0, int Gen1, int Gen2, double PlaySeconds, double UpdateMs, bool Drawn);
 
     public static void Run(Report report, int rounds)
     {
@@ -45,6 +49,8 @@ public static class PlayBench
         {
             if (list.Any(r => !r.Ended))
                 report.Note($"{island}: the end panel was not reached within {MaxPlaySeconds} s of play in some rounds");
+            if (list.Any(r => !r.Drawn))
+                report.Note($"{island}: no display, so frames were not drawn and the renderer's allocations are not counted");
             report.Goal("alloc", $"{island}: bytes per frame in play (mean)", list.Select(r => r.PlayBytes), "B", GoalKind.AtMost, 0,
                 $"median frame {Stats.Median(list.Select(r => r.PlayMedianBytes).ToList())} B");
             report.Goal("alloc", $"{island}: bytes per frame on the end panel (mean)", list.Select(r => r.EndBytes), "B", GoalKind.AtMost, 0,
@@ -74,13 +80,15 @@ public static class PlayBench
             var plan = new SessionPlan(options, settings, 1, Launcher.StartScene, null, Build.Catalog(), TrackedWork.Current);
             var backend = new BackendConnector();
             var session = SessionStarter.Start(plan);
+            var window = DisplayProbe.Available() ? PlayWindow.Open(session) : null;
             Result result;
             try
             {
-                result = new Runner(session, backend, settings, island).Play();
+                result = new Runner(session, backend, settings, island, window).Play();
             }
             finally
             {
+                window?.Dispose();
                 SessionStarter.Stop(session);
                 backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
@@ -94,7 +102,7 @@ public static class PlayBench
         }
     }
 
-    private sealed class Runner(GameSession session, BackendConnector backend, GameSettings settings, IslandPlan island)
+    private sealed class Runner(GameSession session, BackendConnector backend, GameSettings settings, IslandPlan island, PlayWindow? window)
     {
         private const int WarmFrames = 60;
         private readonly List<StatsRecordingRenderer.Snapshot> _seconds = new();
@@ -128,7 +136,7 @@ public static class PlayBench
             return new Result(island.Name, ended,
                 Mean(play), Stats.Median(play), Mean(end), Stats.Median(end),
                 GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
-                played, updateMs);
+                played, updateMs, window is not null);
         }
 
         private static double Mean(List<double> values) => values.Count == 0 ? double.NaN : values.Average();
@@ -146,9 +154,40 @@ public static class PlayBench
             long frames = session.Frames;
             session.RunFrame(HeadlessLoop.Step, player);
             if (session.Frames > frames) _bytes.Add(session.Stats.LastFrameBytes);
+            window?.Present();
             if (session.Frames == 1) backend.StartIfEmbedded(settings);
             backend.Poll();
         }
+    }
+}
+
+/// <summary>The game's renderer in a window of the canvas size, as the window loop sets it up; shown after each frame.</summary>
+public sealed class PlayWindow : IDisposable
+{
+    private static readonly Letterbox Canvas = Letterbox.For(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
+    private readonly RaylibRenderer _renderer;
+
+    private PlayWindow(RaylibRenderer renderer) => _renderer = renderer;
+
+    public static PlayWindow Open(GameSession session)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var fonts = FontSet.RasterizeAsync();
+        Raylib.InitWindow((int)Letterbox.VirtualWidth, (int)Letterbox.VirtualHeight, WindowLoop.Title);
+        Raylib.SetTargetFPS(0);
+        var renderer = new RaylibRenderer(fonts.GetAwaiter().GetResult());
+        session.Stats.Inner = renderer;
+        Juvani.Platform.Rendering.DrawListBuilder.MeasureText = renderer.MeasureLine;
+        return new PlayWindow(renderer);
+    }
+
+    // Outside the frame the statistics measure, as in the window loop.
+    public void Present() => _renderer.Present(Canvas);
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }
 

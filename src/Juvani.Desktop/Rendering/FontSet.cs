@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Juvani.Desktop.Hosting;
 using Raylib_cs;
 
@@ -180,13 +181,42 @@ public sealed unsafe class FontRaster
     /// <summary>The glyphs of a TTF file at a size, or null when the file cannot be read.</summary>
     public static FontRaster? Rasterize(string path, int size, int[] codepoints)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
+        // The file is read into native memory freed at once: title fonts are rasterised again in play
+        // whenever big text asks for a new character, and a fresh managed copy of a font file each
+        // time is a large-object allocation, which brings on full collections.
+        byte* file = null;
+        try
+        {
+            int length = ReadInto(path, ref file);
+            return length < 0 ? null : Rasterize(file, length, size, codepoints);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        fixed (byte* file = data)
+        finally { NativeMemory.Free(file); }
+    }
+
+    // The file's length, its bytes in fresh native memory; -1 when it is too large to be a font.
+    private static int ReadInto(string path, ref byte* file)
+    {
+        using var handle = File.OpenHandle(path);
+        long length = RandomAccess.GetLength(handle);
+        if (length > int.MaxValue) return -1;
+        file = (byte*)NativeMemory.Alloc((nuint)Math.Max(length, 1));
+        var bytes = new Span<byte>(file, (int)length);
+        int read = 0;
+        while (read < bytes.Length)
+        {
+            int n = RandomAccess.Read(handle, bytes[read..], read);
+            if (n == 0) throw new IOException($"{path} ended early.");
+            read += n;
+        }
+        return read;
+    }
+
+    private static FontRaster? Rasterize(byte* file, int length, int size, int[] codepoints)
+    {
         fixed (int* points = codepoints)
         {
-            var glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+            var glyphs = Raylib.LoadFontData(file, length, size, points, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             var atlas = Atlas(glyphs, codepoints.Length, out var recs);
             // The atlas holds every glyph's pixels now; drawing needs only its rectangles and metrics.
