@@ -80,7 +80,7 @@ public static class PlayBench
             var plan = new SessionPlan(options, settings, 1, Launcher.StartScene, null, Build.Catalog(), TrackedWork.Current);
             var backend = new BackendConnector();
             var session = SessionStarter.Start(plan);
-            var window = DisplayProbe.Available() ? PlayWindow.Open(session) : null;
+            var window = PlayWindow.TryOpen(session);
             Result result;
             try
             {
@@ -169,8 +169,12 @@ public sealed class PlayWindow : IDisposable
 
     private PlayWindow(RaylibRenderer renderer) => _renderer = renderer;
 
-    public static PlayWindow Open(GameSession session)
+    /// <summary>The window, or null when there is no display.</summary>
+    public static PlayWindow? TryOpen(GameSession session)
     {
+        // The probe's connection stays open until the window has its own, as in the window loop.
+        using var probe = DisplayProbe.Open();
+        if (probe is null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fonts = FontSet.RasterizeAsync();
         Raylib.InitWindow((int)Letterbox.VirtualWidth, (int)Letterbox.VirtualHeight, WindowLoop.Title);
