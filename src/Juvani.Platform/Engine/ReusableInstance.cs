@@ -27,6 +27,9 @@ internal sealed class ReusableInstance
     /// <param name="added">The behaviours in the order the build added them (the order the frame callbacks reach them).</param>
     public static ReusableInstance Capture(Prefab template, GameObject root, Behaviour[] added)
     {
+        // A root put under some other object by its builder could not be put back there as built.
+        if (root.transform.parent is not null)
+            throw new InvalidOperationException($"Template '{template.name}' reuses its instances, so it must build an object with no parent.");
         var nodes = new List<Node>();
         Collect(template, root, nodes);
         return new ReusableInstance(template, nodes.ToArray(), added);

@@ -26,8 +26,14 @@ internal sealed class Crate : Behaviour
     protected internal override void OnTriggerEnter2D(Collider2D other) => Journal.Add(label + ".Enter " + other.name);
 }
 
-/// <summary>Counts its own Updates; added at run time, it must not come back with a reused instance.</summary>
+/// <summary>Added at run time, it must not come back with a reused instance.</summary>
 internal sealed class Extra : Behaviour;
+
+/// <summary>Holds a collection a snapshot cannot put back.</summary>
+internal sealed class Bag : Behaviour
+{
+    public HashSet<int> items = new();
+}
 
 public class ReusedInstanceTests
 {
@@ -287,20 +293,29 @@ public class ReusedInstanceTests
         Assert.Equal(1, builds);
     }
 
-    [Fact]
-    public void A_template_holding_a_platform_component_that_cannot_be_put_back_is_refused()
+    public static TheoryData<string, Func<GameObject>> Unreusable => new()
+    {
+        { "ParticleSystem", () => new GameObject("Sparks").AddComponent<ParticleSystem>().gameObject },
+        { "no parent", () =>
+            {
+                var go = new GameObject("Inner");
+                go.transform.SetParent(new GameObject("Outer").transform);
+                return go;
+            }
+        },
+        { "HashSet", () => new GameObject("Bag").AddComponent<Bag>().gameObject },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreusable))]
+    public void A_template_whose_instance_cannot_be_put_back_as_built_is_refused(string named, Func<GameObject> build)
     {
         using var _ = new Scope();
         NewHost();
-        var template = new Prefab("Sparks", () =>
-        {
-            var go = new GameObject("Sparks");
-            go.AddComponent<ParticleSystem>();
-            return go;
-        }) { ReusesInstances = true };
+        var template = new Prefab("Odd", build) { ReusesInstances = true };
 
         var error = Assert.Throws<InvalidOperationException>(() => template.Create(null, null, null));
-        Assert.Contains("ParticleSystem", error.Message);
+        Assert.Contains(named, error.Message);
     }
 
     /// <summary>The journal is shared by every test of this class; each starts with it empty.</summary>
