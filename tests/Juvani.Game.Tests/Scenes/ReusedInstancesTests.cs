@@ -2,6 +2,7 @@ using Juvani.Platform.Engine;
 using Juvani.Platform.Input;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Prefs;
+using Juvani.Platform.UI;
 
 namespace Juvani.Game.Tests.Scenes;
 
@@ -36,7 +37,9 @@ public sealed class ReusedInstancesTests
         void OnEvent(string kind, object? fields) => seen.Add($"{Time.frameCount} {kind} {fields}");
         void OnSpawn(Prefab template, GameObject go)
         {
-            seen.Add($"spawn {Time.frameCount} {template.name} {go.transform.position}");
+            // What the new instance shows, so that a picture left from an earlier life (a burst pack's splat) is caught.
+            var shows = go.GetComponent<Image>()?.sprite?.name ?? go.GetComponent<SpriteRenderer>()?.sprite?.name;
+            seen.Add($"spawn {Time.frameCount} {template.name} {go.transform.position} {shows}");
             objects.Add(go);
         }
         using var game = new TestGame(scene, seed: 3, () => Prefs.SetString(PrefKeys.Language, "English"));
