@@ -71,7 +71,6 @@ public static class WindowLoop
                 return ExitCodes.Crash;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
-            SetIcon();
             Raylib.SetWindowMinSize(320, 180);
             // Frames are paced by FramePacer, which polls input while it waits.
             Raylib.SetTargetFPS(0);
@@ -131,7 +130,7 @@ public static class WindowLoop
             DrawListBuilder.Build(world, list);
             MuteMark.AddTo(list, mute, Juvani.Platform.Engine.Time.realtimeSinceStartup);
         };
-        bool wasPaused = false;
+        bool wasPaused = false, iconSet = false;
         Func<bool> stopping = () => Raylib.WindowShouldClose() || session.Stopping;
         while (!stopping())
         {
@@ -153,6 +152,12 @@ public static class WindowLoop
             }
             audio?.Update();
             renderer.Present(box);
+            // The icon is not part of the first frame: it is set once that frame is on screen.
+            if (!iconSet)
+            {
+                SetIcon();
+                iconSet = true;
+            }
             pacer.WaitForNextFrame(input, stopping);
             if (session.Frames == 1) backend.StartIfEmbedded(settings);
             backend.Poll();
