@@ -96,6 +96,7 @@ public class ReusedInstanceTests
         EngineObject.Destroy(crate.transform.Find("Label")!.gameObject);
         crate.GetComponent<Rigidbody2D>()!.velocity = new Vector2(5f, 5f);
         crate.GetComponent<Animator>()!.SetBool("Open", true);
+        EngineObject.Destroy(crate.GetComponent<BoxCollider2D>());
         host.StepFrames(2);
         EngineObject.Destroy(crate);
         host.Step();
@@ -131,6 +132,7 @@ public class ReusedInstanceTests
         Assert.True(label.activeInHierarchy);
         Assert.False(label.GetComponent<Crate>()!.enabled);
         Assert.False(again.GetComponent<Animator>()!.GetBool("Open"));
+        Assert.True(again.GetComponent<BoxCollider2D>()!.isTrigger);
         Assert.Equal(2, again.transform.childCount);
         Assert.Same(again, GameObject.FindWithTag("Box"));
     }
