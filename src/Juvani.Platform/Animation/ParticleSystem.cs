@@ -19,7 +19,8 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
         public float Age, Life, Size;
     }
 
-    // Grows as particles are released, up to maxParticles, so a small burst holds a small pool.
+    // Sized when the emitter wakes for what it keeps alive at its own pace, then grown as more are released,
+    // up to maxParticles, so a small burst holds a small pool and a steady emitter does not grow it in play.
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private bool _playing;
@@ -128,6 +129,11 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
         p.Life = Math.Max(1e-3f, startLifetime);
         p.Size = startSize;
     }
+
+    protected internal override void Awake() => EnsurePool(SteadyCount);
+
+    /// <summary>A burst and a lifetime's worth of the emission rate.</summary>
+    private int SteadyCount => burstCount + (int)MathF.Ceiling(Math.Max(0f, emissionRate) * Math.Max(0f, startLifetime));
 
     protected internal override void OnEnable()
     {
