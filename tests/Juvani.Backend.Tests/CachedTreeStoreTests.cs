@@ -152,6 +152,23 @@ public sealed class CachedTreeStoreTests
         Assert.Equal("2", await ReadValueAsync(cache, "board/first/score"));
     }
 
+    [Fact]
+    public void Values_a_read_keeps_after_its_table_has_left_the_cache_take_no_room_from_later_ones()
+    {
+        var cache = new QueryCache();
+        var readBeforeTheDrop = cache.Stamp("left");
+        // The table one past the limit starts the cache over while that read is still under way.
+        for (int i = 0; i < QueryCache.MaxTables; i++) cache.Stamp("t" + i);
+        for (int i = 0; i < 100; i++) cache.StoreValue(readBeforeTheDrop, "r" + i, $"left/r{i}/v", new byte[200_000]);
+
+        var live = cache.Stamp("live");
+        cache.StoreValue(live, "a", "live/a/v", "1"u8.ToArray());
+        cache.StoreValue(live, "b", "live/b/v", "2"u8.ToArray());
+        Assert.True(cache.TryGetValue("live", "a", "live/a/v", out var first));
+        Assert.Equal("1", Encoding.UTF8.GetString(first));
+        Assert.False(cache.TryGetValue("left", "r0", "left/r0/v", out _));
+    }
+
     private static async Task<string> ReadValueAsync(CachedTreeStore cache, string path)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();

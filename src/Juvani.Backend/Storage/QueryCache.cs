@@ -13,7 +13,9 @@ namespace Juvani.Backend.Storage;
 internal sealed class QueryCache
 {
     private const int MaxAnswersPerTable = 64;
-    private const int MaxTables = 1024;
+
+    /// <summary>Tables kept at most; a read of one more starts the cache over.</summary>
+    internal const int MaxTables = 1024;
 
     /// <summary>Larger answers (whole big tables) are read afresh rather than held in memory.</summary>
     private const int MaxAnswerBytes = 256 * 1024;
@@ -29,8 +31,12 @@ internal sealed class QueryCache
     {
         if (_tables.Count >= MaxTables && !_tables.ContainsKey(table))
         {
-            foreach (var dropped in _tables.Values) dropped.ClearValues();
-            _tables.Clear();
+            // Each dropped table refuses what reads still under way would keep in it: unreachable,
+            // those values could never be taken off the byte count again.
+            foreach (var name in _tables.Keys)
+            {
+                if (_tables.TryRemove(name, out var dropped)) dropped.Drop();
+            }
         }
         var answers = _tables.GetOrAdd(table, _ => new TableAnswers(_valueBytes));
         return new TableStamp(answers, answers.Version);
@@ -125,6 +131,7 @@ internal sealed class QueryCache
         private readonly Lock _gate = new();
         private readonly RecentChange[] _recent = new RecentChange[RecentCount];
         private long _version;
+        private bool _dropped;
 
         /// <summary>Counts the table's changes; changed only under the table's lock.</summary>
         public long Version => Volatile.Read(ref _version);
@@ -154,7 +161,7 @@ internal sealed class QueryCache
         {
             lock (_gate)
             {
-                if (ChangedSince(readAt, change => change.Touches(answer))) return;
+                if (_dropped || ChangedSince(readAt, change => change.Touches(answer))) return;
                 if (Answers.Count >= MaxAnswersPerTable) Answers.Clear();
                 Answers[query] = answer;
             }
@@ -164,7 +171,7 @@ internal sealed class QueryCache
         {
             lock (_gate)
             {
-                if (ChangedSince(readAt, change => change.Touches(row))) return;
+                if (_dropped || ChangedSince(readAt, change => change.Touches(row))) return;
                 var values = Rows.GetOrAdd(row, _ => new ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal));
                 valueBytes.Add(ValueBytes.Cost(location, json) - (values.TryGetValue(location, out var replaced) ? ValueBytes.Cost(location, replaced) : 0));
                 values[location] = json;
@@ -185,6 +192,17 @@ internal sealed class QueryCache
         public void ClearValues()
         {
             lock (_gate) DropValues();
+        }
+
+        /// <summary>Empties the table for good, once it has left the cache: later answers and values are refused.</summary>
+        public void Drop()
+        {
+            lock (_gate)
+            {
+                _dropped = true;
+                DropValues();
+                Answers.Clear();
+            }
         }
 
         private void DropValues()
