@@ -22,7 +22,9 @@ public sealed record BackendTarget(IReadOnlyList<string> Roots, string ApiKey, s
 /// A server of ours under load from wrk, over a leaderboard table of 100,000 and of 1,000,000 players.
 /// Top-10 reads run while players write their scores as the game does (read the stored score with the
 /// player's own ID token, write it only when higher), each measured beside the constant-JSON health
-/// answer of the same server (the ceiling of wrk and Kestrel together on this machine). By default the
+/// answer of the same server (the ceiling of wrk and Kestrel together on this machine), asked by the
+/// same two load generators of 16 connections each; beside it, the same ceiling with the writers'
+/// script running, and the one-generator ceiling of earlier figures. By default the
 /// embedded SQLite server is started; <c>--server URL --api-key K --database-secret S</c> points the
 /// benchmark at any other server of ours (another store), which it seeds itself. With
 /// <c>--postgres postgres://...</c> (an empty database it may fill) it also measures the PostgreSQL
@@ -33,7 +35,9 @@ public static partial class BackendBench
     private const string Table = "Slicing";
     private const int Writers = 2_000;
     private const int SeedBatch = 10_000;
-    private const string Duration = "8s";
+    /// <summary>Each load runs this long at a time, <see cref="Slices"/> times a round, in turn with the others.</summary>
+    private const string SliceDuration = "2s";
+    private const int Slices = 4;
     private static readonly int[] PlayerCounts = [100_000, 1_000_000];
 
     /// <summary>PostgreSQL rows over the smaller table only: seeding a million players over HTTP takes minutes there.</summary>
@@ -121,81 +125,155 @@ public static partial class BackendBench
         string tokens = Path.GetTempFileName();
         File.WriteAllLines(tokens, accounts.Select(a => $"{a.Uid} {a.Token}"));
         string writer = Path.GetTempFileName();
-        File.WriteAllText(writer, WriterScript(tokens));
+        File.WriteAllText(writer, WriterScript(tokens, constant: false));
+        string constantWriter = Path.GetTempFileName();
+        File.WriteAllText(constantWriter, WriterScript(tokens, constant: true));
         const string Top10 = $"/db/{Table}.json?orderBy=%22score%22&limitToLast=10";
         string label = $"{target.Label}, {players / 1000}k players";
 
+        // The ceiling runs as the load it bounds does: two load generators of 16 connections each, so
+        // both share the cores with the server the same way. Beside it: the same with the writers' script
+        // answered by the constant JSON, and one generator of 32 connections (the earlier figures' anchor).
+        var loads = new Func<Task<(WrkResult First, WrkResult Second)>>[]
+        {
+            () => BothAsync(target, root => root + "/health", null, root => root + "/health", null),
+            () => BothAsync(target, root => root + Top10, null, root => root + "/", writer),
+            () => BothAsync(target, root => root + "/health", null, root => root + "/", constantWriter),
+            async () => (await Task.Run(() => Wrk(32, $"{target.Root}/health", null, SliceDuration)), default),
+        };
+        const int Ceiling = 0, Mixed = 1, Scripted = 2, Single = 3;
         var ceiling = new List<double>();
+        var scripted = new List<double>();
+        var single = new List<double>();
         var reads = new List<double>();
         var readP99 = new List<double>();
         var writes = new List<double>();
         var writeP99 = new List<double>();
         var readRatio = new List<double>();
         var writeRatio = new List<double>();
+        var readScripted = new List<double>();
+        var writeScripted = new List<double>();
+        var readSingle = new List<double>();
+        var writeSingle = new List<double>();
         for (int round = 0; round < rounds; round++)
         {
-            var c = Wrk(32, $"{target.Root}/health", null);
-            // Readers and writers at once, 16 connections each.
-            var readTask = Task.Run(() => WrkSpread(16, target.Roots, root => root + Top10, null));
-            var writeTask = Task.Run(() => WrkSpread(16, target.Roots, root => root + "/", writer));
-            var r = await readTask;
-            var w = await writeTask;
-            ceiling.Add(c.Rps);
+            var totals = await InTurnsAsync(loads);
+            double c = totals[Ceiling].Rps, s = totals[Scripted].Rps, one = totals[Single].First.Rps;
+            var (r, w) = (totals[Mixed].First, totals[Mixed].Second);
+            ceiling.Add(c);
+            scripted.Add(s);
+            single.Add(one);
             reads.Add(r.Rps);
             readP99.Add(r.P99Ms);
             writes.Add(w.Rps);
             writeP99.Add(w.P99Ms);
-            readRatio.Add(r.Rps / c.Rps);
-            writeRatio.Add(w.Rps / c.Rps);
+            readRatio.Add(r.Rps / c);
+            writeRatio.Add(w.Rps / c);
+            readScripted.Add(r.Rps / s);
+            writeScripted.Add(w.Rps / s);
+            readSingle.Add(r.Rps / one);
+            writeSingle.Add(w.Rps / one);
         }
-        report.Info("backend", $"{label}: constant JSON (ceiling), 32 connections", ceiling, "req/s");
+        report.Info("backend", $"{label}: constant JSON (ceiling), 2 × 16 connections", ceiling, "req/s");
+        report.Info("backend", $"{label}: constant JSON, 2 × 16 connections, one running the writers' script", scripted, "req/s");
+        report.Info("backend", $"{label}: constant JSON, one load generator of 32 connections", single, "req/s");
         report.Info("backend", $"{label}: top-10 reads while writes run", reads, "req/s");
         report.Goal("backend", $"{label}: top-10 reads while writes run / ceiling", readRatio, "", GoalKind.AtLeast, 0.5);
+        report.Info("backend", $"{label}: top-10 reads while writes run / scripted ceiling", readScripted, "");
+        report.Info("backend", $"{label}: top-10 reads while writes run / one-generator ceiling", readSingle, "");
         report.Info("backend", $"{label}: top-10 read p99", readP99, "ms");
         report.Info("backend", $"{label}: player score requests (read, write if higher)", writes, "req/s");
         report.Goal("backend", $"{label}: player score requests / ceiling", writeRatio, "", GoalKind.AtLeast, 0.25);
+        report.Info("backend", $"{label}: player score requests / scripted ceiling", writeScripted, "");
+        report.Info("backend", $"{label}: player score requests / one-generator ceiling", writeSingle, "");
         report.Goal("backend", $"{label}: player score request p99", writeP99, "ms", GoalKind.AtMost, 20);
         File.Delete(tokens);
         File.Delete(writer);
+        File.Delete(constantWriter);
+    }
+
+    /// <summary>The two sides of a load over one round: each side's mean requests per second and its worst slice's p99.</summary>
+    private readonly record struct LoadTotals(WrkResult First, WrkResult Second)
+    {
+        public double Rps => First.Rps + Second.Rps;
+    }
+
+    /// <summary>
+    /// Runs the loads in short slices taking turns (each starting the next turn one place later), so a
+    /// change in the machine's other work falls on all of them alike rather than on whichever ran then.
+    /// </summary>
+    private static async Task<LoadTotals[]> InTurnsAsync(Func<Task<(WrkResult First, WrkResult Second)>>[] loads)
+    {
+        var first = new WrkResult[loads.Length];
+        var second = new WrkResult[loads.Length];
+        for (int slice = 0; slice < Slices; slice++)
+        {
+            for (int turn = 0; turn < loads.Length; turn++)
+            {
+                int i = (turn + slice) % loads.Length;
+                var (a, b) = await loads[i]();
+                first[i] = first[i].Add(a, Slices);
+                second[i] = second[i].Add(b, Slices);
+            }
+        }
+        return first.Zip(second, (a, b) => new LoadTotals(a, b)).ToArray();
+    }
+
+    /// <summary>Two loads at once, 16 connections each.</summary>
+    private static async Task<(WrkResult First, WrkResult Second)> BothAsync(
+        BackendTarget target, Func<string, string> first, string? firstScript, Func<string, string> second, string? secondScript)
+    {
+        var a = Task.Run(() => WrkSpread(16, target.Roots, first, firstScript, SliceDuration));
+        var b = Task.Run(() => WrkSpread(16, target.Roots, second, secondScript, SliceDuration));
+        return (await a, await b);
     }
 
     /// <summary>
     /// Each request of a connection is a player's turn: the stored score is read with the player's token,
     /// and the next request writes a random new score only when it beats the stored one, as the game does.
+    /// With <paramref name="constant"/> every request goes to the constant JSON instead, with the same
+    /// query text (so the same request size and the same work in the script), for an anchor of the
+    /// script's own cost.
     /// </summary>
-    private static string WriterScript(string tokens) => $$"""
-        local accounts = {}
-        for line in io.lines("{{tokens}}") do
-          local uid, token = line:match("(%S+) (%S+)")
-          accounts[#accounts + 1] = { uid = uid, token = token }
-        end
-        local pending = nil
-        local current = nil
-        local counter = 0
-        function setup(thread)
-          counter = counter + 1
-          thread:set("seed", counter)
-        end
-        function init(args)
-          math.randomseed(seed * 7919)
-        end
-        function request()
-          if pending ~= nil then
-            local p = pending
-            pending = nil
-            return wrk.format("PUT", "/db/{{Table}}/" .. p.uid .. "/score.json?auth=" .. p.token, {}, tostring(p.score))
-          end
-          current = accounts[math.random(#accounts)]
-          return wrk.format("GET", "/db/{{Table}}/" .. current.uid .. "/score.json?auth=" .. current.token)
-        end
-        function response(status, headers, body)
-          if current == nil then return end
-          local stored = tonumber(body) or -1
-          local score = math.random(0, 120000)
-          if score > stored then pending = { uid = current.uid, token = current.token, score = score } end
-          current = nil
-        end
-        """;
+    private static string WriterScript(string tokens, bool constant)
+    {
+        string read = constant ? "\"GET\", \"/health?auth=\" .. a.token" : $"\"GET\", \"/db/{Table}/\" .. a.uid .. \"/score.json?auth=\" .. a.token";
+        string write = constant ? "\"GET\", \"/health?auth=\" .. p.token" : $"\"PUT\", \"/db/{Table}/\" .. p.uid .. \"/score.json?auth=\" .. p.token, {{}}, tostring(p.score)";
+        return $$"""
+            local accounts = {}
+            for line in io.lines("{{tokens}}") do
+              local uid, token = line:match("(%S+) (%S+)")
+              accounts[#accounts + 1] = { uid = uid, token = token }
+            end
+            local pending = nil
+            local current = nil
+            local counter = 0
+            function setup(thread)
+              counter = counter + 1
+              thread:set("seed", counter)
+            end
+            function init(args)
+              math.randomseed(seed * 7919)
+            end
+            function request()
+              if pending ~= nil then
+                local p = pending
+                pending = nil
+                return wrk.format({{write}})
+              end
+              current = accounts[math.random(#accounts)]
+              local a = current
+              return wrk.format({{read}})
+            end
+            function response(status, headers, body)
+              if current == nil then return end
+              local stored = tonumber(body) or -1
+              local score = math.random(0, 120000)
+              if score > stored then pending = { uid = current.uid, token = current.token, score = score } end
+              current = nil
+            end
+            """;
+    }
 
     private sealed record Account(string Uid, string Token);
 
@@ -238,24 +316,28 @@ public static partial class BackendBench
         Console.WriteLine($"  seeded {players} players in {watch.Elapsed.TotalSeconds:0.0} s");
     }
 
-    private readonly record struct WrkResult(double Rps, double P99Ms);
+    private readonly record struct WrkResult(double Rps, double P99Ms)
+    {
+        /// <summary>This sum with one of <paramref name="slices"/> equal slices added: the mean rate, the worst p99.</summary>
+        public WrkResult Add(WrkResult slice, int slices) => new(Rps + slice.Rps / slices, Math.Max(P99Ms, slice.P99Ms));
+    }
 
     /// <summary>
     /// The same load spread over several instances, one wrk each with its share of the connections:
     /// the requests per second add up, and the worst instance's p99 stands for all.
     /// </summary>
-    private static WrkResult WrkSpread(int connections, IReadOnlyList<string> roots, Func<string, string> url, string? script)
+    private static WrkResult WrkSpread(int connections, IReadOnlyList<string> roots, Func<string, string> url, string? script, string duration)
     {
         var results = roots
-            .Select((root, i) => Task.Run(() => Wrk(connections / roots.Count + (i < connections % roots.Count ? 1 : 0), url(root), script)))
+            .Select((root, i) => Task.Run(() => Wrk(connections / roots.Count + (i < connections % roots.Count ? 1 : 0), url(root), script, duration)))
             .ToArray();
         Task.WaitAll(results);
         return new WrkResult(results.Sum(r => r.Result.Rps), results.Max(r => r.Result.P99Ms));
     }
 
-    private static WrkResult Wrk(int connections, string url, string? script)
+    private static WrkResult Wrk(int connections, string url, string? script, string duration)
     {
-        string args = $"-t{Math.Min(4, connections)} -c{connections} -d{Duration} --latency {(script is null ? "" : $"-s {script} ")}{url}";
+        string args = $"-t{Math.Min(4, connections)} -c{connections} -d{duration} --latency {(script is null ? "" : $"-s {script} ")}{url}";
         using var p = Process.Start(new ProcessStartInfo("wrk", args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
         _ = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
