@@ -85,6 +85,56 @@ public sealed class TextLayoutTests
         Assert.True(_measured > measured);
     }
 
+    // Wrapped, shrunk to its width, and wrapped then shrunk to its height.
+    [Theory]
+    [InlineData("one two three four", 10f, 45f, 200f, true)]
+    [InlineData("abcdefghij", 20f, 50f, 100f, false)]
+    [InlineData("aa bb cc dd ee ff", 20f, 40f, 50f, true)]
+    public void A_label_that_swells_is_laid_out_once_and_drawn_as_a_fresh_layout_would_be(string text, float size, float width, float height, bool wrap)
+    {
+        var layouts = Layouts();
+        var first = layouts.GetScaled(text, size, false, width, height, wrap, out float firstScale);
+        int measured = _measured;
+        var drawn = new List<(TextLayout Layout, float Scale, float Grow)>();
+        foreach (float grow in new[] { 1.25f, 1.6f, 0.8f, 2f })
+        {
+            var layout = layouts.GetScaled(text, size * grow, false, width * grow, height * grow, wrap, out float scale);
+            drawn.Add((layout, scale, grow));
+        }
+
+        Assert.Equal(1f, firstScale);
+        Assert.Equal(measured, _measured);
+        foreach (var (layout, scale, grow) in drawn)
+        {
+            Assert.Same(first, layout);
+            var fresh = Layouts().Get(text, size * grow, false, width * grow, height * grow, wrap);
+            Assert.Equal(Lines(fresh), Lines(layout));
+            Near(fresh.Size, layout.Size * scale);
+            for (int i = 0; i < fresh.Lines.Length; i++)
+            {
+                var expected = fresh.LineOrigin(i, 5, 7, width * grow, height * grow, TextAnchor.MiddleCenter);
+                var actual = layout.LineOrigin(i, 5, 7, width * grow, height * grow, TextAnchor.MiddleCenter, scale);
+                Near(expected.X, actual.X);
+                Near(expected.Y, actual.Y);
+            }
+        }
+    }
+
+    private static void Near(float expected, float actual) => Assert.InRange(actual, expected - 1e-3f, expected + 1e-3f);
+
+    [Fact]
+    public void A_box_of_other_proportions_gets_a_layout_of_its_own()
+    {
+        var layouts = Layouts();
+        var narrow = layouts.GetScaled("one two three four", 10, false, 45, 200, wrap: true, out _);
+
+        var wide = layouts.GetScaled("one two three four", 10, false, 200, 200, wrap: true, out float scale);
+
+        Assert.NotSame(narrow, wide);
+        Assert.Equal(1f, scale);
+        Assert.Equal(new[] { "one two three four" }, Lines(wide));
+    }
+
     [Theory]
     [InlineData("سارة")]
     [InlineData("Ali علي")]

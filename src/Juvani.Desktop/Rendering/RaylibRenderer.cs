@@ -173,26 +173,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     private void DrawText(in DrawCommand c, Vector2 offset)
     {
         if (string.IsNullOrEmpty(c.Text) || c.Tint.a <= 0f || c.FontSize <= 0f) return;
-        var layout = _layouts.Get(c.Text, c.FontSize, c.Bold, c.Width, c.Height, c.Wrap);
-        var font = _fonts.Of(c.Bold, layout.Size, layout.Lines);
+        var layout = _layouts.GetScaled(c.Text, c.FontSize, c.Bold, c.Width, c.Height, c.Wrap, out float scale);
+        float size = layout.Size * scale;
+        var font = _fonts.Of(c.Bold, size, layout.Lines);
         float left = c.X - c.Width / 2f + offset.X, top = c.Y - c.Height / 2f + offset.Y;
         if (c.Shadow)
         {
             var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(c.Tint.a, 0f, 1f) * 255f * ShadowAlpha));
-            float drop = MathF.Max(1f, layout.Size * ShadowDrop);
-            DrawLines(layout, font, left + drop, top + drop, in c, shadow);
+            float drop = MathF.Max(1f, size * ShadowDrop);
+            DrawLines(layout, scale, font, left + drop, top + drop, in c, shadow);
         }
-        DrawLines(layout, font, left, top, in c, c.Tint.ToRaylib());
+        DrawLines(layout, scale, font, left, top, in c, c.Tint.ToRaylib());
     }
 
-    private static void DrawLines(TextLayout layout, Font font, float left, float top, in DrawCommand c, RlColor tint)
+    private static void DrawLines(TextLayout layout, float scale, Font font, float left, float top, in DrawCommand c, RlColor tint)
     {
         for (int i = 0; i < layout.Lines.Length; i++)
         {
             var line = layout.Lines[i];
             if (line.Length == 0) continue;
-            var at = layout.LineOrigin(i, left, top, c.Width, c.Height, c.Alignment);
-            GlyphRun.Draw(font, line, at, layout.Size, tint);
+            var at = layout.LineOrigin(i, left, top, c.Width, c.Height, c.Alignment, scale);
+            GlyphRun.Draw(font, line, at, layout.Size * scale, tint);
         }
     }
 

@@ -23,13 +23,18 @@ public sealed class TextLayout
     public float Height => Lines.Length * LineHeight;
 
     /// <summary>Top-left of line <paramref name="index"/> inside the box (top-left origin) for an alignment.</summary>
-    public Vector2 LineOrigin(int index, float left, float top, float width, float height, TextAnchor alignment)
+    public Vector2 LineOrigin(int index, float left, float top, float width, float height, TextAnchor alignment) =>
+        LineOrigin(index, left, top, width, height, alignment, 1f);
+
+    /// <summary>As <see cref="LineOrigin(int, float, float, float, float, TextAnchor)"/> for the layout drawn <paramref name="scale"/> times its size.</summary>
+    public Vector2 LineOrigin(int index, float left, float top, float width, float height, TextAnchor alignment, float scale)
     {
         int column = (int)alignment % 3;
         int row = (int)alignment / 3;
-        float x = column switch { 0 => left, 1 => left + (width - Widths[index]) / 2f, _ => left + width - Widths[index] };
-        float y = row switch { 0 => top, 1 => top + (height - Height) / 2f, _ => top + height - Height };
-        return new Vector2(x, y + index * LineHeight);
+        float lineWidth = Widths[index] * scale, blockHeight = Height * scale;
+        float x = column switch { 0 => left, 1 => left + (width - lineWidth) / 2f, _ => left + width - lineWidth };
+        float y = row switch { 0 => top, 1 => top + (height - blockHeight) / 2f, _ => top + height - blockHeight };
+        return new Vector2(x, y + index * LineHeight * scale);
     }
 }
 
@@ -48,9 +53,15 @@ public sealed class TextLayouts
     private const float LineSpacing = 1.15f;
     private const float MinShrink = 0.35f;
 
+    // A box's proportions to its text size, in steps of this fraction of the size.
+    private const float ShapeStep = 1f / 256f;
+
     private readonly record struct Key(string Text, float Size, bool Bold, float Width, float Height, bool Wrap);
 
+    private readonly record struct ShapeKey(string Text, bool Bold, int Width, int Height, bool Wrap);
+
     private readonly Dictionary<Key, TextLayout> _cache = new();
+    private readonly Dictionary<ShapeKey, (TextLayout Layout, float Size)> _shapes = new();
     private readonly Func<string, float, bool, float> _measure;
 
     /// <param name="measure">Width of one line of text at a size, bold or not.</param>
@@ -65,6 +76,29 @@ public sealed class TextLayouts
         _cache[key] = layout;
         return layout;
     }
+
+    /// <summary>
+    /// A layout to draw <paramref name="scale"/> times its size: a text in a box of the same proportions
+    /// to its size as one laid out before gets that layout scaled, since widths grow with the size. A label
+    /// that swells and shrinks (a beat, a pulse, a countdown's numbers) is so laid out once, not once a frame.
+    /// </summary>
+    public TextLayout GetScaled(string text, float size, bool bold, float width, float height, bool wrap, out float scale)
+    {
+        scale = 1f;
+        if (size <= 0f) return Get(text, size, bold, width, height, wrap);
+        var shape = new ShapeKey(text, bold, Steps(width, size), Steps(height, size), wrap);
+        if (_shapes.TryGetValue(shape, out var laid))
+        {
+            scale = size / laid.Size;
+            return laid.Layout;
+        }
+        var layout = Get(text, size, bold, width, height, wrap);
+        if (_shapes.Count >= MaxEntries) _shapes.Clear();
+        _shapes[shape] = (layout, size);
+        return layout;
+    }
+
+    private static int Steps(float length, float size) => (int)MathF.Round(length / size / ShapeStep);
 
     private TextLayout Lay(string text, float size, bool bold, float width, float height, bool wrap)
     {
