@@ -6,7 +6,8 @@ namespace Juvani.Platform.Animation;
 public sealed class AnimatorSystem : EngineSystem
 {
     private readonly World _world;
-    private readonly List<Animator> _animators = new();
+    // Room for a busy scene from the start, so animators woken in play do not grow it.
+    private readonly List<Animator> _animators = new(64);
     private bool _anyStopped;
 
     public AnimatorSystem() => _world = World.Current;

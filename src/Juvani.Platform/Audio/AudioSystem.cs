@@ -10,7 +10,8 @@ namespace Juvani.Platform.Audio;
 public sealed class AudioSystem : EngineSystem
 {
     private readonly World _world;
-    private readonly List<AudioSource> _sources = new();
+    // Room for a busy scene from the start, so sources enabled in play do not grow it.
+    private readonly List<AudioSource> _sources = new(32);
     private int _listeners;
     private bool _appliedPause;
 

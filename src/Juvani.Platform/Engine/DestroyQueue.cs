@@ -9,7 +9,8 @@ internal sealed class DestroyQueue
 {
     private readonly World _world;
     private readonly List<EngineObject> _due = new();
-    private readonly List<(EngineObject Target, double Due)> _delayed = new();
+    // Room for a game's timed removals from the start, so they do not grow it in play.
+    private readonly List<(EngineObject Target, double Due)> _delayed = new(32);
     private readonly ScratchLists<EngineObject> _batches = new();
     private readonly ScratchLists<Transform> _children = new();
     private readonly ScratchLists<Component> _components = new();

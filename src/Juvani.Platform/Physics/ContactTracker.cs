@@ -7,9 +7,10 @@ namespace Juvani.Platform.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<ulong, ContactPair> _pairs = new();
-    private readonly List<ContactPair> _ended = new();
-    private readonly List<(ContactPair Pair, ContactPhase Phase)> _reports = new();
+    // Room for a busy scene from the start, so the first contacts of a game do not grow these in play.
+    private readonly Dictionary<ulong, ContactPair> _pairs = new(64);
+    private readonly List<ContactPair> _ended = new(16);
+    private readonly List<(ContactPair Pair, ContactPhase Phase)> _reports = new(64);
     private readonly Stack<ContactPair> _free = new();
 
     private static readonly Comparison<ContactPair> ByPair = (a, b) => ContactPair.Key(a.A, a.B).CompareTo(ContactPair.Key(b.A, b.B));

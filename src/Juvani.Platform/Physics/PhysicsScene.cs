@@ -11,9 +11,10 @@ internal abstract class PhysicsScene
     /// <summary>Resting pairs are left this much overlap, so they stay in contact instead of flickering in and out.</summary>
     private const float Slop = 1e-3f;
 
-    private readonly List<ColliderEntry> _colliders = new();
-    private readonly List<IPhysicsBody> _bodies = new();
-    private readonly List<Candidate> _found = new();
+    // Lists start with room for a busy scene, so the first spawns of a game do not grow them in play.
+    private readonly List<ColliderEntry> _colliders = new(64);
+    private readonly List<IPhysicsBody> _bodies = new(64);
+    private readonly List<Candidate> _found = new(64);
     private readonly SweepAndPrune _broadphase = new();
     private readonly ContactTracker _tracker = new();
     private readonly Action<ContactPair, ContactPhase> _report;

@@ -8,7 +8,8 @@ namespace Juvani.Platform.Physics;
 /// </summary>
 internal sealed class SweepAndPrune
 {
-    private readonly List<ColliderEntry> _sorted = new();
+    // Room for a busy scene from the start, so the first spawns of a game do not grow it in play.
+    private readonly List<ColliderEntry> _sorted = new(64);
 
     private static readonly Comparison<ColliderEntry> ByMinX = (a, b) =>
     {
