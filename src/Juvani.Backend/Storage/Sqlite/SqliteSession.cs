@@ -29,8 +29,10 @@ internal sealed class SqliteSession : IDisposable
         connection.CreateCollation(KeyOrder.CollationName, (a, b) => KeyOrder.Instance.Compare(a, b));
         var session = new SqliteSession(connection);
         session.Execute("PRAGMA busy_timeout=10000");
-        // Reads map the file instead of copying pages into each connection's cache.
-        session.Execute("PRAGMA mmap_size=268435456");
+        // Pages are read, not mapped: in WAL mode a connection gives up its whole mapping at the first
+        // read after any commit, and each unmapping interrupts every core running the process's threads
+        // to flush address translations, so under writes a mapping costs far more than the copies it saves.
+        session.Execute("PRAGMA mmap_size=0");
         if (!readOnly)
         {
             session.Execute("PRAGMA journal_mode=WAL");
