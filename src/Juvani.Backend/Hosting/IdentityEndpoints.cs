@@ -16,6 +16,8 @@ internal sealed class IdentityEndpoints(IdentityService identity, string apiKey,
     /// <summary>Largest identity request body.</summary>
     public const long MaxBodyBytes = 64 * 1024;
 
+    private readonly SecretComparer _apiKey = new(apiKey);
+
     public void Map(IEndpointRouteBuilder routes)
     {
         foreach (var path in new[] { "/identitytoolkit/v3/relyingparty/signupNewUser", "/v1/accounts:signUp" })
@@ -88,7 +90,7 @@ internal sealed class IdentityEndpoints(IdentityService identity, string apiKey,
     {
         string? key = request.Query["key"].FirstOrDefault();
         if (string.IsNullOrEmpty(key)) throw IdentityError.MissingApiKey();
-        if (!SecretComparer.Matches(key, apiKey)) throw IdentityError.InvalidApiKey();
+        if (!_apiKey.Matches(key)) throw IdentityError.InvalidApiKey();
     }
 
     /// <summary>The request's JSON object; anything else is the service's invalid-payload error.</summary>
