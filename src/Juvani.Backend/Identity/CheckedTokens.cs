@@ -32,4 +32,8 @@ internal sealed class CheckedTokens
 }
 
 /// <summary>What a token whose signature passed says: its account and the times it is valid between.</summary>
-internal sealed record CheckedToken(string Uid, DateTime IssuedAt, DateTime ValidTo);
+internal sealed record CheckedToken(string Uid, DateTime IssuedAt, DateTime ValidTo)
+{
+    /// <summary>The answer while the times hold, made once for every use of the token.</summary>
+    public TokenCheck Valid { get; } = new(TokenStatus.Valid, Uid);
+}

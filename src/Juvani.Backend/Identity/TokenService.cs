@@ -79,17 +79,24 @@ internal sealed class TokenService
     }
 
     /// <summary>Checks signature, issuer, audience, issue time and expiry of an ID token.</summary>
-    public async Task<TokenCheck> CheckAsync(string token)
+    /// <remarks>A token already checked answers at once, without an allocation: a player sends it with every request.</remarks>
+    public ValueTask<TokenCheck> CheckAsync(string token) =>
+        _checked.TryGet(token, out var found) ? ValueTask.FromResult(AtThisTime(found)) : CheckFirstAsync(token);
+
+    private async ValueTask<TokenCheck> CheckFirstAsync(string token)
     {
-        if (!_checked.TryGet(token, out var found))
-        {
-            if (await CheckSignedAsync(token).ConfigureAwait(false) is not { } signed) return TokenCheck.Invalid;
-            _checked.Add(token, found = signed);
-        }
+        if (await CheckSignedAsync(token).ConfigureAwait(false) is not { } signed) return TokenCheck.Invalid;
+        _checked.Add(token, signed);
+        return AtThisTime(signed);
+    }
+
+    /// <summary>What a token whose signature passed is worth by the clock now.</summary>
+    private TokenCheck AtThisTime(CheckedToken found)
+    {
         var now = _time.GetUtcNow().UtcDateTime;
         if (found.IssuedAt > now + ClockSkew) return TokenCheck.Invalid;
         if (found.ValidTo + ClockSkew <= now) return TokenCheck.Expired;
-        return new TokenCheck(TokenStatus.Valid, found.Uid);
+        return found.Valid;
     }
 
     /// <summary>What a token says once its signature, issuer and audience pass, else null.</summary>
