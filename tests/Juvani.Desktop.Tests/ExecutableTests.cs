@@ -171,15 +171,20 @@ public sealed class ExecutableTests : IDisposable
         Assert.Matches(@"^\d+\.\d+\.\d+", version.Stdout.Trim());
     }
 
-    [Fact]
-    public void Without_a_display_the_window_mode_exits_1_with_one_clear_line()
+    // No display named at all, and one named that no server answers (the first scene is already being
+    // built by then, and is stopped again).
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4095")]
+    public void Without_a_display_the_window_mode_exits_1_with_one_clear_line(string? display)
     {
         var run = DesktopProcess.Run(["--backend", "off", "--data-dir", _dir.File("data")],
-            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("no display", run.Stderr);
         Assert.Contains("--headless", run.Stderr);
+        Assert.DoesNotContain("crash", run.Stderr, StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]

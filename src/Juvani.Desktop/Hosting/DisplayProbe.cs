@@ -16,11 +16,14 @@ public sealed unsafe class DisplayProbe : IDisposable
 
     private DisplayProbe(nint library, nint display) => (_library, _display) = (library, display);
 
+    /// <summary>Whether a display is named at all (a quick check, before anything is started for a window).</summary>
+    public static bool Named() => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
     /// <summary>An open connection to the display, or null when there is none; always one on systems without X.</summary>
     public static DisplayProbe? Open()
     {
+        if (!Named()) return null;
         if (!OperatingSystem.IsLinux()) return new DisplayProbe(0, 0);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint library)) return null;
         var open = (delegate* unmanaged[Cdecl]<nint, nint>)NativeLibrary.GetExport(library, "XOpenDisplay");
         nint display = open(0);

@@ -27,27 +27,41 @@ public static class WindowLoop
     public static int Run(SessionPlan plan, IReadOnlyList<ScriptCommand>? commands, BackendConnector backend)
     {
         const string NoDisplay = "Juvani could not open its window: no display was found. Use --headless to run without one.";
+        if (!DisplayProbe.Named())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return ExitCodes.Crash;
+        }
+        // The sound device, the first scene and the font glyphs come up on workers while this thread
+        // probes the display and opens the window; the frame thread moves here before the first frame.
+        // The sound device comes first: its libraries are loaded while the display is probed rather
+        // than while the window loads its own (the loader takes one library at a time).
+        var starting = Task.Run(() =>
+        {
+            AudioDevice.Output = RaylibAudioOutput.Open();
+            return SessionStarter.Start(plan);
+        });
         var options = plan.Options;
         var remembered = WindowPlacement.Load(plan.Settings.DataDir);
         var size = options.Window ?? new WindowSize(remembered.Width, remembered.Height);
         Task<FontSet.Rasters> fonts;
-        Task<GameSession> starting;
         using (var probe = DisplayProbe.Open())
         {
             if (probe is null)
             {
                 Console.Error.WriteLine(NoDisplay);
+                try
+                {
+                    SessionStarter.Stop(starting.GetAwaiter().GetResult());
+                }
+                finally
+                {
+                    CloseDevices();
+                }
                 return ExitCodes.Crash;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            // The sound device, the first scene and the font glyphs come up on workers while this thread
-            // opens the window; the frame thread moves here before the first frame.
             fonts = FontSet.RasterizeAsync();
-            starting = Task.Run(() =>
-            {
-                AudioDevice.Output = RaylibAudioOutput.Open();
-                return SessionStarter.Start(plan);
-            });
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(size.Width, size.Height, Title);
         }
