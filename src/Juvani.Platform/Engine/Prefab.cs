@@ -133,6 +133,7 @@ public sealed class Prefab
     /// <summary>Takes back an instance whose whole tree has been destroyed and torn down.</summary>
     internal void Release(ReusableInstance instance, World world)
     {
+        if (!world.InstanceReuse) return;
         ForgetStale(world);
         _free.Push(instance);
     }
