@@ -20,9 +20,11 @@ public static class MemoryBench
     private const string Mark = "pref bench.memory";
     private const int BareFrames = 120;
 
-    // Each island is played for three seconds, then left for the hub.
+    // Each island is played for four seconds, then left for the hub. Feed the Mascot keeps its pause
+    // button locked through its opening 3-2-1 (three seconds from Start), so a shorter stay could press it
+    // while it does nothing.
     private static readonly string TourScript = IslandPlan.Hub + "frames 30\n"
-        + string.Concat(IslandPlan.All.Select(island => $"{island.Reach}\nwait 3\n{island.Leave}\nuntil-active selection 30\nframes 30\n"))
+        + string.Concat(IslandPlan.All.Select(island => $"{island.Reach}\nwait 4\n{island.Leave}\nuntil-active selection 30\nframes 30\n"))
         + Mark + "\nwait 5\nquit";
 
     /// <summary>Resident memory by kind, in MiB, from the mark's moment (the peak is the run's so far).</summary>
