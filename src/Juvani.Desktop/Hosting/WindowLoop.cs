@@ -36,6 +36,7 @@ public static class WindowLoop
         // probes the display and opens the window; the frame thread moves here before the first frame.
         // The sound device comes first: its libraries are loaded while the display is probed rather
         // than while the window loads its own (the loader takes one library at a time).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var starting = Task.Run(() =>
         {
             AudioDevice.Output = RaylibAudioOutput.Open();
@@ -60,7 +61,6 @@ public static class WindowLoop
                 }
                 return ExitCodes.Crash;
             }
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             fonts = FontSet.RasterizeAsync();
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(size.Width, size.Height, Title);
