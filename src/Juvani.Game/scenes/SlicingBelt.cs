@@ -175,6 +175,8 @@ internal static class SlicingBelt
     /// <summary>One half of a cut fruit: where it and its cut face sit, its push apart and its spin.</summary>
     private sealed record PieceSide(Vector3 Offset, Vector3 FaceOffset, Action<ConstantForce> Push, Action<RotateObject> Spin);
 
+    // The slice flash and the splatter remove themselves and nothing keeps them, so both reuse their
+    // instances (the juice burst's particle emitter cannot be put back as built).
     private static Prefab FlashTemplate(string name, int shape) => new(name, () =>
     {
         var root = new GameObject(name);
@@ -184,7 +186,7 @@ internal static class SlicingBelt
             .transform.localEulerAngles = new Vector3(0f, 0f, angle);
         root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 0f);
         return root;
-    });
+    }) { ReusesInstances = true };
 
     private static Prefab SplatterTemplate(string name, string sprite, bool rotten) => new(name, () =>
     {
@@ -192,7 +194,7 @@ internal static class SlicingBelt
         SceneBuilding.Object("Splat", Vector3.Zero, root.transform).Sprite(sprite, 14f, 14f, -5, Color.white.WithAlpha(rotten ? 0.6f : 0.85f));
         root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 2.5f);
         return root;
-    });
+    }) { ReusesInstances = true };
 
     private static Prefab BurstTemplate(string name, Color juice)
     {

@@ -19,10 +19,9 @@ public class FullGameTests
         play.Host.Step();
     }
 
-    [Fact]
-    public void A_player_who_swipes_at_launched_fruit_scores_and_plays_to_the_end()
+    /// <summary>Starts a game and swipes at launched fruit for 70 s, then lets it end; the number of fruit cut.</summary>
+    internal static int PlayToTheEnd(Gameplay play)
     {
-        using var play = new Gameplay(seed: 11);
         play.Start();
         var end = play.Game.Get("Gameover");
         var cuts = 0;
@@ -47,7 +46,16 @@ public class FullGameTests
             if (!target.activeSelf) cuts++;
         }
         play.Game.Frames(2);
-        Assert.True(end.activeSelf);
+        return cuts;
+    }
+
+    [Fact]
+    public void A_player_who_swipes_at_launched_fruit_scores_and_plays_to_the_end()
+    {
+        using var play = new Gameplay(seed: 11);
+        int cuts = PlayToTheEnd(play);
+
+        Assert.True(play.Game.Get("Gameover").activeSelf);
         Assert.True(StaticVariables.gameover);
         Assert.True(cuts > 5);
         Assert.True(GameVariables.RelaxModeScore > 0);
