@@ -69,7 +69,8 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
             await JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, await QueryAsync(path, query).ConfigureAwait(false)).ConfigureAwait(false);
             return;
         }
-        var buffer = new ArrayBufferWriter<byte>(1024);
+        // Most answers are one player's value or record; the buffer grows for larger ones.
+        var buffer = new ArrayBufferWriter<byte>(256);
         using (var writer = JsonOutput.CreateWriter(buffer))
         {
             switch (request.Method)

@@ -15,7 +15,8 @@ internal static class JsonResponse
         response.StatusCode = status;
         response.ContentType = ContentType;
         response.ContentLength = body.Length;
-        await response.Body.WriteAsync(body).ConfigureAwait(false);
+        // Straight into the connection's pipe, not through the stream over it.
+        await response.BodyWriter.WriteAsync(body).ConfigureAwait(false);
     }
 
     public static Task WriteAsync(HttpResponse response, int status, JsonNode body)
