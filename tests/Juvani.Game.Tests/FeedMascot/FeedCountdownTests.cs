@@ -73,6 +73,16 @@ public sealed class FeedCountdownTests
         Assert.Equal("00 : 61", g.Clock);
     }
 
+    [Theory]
+    [InlineData(0, "00 : 00")]
+    [InlineData(7, "00 : 07")]
+    [InlineData(10, "00 : 10")]
+    [InlineData(99, "00 : 99")]
+    [InlineData(100, "00 : 100")]
+    [InlineData(125, "00 : 125")]
+    public void The_countdown_label_reads_the_seconds_with_two_digits_at_least(int seconds, string label) =>
+        Assert.Equal(label, BoxGameController.CountdownText(seconds));
+
     [Fact]
     public void The_label_stops_at_two_then_reads_zero_and_the_panel_comes_up_a_second_later()
     {

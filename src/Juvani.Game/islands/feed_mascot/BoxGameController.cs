@@ -134,8 +134,14 @@ public class BoxGameController : Behaviour
         }
     }
 
+    // The labels a game's countdown shows, made once with the scene rather than anew every second.
+    private static readonly string[] CountdownTexts = Enumerable.Range(0, 100).Select(FormatCountdown).ToArray();
+
     /// <summary>The label text for a number of seconds: "00 : 07", "00 : 42", "00 : 61".</summary>
     public static string CountdownText(int seconds) =>
+        (uint)seconds < (uint)CountdownTexts.Length ? CountdownTexts[seconds] : FormatCountdown(seconds);
+
+    private static string FormatCountdown(int seconds) =>
         seconds <= 9 ? "00 : 0" + seconds.ToString(CultureInfo.InvariantCulture) : "00 : " + seconds.ToString(CultureInfo.InvariantCulture);
 
     private static void Tick(AudioSource? ticking, bool lastSeconds)
