@@ -1,5 +1,6 @@
 using Juvani.Desktop.Hosting;
 using Juvani.Desktop.Rendering;
+using Juvani.Platform.Rendering;
 
 namespace Juvani.Desktop.Tests;
 
@@ -19,6 +20,35 @@ public class SpriteLevelTests
     public void A_sprite_is_drawn_from_its_smallest_halving_still_as_large_as_the_draw(int width, int height, float drawnWidth, float drawnHeight, int level)
     {
         Assert.Equal(level, SpriteTextures.Level(width, height, drawnWidth, drawnHeight));
+    }
+
+    // The first scene's copies are decoded from what it would draw as built; its first frame may draw
+    // some of them moved or resized.
+    [Fact]
+    public void Copies_decoded_ahead_are_not_decoded_again_and_those_the_frame_does_not_draw_are_dropped()
+    {
+        using var sprites = new SpriteTextures();
+        sprites.Prepare(ListOf(("apple", 64f), ("banana", 64f), ("apple", 256f)));
+        Assert.Equal(3, sprites.Decodes);
+        Assert.Equal(3, sprites.Waiting);
+
+        sprites.Prepare(ListOf(("apple", 64f), ("basket", 128f)));
+
+        Assert.Equal(3, sprites.Decodes);
+        Assert.Equal(1, sprites.Waiting);
+    }
+
+    private static DrawList ListOf(params (string Sprite, float Size)[] quads)
+    {
+        var list = new DrawList();
+        foreach (var (sprite, size) in quads)
+        {
+            ref var c = ref list.Add();
+            c.Kind = DrawKind.Quad;
+            c.Sprite = sprite;
+            c.Width = c.Height = size;
+        }
+        return list;
     }
 
     [Fact]

@@ -32,15 +32,18 @@ public static class WindowLoop
             Console.Error.WriteLine(NoDisplay);
             return ExitCodes.Crash;
         }
-        // The sound device, the first scene and the font glyphs come up on workers while this thread
-        // probes the display and opens the window; the frame thread moves here before the first frame.
-        // The sound device comes first: its libraries are loaded while the display is probed rather
-        // than while the window loads its own (the loader takes one library at a time).
+        // The sound device, the first scene, the sprites it shows and the font glyphs come up on workers
+        // while this thread probes the display and opens the window; the frame thread moves here before
+        // the first frame. The sound device comes first: its libraries are loaded while the display is
+        // probed rather than while the window loads its own (the loader takes one library at a time).
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var sprites = new SpriteTextures();
         var starting = Task.Run(() =>
         {
             AudioDevice.Output = RaylibAudioOutput.Open();
-            return SessionStarter.Start(plan);
+            var started = SessionStarter.Start(plan);
+            sprites.Prepare(FirstList(started));
+            return started;
         });
         var options = plan.Options;
         var remembered = WindowPlacement.Load(plan.Settings.DataDir);
@@ -57,6 +60,7 @@ public static class WindowLoop
                 }
                 finally
                 {
+                    sprites.Dispose();
                     CloseDevices();
                 }
                 return ExitCodes.Crash;
@@ -73,6 +77,7 @@ public static class WindowLoop
         }
         catch
         {
+            sprites.Dispose();
             CloseDevices();
             throw;
         }
@@ -91,7 +96,7 @@ public static class WindowLoop
             if (options.Window is null && remembered.X is int x && remembered.Y is int y && OnMonitor(x, y)) Raylib.SetWindowPosition(x, y);
             Device.FullScreen = options.Fullscreen || (options.Window is null && remembered.Fullscreen);
 
-            using var renderer = new RaylibRenderer(fonts.GetAwaiter().GetResult());
+            using var renderer = new RaylibRenderer(fonts.GetAwaiter().GetResult(), sprites);
             session.Stats.Inner = renderer;
             session.Stats.SlowFrameMs = SlowFrameMs;
             DrawListBuilder.MeasureText = renderer.MeasureLine;
@@ -110,6 +115,14 @@ public static class WindowLoop
             placementSaved?.GetAwaiter().GetResult();
             serverStopping.GetAwaiter().GetResult();
         }
+    }
+
+    /// <summary>What the first scene would draw as built (on the worker that built it, before its first frame).</summary>
+    private static DrawList FirstList(GameSession session)
+    {
+        var list = new DrawList();
+        session.Host.DrawListBuilder?.Invoke(session.Host.World, list);
+        return list;
     }
 
     private static void SetIcon()

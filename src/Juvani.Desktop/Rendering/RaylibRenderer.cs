@@ -28,7 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     // Made on first need (a letterbox, a fringe, a screenshot): each holds a 1280×720 picture and depth.
     private RenderTexture2D? _targetTexture;
     private RenderTexture2D? _fringeTexture;
-    private readonly SpriteTextures _sprites = new();
+    private readonly SpriteTextures _sprites;
     private readonly FontSet _fonts;
     private readonly TextLayouts _layouts;
     private bool _fringeShown;
@@ -39,8 +39,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     private DrawList? _last;
 
     /// <param name="fonts">The rasterised fonts (<see cref="FontSet.RasterizeAsync"/>), uploaded here.</param>
-    public RaylibRenderer(FontSet.Rasters fonts)
+    /// <param name="sprites">Sprite textures, perhaps with the first frame's copies decoded ahead; the renderer owns them.</param>
+    public RaylibRenderer(FontSet.Rasters fonts, SpriteTextures? sprites = null)
     {
+        _sprites = sprites ?? new SpriteTextures();
         _fonts = new FontSet(fonts);
         _layouts = new TextLayouts(MeasureLine);
         // A window opened at the canvas size draws its first frame straight to the back buffer too.

@@ -13,7 +13,8 @@ namespace Juvani.Desktop.Rendering;
 /// pixels dropped. A missing sprite is logged once and drawn as a plain rectangle. Before a frame is
 /// drawn, <see cref="Prepare"/> decodes the copies it needs for the first time side by side on workers
 /// (a scene's first frame brings dozens), so that frame waits for about the slowest decode rather than
-/// their sum; only the uploads stay on the frame thread.
+/// their sum; only the uploads stay on the frame thread. Decoding needs no window, so the first scene's
+/// copies can be prepared ahead, while the window opens, from a list of what it would draw.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -40,6 +41,12 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Textures uploaded so far (each sprite once per size it is drawn at, on first use).</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>Copies decoded so far (each is then uploaded, or dropped when no frame drew it).</summary>
+    public int Decodes { get; private set; }
+
+    /// <summary>Decoded copies waiting for their upload.</summary>
+    public int Waiting => _decoded.Count;
+
     /// <summary>The texture of a sprite for a draw of that size, or null when the sprite does not exist.</summary>
     public Texture2D? Get(string name, float drawnWidth, float drawnHeight)
     {
@@ -47,7 +54,11 @@ public sealed class SpriteTextures : IDisposable
         if (sprite is null) return null;
         int level = Level(sprite.Width, sprite.Height, MathF.Abs(drawnWidth), MathF.Abs(drawnHeight));
         if (sprite.Levels[level] is Texture2D kept) return kept;
-        if (!_decoded.Remove((sprite, level), out var image)) image = Decode(sprite, level);
+        if (!_decoded.Remove((sprite, level), out var image))
+        {
+            image = Decode(sprite, level);
+            Decodes++;
+        }
         if ((sprite.Levels[level] = Upload(image)) is Texture2D texture)
         {
             Uploads++;
@@ -59,9 +70,10 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// Decodes on workers the sprite copies <paramref name="list"/> draws that are not uploaded yet, when
-    /// there are several; <see cref="Get"/> then only uploads them. Draws that <see cref="Get"/> skips (fully
-    /// transparent) are skipped here too.
+    /// Decodes on workers the sprite copies <paramref name="list"/> draws that are not uploaded or decoded
+    /// yet, when there are several; <see cref="Get"/> then only uploads them. Copies decoded ahead that the
+    /// list does not draw are dropped. Draws that <see cref="Get"/> skips (fully transparent) are skipped here
+    /// too. Needs no window: the first scene's list may be prepared on a worker before the window opens.
     /// </summary>
     public void Prepare(DrawList list)
     {
@@ -73,6 +85,8 @@ public sealed class SpriteTextures : IDisposable
             int level = Level(sprite.Width, sprite.Height, MathF.Abs(c.Width), MathF.Abs(c.Height));
             if (sprite.Levels[level] is null && !_wanted.Contains((sprite, level))) _wanted.Add((sprite, level));
         }
+        if (_decoded.Count > 0) DropUnwanted();
+        _wanted.RemoveAll(_decoded.ContainsKey);
         if (_wanted.Count > 1)
         {
             // Plain pool tasks: a parallel loop's first use (its assembly and set-up) cost the first frame more than it saved.
@@ -84,8 +98,19 @@ public sealed class SpriteTextures : IDisposable
             }
             Task.WaitAll(decoding);
             for (int k = 0; k < decoding.Length; k++) _decoded[_wanted[k]] = decoding[k].Result;
+            Decodes += decoding.Length;
         }
         _wanted.Clear();
+    }
+
+    // Copies decoded ahead for a list the frame turned out not to draw (the first scene moved or resized them).
+    private void DropUnwanted()
+    {
+        foreach (var key in _decoded.Keys.Where(key => !_wanted.Contains(key)).ToList())
+        {
+            if (_decoded[key] is Image pixels) Raylib.UnloadImage(pixels);
+            _decoded.Remove(key);
+        }
     }
 
     private Sprite? Find(string name)
