@@ -128,6 +128,8 @@ public static partial class BackendBench
         File.WriteAllText(writer, WriterScript(tokens, constant: false));
         string constantWriter = Path.GetTempFileName();
         File.WriteAllText(constantWriter, WriterScript(tokens, constant: true));
+        string plain = Path.GetTempFileName();
+        File.WriteAllText(plain, TailScript);
         const string Top10 = $"/db/{Table}.json?orderBy=%22score%22&limitToLast=10";
         string label = $"{target.Label}, {players / 1000}k players";
 
@@ -136,10 +138,10 @@ public static partial class BackendBench
         // answered by the constant JSON, and one generator of 32 connections (the earlier figures' anchor).
         var loads = new Func<Task<(WrkResult First, WrkResult Second)>>[]
         {
-            () => BothAsync(target, root => root + "/health", null, root => root + "/health", null),
-            () => BothAsync(target, root => root + Top10, null, root => root + "/", writer),
-            () => BothAsync(target, root => root + "/health", null, root => root + "/", constantWriter),
-            async () => (await Task.Run(() => Wrk(32, $"{target.Root}/health", null, SliceDuration)), default),
+            () => BothAsync(target, root => root + "/health", plain, root => root + "/health", plain),
+            () => BothAsync(target, root => root + Top10, plain, root => root + "/", writer),
+            () => BothAsync(target, root => root + "/health", plain, root => root + "/", constantWriter),
+            async () => (await Task.Run(() => Wrk(32, $"{target.Root}/health", plain, SliceDuration)), WrkResult.None),
         };
         const int Ceiling = 0, Mixed = 1, Scripted = 2, Single = 3;
         var ceiling = new List<double>();
@@ -190,9 +192,10 @@ public static partial class BackendBench
         File.Delete(tokens);
         File.Delete(writer);
         File.Delete(constantWriter);
+        File.Delete(plain);
     }
 
-    /// <summary>The two sides of a load over one round: each side's mean requests per second and its worst slice's p99.</summary>
+    /// <summary>The two sides of a load over one round: each side's mean requests per second and the p99 of all its slices' requests.</summary>
     private readonly record struct LoadTotals(WrkResult First, WrkResult Second)
     {
         public double Rps => First.Rps + Second.Rps;
@@ -204,8 +207,8 @@ public static partial class BackendBench
     /// </summary>
     private static async Task<LoadTotals[]> InTurnsAsync(Func<Task<(WrkResult First, WrkResult Second)>>[] loads)
     {
-        var first = new WrkResult[loads.Length];
-        var second = new WrkResult[loads.Length];
+        var first = Enumerable.Repeat(WrkResult.None, loads.Length).ToArray();
+        var second = Enumerable.Repeat(WrkResult.None, loads.Length).ToArray();
         for (int slice = 0; slice < Slices; slice++)
         {
             for (int turn = 0; turn < loads.Length; turn++)
@@ -221,7 +224,7 @@ public static partial class BackendBench
 
     /// <summary>Two loads at once, 16 connections each.</summary>
     private static async Task<(WrkResult First, WrkResult Second)> BothAsync(
-        BackendTarget target, Func<string, string> first, string? firstScript, Func<string, string> second, string? secondScript)
+        BackendTarget target, Func<string, string> first, string firstScript, Func<string, string> second, string secondScript)
     {
         var a = Task.Run(() => WrkSpread(16, target.Roots, first, firstScript, SliceDuration));
         var b = Task.Run(() => WrkSpread(16, target.Roots, second, secondScript, SliceDuration));
@@ -272,8 +275,22 @@ public static partial class BackendBench
               if score > stored then pending = { uid = current.uid, token = current.token, score = score } end
               current = nil
             end
+            {{TailScript}}
             """;
     }
+
+    /// <summary>
+    /// Prints the latency of every hundredth of a percent from the 90th up, so the p99 of several runs
+    /// (slices, instances) can be taken over all their requests rather than guessed from each one's.
+    /// </summary>
+    private const string TailScript = """
+        function done(summary, latency, requests)
+          for i = 0, 1000 do
+            local p = 90 + i / 100
+            io.write(string.format("tail %.2f %d\n", p, latency:percentile(p)))
+          end
+        end
+        """;
 
     private sealed record Account(string Uid, string Token);
 
@@ -316,45 +333,74 @@ public static partial class BackendBench
         Console.WriteLine($"  seeded {players} players in {watch.Elapsed.TotalSeconds:0.0} s");
     }
 
-    private readonly record struct WrkResult(double Rps, double P99Ms)
+    /// <summary>One run's request count and its latency tail: (percent, microseconds) from the 90th percent up.</summary>
+    private sealed record Tail(double Requests, (double Percent, double Micros)[] Points)
     {
-        /// <summary>This sum with one of <paramref name="slices"/> equal slices added: the mean rate, the worst p99.</summary>
-        public WrkResult Add(WrkResult slice, int slices) => new(Rps + slice.Rps / slices, Math.Max(P99Ms, slice.P99Ms));
+        /// <summary>The share of this run's requests that took at most <paramref name="micros"/>, as far as the tail tells (none below its 90th percent).</summary>
+        public double ShareWithin(double micros)
+        {
+            double share = 0;
+            foreach (var (percent, at) in Points)
+            {
+                if (at > micros) break;
+                share = percent / 100;
+            }
+            return share;
+        }
+
+        /// <summary>The p99, in ms, of all the requests of <paramref name="runs"/> together.</summary>
+        public static double P99Ms(IReadOnlyList<Tail> runs)
+        {
+            if (runs.Count == 0) return double.NaN;
+            double all = runs.Sum(run => run.Requests);
+            foreach (double micros in runs.SelectMany(run => run.Points.Select(point => point.Micros)).Distinct().Order())
+            {
+                if (runs.Sum(run => run.Requests * run.ShareWithin(micros)) >= 0.99 * all) return micros / 1000;
+            }
+            return runs.Max(run => run.Points[^1].Micros) / 1000;
+        }
+    }
+
+    /// <summary>Requests per second and the latency tails behind them.</summary>
+    private readonly record struct WrkResult(double Rps, IReadOnlyList<Tail> Tails)
+    {
+        public static readonly WrkResult None = new(0, []);
+
+        public static readonly WrkResult Failed = new(double.NaN, []);
+
+        public double P99Ms => Tail.P99Ms(Tails);
+
+        /// <summary>This sum with one of <paramref name="slices"/> equal slices added: the mean rate, all the requests' tails.</summary>
+        public WrkResult Add(WrkResult slice, int slices) => new(Rps + slice.Rps / slices, [.. Tails, .. slice.Tails]);
     }
 
     /// <summary>
     /// The same load spread over several instances, one wrk each with its share of the connections:
-    /// the requests per second add up, and the worst instance's p99 stands for all.
+    /// the requests per second add up, and the p99 is taken over all instances' requests.
     /// </summary>
-    private static WrkResult WrkSpread(int connections, IReadOnlyList<string> roots, Func<string, string> url, string? script, string duration)
+    private static WrkResult WrkSpread(int connections, IReadOnlyList<string> roots, Func<string, string> url, string script, string duration)
     {
         var results = roots
             .Select((root, i) => Task.Run(() => Wrk(connections / roots.Count + (i < connections % roots.Count ? 1 : 0), url(root), script, duration)))
             .ToArray();
         Task.WaitAll(results);
-        return new WrkResult(results.Sum(r => r.Result.Rps), results.Max(r => r.Result.P99Ms));
+        return new WrkResult(results.Sum(r => r.Result.Rps), results.SelectMany(r => r.Result.Tails).ToList());
     }
 
-    private static WrkResult Wrk(int connections, string url, string? script, string duration)
+    /// <summary>One wrk run; <paramref name="script"/> ends with the tail printer.</summary>
+    private static WrkResult Wrk(int connections, string url, string script, string duration)
     {
-        string args = $"-t{Math.Min(4, connections)} -c{connections} -d{duration} --latency {(script is null ? "" : $"-s {script} ")}{url}";
+        string args = $"-t{Math.Min(4, connections)} -c{connections} -d{duration} -s {script} {url}";
         using var p = Process.Start(new ProcessStartInfo("wrk", args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
         _ = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         var rps = Rps().Match(output);
-        var p99 = P99().Match(output);
-        if (!rps.Success || !p99.Success) return new WrkResult(double.NaN, double.NaN);
-        return new WrkResult(Child.Number(rps.Groups[1].Value), Milliseconds(p99.Groups[1].Value, p99.Groups[2].Value));
+        var requests = Requests().Match(output);
+        var points = TailLine().Matches(output).Select(m => (Child.Number(m.Groups[1].Value), Child.Number(m.Groups[2].Value))).ToArray();
+        if (!rps.Success || !requests.Success || points.Length == 0) return WrkResult.Failed;
+        return new WrkResult(Child.Number(rps.Groups[1].Value), [new Tail(Child.Number(requests.Groups[1].Value), points)]);
     }
-
-    private static double Milliseconds(string value, string unit) => Child.Number(value) * unit switch
-    {
-        "us" => 0.001,
-        "ms" => 1,
-        "s" => 1000,
-        _ => 60_000,
-    };
 
     private static string? Option(string[] args, string name)
     {
@@ -365,6 +411,9 @@ public static partial class BackendBench
     [GeneratedRegex(@"Requests/sec:\s+([\d.]+)")]
     private static partial Regex Rps();
 
-    [GeneratedRegex(@"99%\s+([\d.]+)(us|ms|s|m)\b")]
-    private static partial Regex P99();
+    [GeneratedRegex(@"(\d+) requests in")]
+    private static partial Regex Requests();
+
+    [GeneratedRegex(@"^tail ([\d.]+) (\d+)$", RegexOptions.Multiline)]
+    private static partial Regex TailLine();
 }
