@@ -9,7 +9,11 @@ using Mini = juvani.mini;
 
 namespace Juvani.Game.Scenes;
 
-/// <summary>The templates the spawners make: groups of juices and bombs, and the bonus clock.</summary>
+/// <summary>
+/// The templates the spawners make: groups of juices and bombs, and the bonus clock. Each goes once it has
+/// scrolled below the screen, and nothing keeps one past its removal, so all of them reuse their instances;
+/// a restart reloads the scene and starts with new ones.
+/// </summary>
 public static partial class FlyingMascotScenes
 {
     private static readonly string[] JuiceSprites = { "juice_pack_orange", "juice_pack_apple", "juice_pack_berry", "tropical_drink" };
@@ -29,13 +33,13 @@ public static partial class FlyingMascotScenes
         {
             string name = "JuiceGroup" + g;
             var names = items.Select((item, k) => (item.Bomb ? "Bomb" : "Juice") + k).ToArray();
-            return new Prefab(name, () => Group(name, names, g, items, sways));
+            return new Prefab(name, () => Group(name, names, g, items, sways)) { ReusesInstances = true };
         }).ToList();
     }
 
     private static GameObject Group(string name, string[] names, int g, (float X, float Y, bool Bomb)[] items, AnimatorController[] sways)
     {
-        var group = new GameObject(name, ui: true).With<Mini.ScrollingJuices>();
+        var group = new GameObject(name, ui: true).With<Mini.ScrollingJuices>().With<LeavesBelowScreen>();
         ((RectTransform)group.transform).sizeDelta = Vector2.Zero;
         for (int k = 0; k < items.Length; k++)
         {
@@ -80,7 +84,7 @@ public static partial class FlyingMascotScenes
     private static Prefab ClockTemplate()
     {
         var beat = IslandMotions.Beating(1.15f, 0.8f);
-        return new("Clock", () => Clock(beat));
+        return new("Clock", () => Clock(beat)) { ReusesInstances = true };
     }
 
     private static GameObject Clock(AnimatorController beat)
@@ -93,6 +97,7 @@ public static partial class FlyingMascotScenes
             })
             .With<Mini.ClockScript>()
             .With<Mini.ScrollingJuices>()
+            .With<LeavesBelowScreen>()
             .With<ScrollSmoothing>();
         ((RectTransform)clock.transform).sizeDelta = new Vector2(96, 96);
         Art(clock, "alarm_clock");

@@ -17,10 +17,12 @@ public sealed class FlyingWorldTests
         g.Game.Seconds(4.95);
         Assert.Equal(0, point.childCount);
         var names = new List<string>();
+        // Each group is read just after it comes: one that has scrolled past is gone by the next.
         for (int i = 0; i < 6; i++)
         {
-            g.Game.Seconds(5);
+            g.Game.Seconds(0.1);
             names.Add(point.GetChild(point.childCount - 1).gameObject.name);
+            g.Game.Seconds(4.9);
         }
         Assert.Equal(new[] { 0, 1, 2, 3, 0, 1 }.Select(i => $"JuiceGroup{i}(Clone)"), names);
 
@@ -122,5 +124,52 @@ public sealed class FlyingWorldTests
         Assert.True(centres[0] + 360f > -40f - 20f, "the lowest tile has not fallen far past the recycling line");
         Assert.True(centres[0] - 360f <= 0f, "the screen stays covered");
         Assert.True(firstTop > 0f);
+    }
+
+    // Heights are of the centre of the highest part; the screen's bottom edge is at 0. Packs and bombs are
+    // 84 high and sway a little; the clock is 96 high and beats up to 1.15 times its size.
+    [Theory]
+    [InlineData("row", -50f, true)]
+    [InlineData("row", -30f, false)]
+    [InlineData("row", 300f, false)]
+    [InlineData("column", -50f, true)]
+    [InlineData("column", -30f, false)]
+    [InlineData("clock", -60f, true)]
+    [InlineData("clock", -40f, false)]
+    public void What_has_scrolled_wholly_below_the_screen_is_removed_and_what_still_shows_is_not(string what, float top, bool removed)
+    {
+        using var g = new FlyingGame();
+        var spawner = g.Game.Get<Mini.Spawner>();
+        var clocks = g.Game.Get<Mini.ClockSpawner>();
+        // The row's packs all sit at its own height; the column reaches 450 above its lowest pack.
+        var (made, highest) = what switch
+        {
+            "row" => (spawner.Combinations[0].Create(spawner.spawnPoints[0], null, null), 0f),
+            "column" => (spawner.Combinations[2].Create(spawner.spawnPoints[0], null, null), 450f),
+            _ => (clocks.clock!.Create(clocks.spawnPoints[0], null, null), 0f),
+        };
+        var p = made.transform.position;
+        made.transform.position = new Vector3(p.X, top - highest, p.Z);
+        g.Game.Frames(3);
+
+        Assert.Equal(removed, !made);
+    }
+
+    [Fact]
+    public void Groups_made_after_time_up_stay_at_the_spawn_point_while_those_that_scrolled_past_are_gone()
+    {
+        using var g = new FlyingGame();
+        var point = g.Game.Get("GroupSpawnPoint").transform;
+        g.Start();
+        g.Game.Seconds(40);
+        // Eight groups have come; each crosses the screen in under 5 s, so at most the newest is left.
+        Assert.True(point.childCount <= 1, $"{point.childCount} groups are still in the scene");
+
+        Mini.Timer.TimeLeft = 0.01f;
+        g.Game.Frames(2);
+        int before = point.childCount;
+        g.Game.Seconds(10);
+        Assert.Equal(before + 2, point.childCount);
+        Assert.Equal(point.position, point.GetChild(point.childCount - 1).position);
     }
 }

@@ -14,6 +14,7 @@ public sealed class ReusedInstancesTests
     {
         { "CatchTheOrangesMain", "AppleJuiceButton" },
         { "FeedMascot", "StartButton" },
+        { "FlyingMascotMain", "StartButton" },
     };
 
     [Theory]
