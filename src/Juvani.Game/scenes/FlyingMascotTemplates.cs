@@ -12,7 +12,8 @@ namespace Juvani.Game.Scenes;
 /// <summary>
 /// The templates the spawners make: groups of juices and bombs, and the bonus clock. Each goes once it has
 /// scrolled below the screen, and nothing keeps one past its removal, so all of them reuse their instances;
-/// a restart reloads the scene and starts with new ones.
+/// a restart reloads the scene and starts with new ones. One of each is built with the scene: a group
+/// (or clock) is gone before its template's next one comes, so play then builds none.
 /// </summary>
 public static partial class FlyingMascotScenes
 {
@@ -33,7 +34,9 @@ public static partial class FlyingMascotScenes
         {
             string name = "JuiceGroup" + g;
             var names = items.Select((item, k) => (item.Bomb ? "Bomb" : "Juice") + k).ToArray();
-            return new Prefab(name, () => Group(name, names, g, items, sways)) { ReusesInstances = true };
+            var template = new Prefab(name, () => Group(name, names, g, items, sways)) { ReusesInstances = true };
+            template.BuildAhead(1);
+            return template;
         }).ToList();
     }
 
@@ -84,7 +87,9 @@ public static partial class FlyingMascotScenes
     private static Prefab ClockTemplate()
     {
         var beat = IslandMotions.Beating(1.15f, 0.8f);
-        return new("Clock", () => Clock(beat)) { ReusesInstances = true };
+        var template = new Prefab("Clock", () => Clock(beat)) { ReusesInstances = true };
+        template.BuildAhead(1);
+        return template;
     }
 
     private static GameObject Clock(AnimatorController beat)
