@@ -6,12 +6,18 @@ namespace Juvani.Platform.Tests.Engine;
 
 public class CallsByNameTests
 {
+    // Methods of every shape that take the value: bound and invoked calls must reach each the same way.
+    public static readonly TheoryData<string, string> ValueTakers = new()
+    {
+        { nameof(Recorder.Take), "Take 2.5" },
+        { nameof(Recorder.TakeAndAnswer), "TakeAndAnswer 2.5" },
+        { nameof(Recorder.TakeAnything), "TakeAnything 2.5 Single" },
+        { nameof(Recorder.TakeMaybe), "TakeMaybe 2.5" },
+        { nameof(RecorderBase.TakeInBase), "TakeInBase 2.5" },
+    };
+
     [Theory]
-    [InlineData(nameof(Recorder.Take), "Take 2.5")]
-    [InlineData(nameof(Recorder.TakeAndAnswer), "TakeAndAnswer 2.5")]
-    [InlineData(nameof(Recorder.TakeAnything), "TakeAnything 2.5 Single")]
-    [InlineData(nameof(Recorder.TakeMaybe), "TakeMaybe 2.5")]
-    [InlineData(nameof(RecorderBase.TakeInBase), "TakeInBase 2.5")]
+    [MemberData(nameof(ValueTakers))]
     [InlineData(nameof(Recorder.Hidden), "Hidden")]
     [InlineData(nameof(Recorder.Answer), "Answer")]
     public void A_value_sent_by_name_reaches_the_method_whatever_its_shape(string method, string expected)
@@ -37,11 +43,7 @@ public class CallsByNameTests
 
     // Where no code can be generated at run time (a build compiled ahead of time) methods are invoked, not bound.
     [Theory]
-    [InlineData(nameof(Recorder.Take), "Take 2.5")]
-    [InlineData(nameof(Recorder.TakeAndAnswer), "TakeAndAnswer 2.5")]
-    [InlineData(nameof(Recorder.TakeAnything), "TakeAnything 2.5 Single")]
-    [InlineData(nameof(Recorder.TakeMaybe), "TakeMaybe 2.5")]
-    [InlineData(nameof(RecorderBase.TakeInBase), "TakeInBase 2.5")]
+    [MemberData(nameof(ValueTakers))]
     public void An_invoked_call_with_a_value_does_what_a_bound_one_does(string method, string expected)
     {
         TestHost.Empty();
