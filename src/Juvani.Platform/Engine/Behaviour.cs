@@ -93,6 +93,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a sequence owned by this component; it runs to its first yield before this returns.</summary>
     public Coroutine? StartCoroutine(IEnumerator routine) => World.Current.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts a sequence as <see cref="StartCoroutine(IEnumerator)"/> does but makes no handle, for one that ends on
+    /// its own or is stopped by its iterator or with the component's others: once warmed, starting it allocates nothing.
+    /// </summary>
+    public void StartCoroutineWithoutHandle(IEnumerator routine) => World.Current.Sequences.StartUnheld(this, routine);
+
     /// <summary>Starts the parameterless method of this name that returns a sequence.</summary>
     public Coroutine? StartCoroutine(string methodName)
     {

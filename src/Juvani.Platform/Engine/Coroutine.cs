@@ -52,54 +52,21 @@ public interface IAsyncDone
 }
 
 /// <summary>
-/// A running sequence: a C# iterator owned by a component. Yield null for the next frame, a
+/// A handle on a started sequence: a C# iterator owned by a component. Yield null for the next frame, a
 /// <see cref="YieldInstruction"/>, an <see cref="IAsyncDone"/>, another iterator or a running <see cref="Coroutine"/>.
+/// The runner's state behind a handle is reused once its sequence has ended, so the handle keeps the
+/// life it was made for: a handle kept after its sequence ended reads finished and stops nothing.
 /// </summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal enum WaitKind { None, NextFrame, GameTime, RealTime, EndOfFrame, FixedStep, Until, While, Async, Inner }
+    internal readonly SequenceState State;
+    internal readonly int Life;
 
-    internal readonly Behaviour Owner;
-    internal readonly IEnumerator Root;
-    /// <summary>The iterator running now: the root, or the innermost one it yielded.</summary>
-    internal IEnumerator? Top;
-    /// <summary>Iterators waiting for a nested one to end; made only when a sequence nests.</summary>
-    private Stack<IEnumerator>? _outer;
-    internal WaitKind Wait;
-    internal double WaitUntilTime;
-    internal Func<bool>? Condition;
-    internal IAsyncDone? AsyncWait;
-    internal Coroutine? InnerWait;
-    internal int YieldFrame;
-    internal int YieldPass;
-    internal bool Finished;
-
-    internal Coroutine(Behaviour owner, IEnumerator root)
+    internal Coroutine(SequenceState state)
     {
-        Owner = owner;
-        Root = root;
-        Top = root;
+        State = state;
+        Life = state.Life;
     }
 
-    public bool IsFinished => Finished;
-
-    /// <summary>Runs <paramref name="nested"/> until it ends, then goes on with the current iterator.</summary>
-    internal void Nest(IEnumerator nested)
-    {
-        (_outer ??= new Stack<IEnumerator>(2)).Push(Top!);
-        Top = nested;
-    }
-
-    /// <summary>The current iterator ended: back to the one that yielded it; false when it was the root.</summary>
-    internal bool Unnest()
-    {
-        Top = _outer is { Count: > 0 } ? _outer.Pop() : null;
-        return Top is not null;
-    }
-
-    internal void Drop()
-    {
-        Top = null;
-        _outer?.Clear();
-    }
+    public bool IsFinished => State.HasEnded(Life);
 }

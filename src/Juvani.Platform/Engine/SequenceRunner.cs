@@ -5,11 +5,13 @@ namespace Juvani.Platform.Engine;
 /// <summary>
 /// Runs every component's sequences. A sequence runs to its first yield when started and
 /// never resumes in the pass it yielded in; waits are checked at the documented points of the frame.
+/// The state of ended sequences is kept for later ones, so starting one allocates only its handle once warmed.
 /// </summary>
 internal sealed class SequenceRunner
 {
     private readonly World _world;
-    private readonly List<Coroutine> _running = new();
+    private readonly List<SequenceState> _running = new();
+    private readonly Stack<SequenceState> _free = new();
     private int _pass;
     private bool _anyFinished;
 
@@ -19,6 +21,23 @@ internal sealed class SequenceRunner
 
     public Coroutine? Start(Behaviour owner, IEnumerator? routine)
     {
+        var co = Admit(owner, routine);
+        if (co is null) return null;
+        // Made before the first step, so that it is the handle of this life even if the sequence ends in that step.
+        var handle = new Coroutine(co);
+        Step(co);
+        return handle;
+    }
+
+    /// <summary>Starts a sequence as <see cref="Start"/> does, without making a handle for it.</summary>
+    public void StartUnheld(Behaviour owner, IEnumerator? routine)
+    {
+        var co = Admit(owner, routine);
+        if (co is not null) Step(co);
+    }
+
+    private SequenceState? Admit(Behaviour owner, IEnumerator? routine)
+    {
         _world.CheckThread();
         if (routine is null) return null;
         if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
@@ -26,16 +45,17 @@ internal sealed class SequenceRunner
             EngineLog.Error($"Coroutine couldn't be started because the game object '{owner.name}' is inactive!");
             return null;
         }
-        var co = new Coroutine(owner, routine);
+        var co = _free.Count > 0 ? _free.Pop() : new SequenceState();
+        co.Begin(owner, routine);
         _running.Add(co);
-        Step(co);
         return co;
     }
 
-    public void Stop(Coroutine? co)
+    /// <summary>Stops the handle's sequence; a stale handle (of a sequence that ended) stops nothing.</summary>
+    public void Stop(Coroutine? handle)
     {
-        if (co is null) return;
-        Finish(co);
+        if (handle is null || handle.IsFinished) return;
+        Finish(handle.State);
     }
 
     public void Stop(Behaviour owner, IEnumerator? routine)
@@ -51,7 +71,7 @@ internal sealed class SequenceRunner
             if (!co.Finished && ReferenceEquals(co.Owner, owner)) Finish(co);
     }
 
-    private void Finish(Coroutine co)
+    private void Finish(SequenceState co)
     {
         if (co.Finished) return;
         co.Finished = true;
@@ -71,13 +91,13 @@ internal sealed class SequenceRunner
             if (co.Finished || co.YieldFrame >= frame) continue;
             bool due = co.Wait switch
             {
-                Coroutine.WaitKind.NextFrame => true,
-                Coroutine.WaitKind.GameTime => clock.ScaledTime >= co.WaitUntilTime - 1e-6,
-                Coroutine.WaitKind.RealTime => clock.UnscaledTime >= co.WaitUntilTime - 1e-6,
-                Coroutine.WaitKind.Until => SafeCheck(co, true),
-                Coroutine.WaitKind.While => SafeCheck(co, false),
-                Coroutine.WaitKind.Async => co.AsyncWait!.IsDone,
-                Coroutine.WaitKind.Inner => co.InnerWait!.Finished,
+                SequenceState.WaitKind.NextFrame => true,
+                SequenceState.WaitKind.GameTime => clock.ScaledTime >= co.WaitUntilTime - 1e-6,
+                SequenceState.WaitKind.RealTime => clock.UnscaledTime >= co.WaitUntilTime - 1e-6,
+                SequenceState.WaitKind.Until => SafeCheck(co, true),
+                SequenceState.WaitKind.While => SafeCheck(co, false),
+                SequenceState.WaitKind.Async => co.AsyncWait!.IsDone,
+                SequenceState.WaitKind.Inner => co.InnerWait!.HasEnded(co.InnerLife),
                 _ => false,
             };
             if (due) Step(co);
@@ -85,12 +105,12 @@ internal sealed class SequenceRunner
     }
 
     /// <summary>After the frame is rendered.</summary>
-    public void ResumeEndOfFrame() => ResumeKind(Coroutine.WaitKind.EndOfFrame);
+    public void ResumeEndOfFrame() => ResumeKind(SequenceState.WaitKind.EndOfFrame);
 
     /// <summary>After each fixed step's physics callbacks.</summary>
-    public void ResumeFixedStep() => ResumeKind(Coroutine.WaitKind.FixedStep);
+    public void ResumeFixedStep() => ResumeKind(SequenceState.WaitKind.FixedStep);
 
-    private void ResumeKind(Coroutine.WaitKind kind)
+    private void ResumeKind(SequenceState.WaitKind kind)
     {
         int pass = ++_pass;
         int count = _running.Count;
@@ -101,7 +121,7 @@ internal sealed class SequenceRunner
         }
     }
 
-    private bool SafeCheck(Coroutine co, bool wantTrue)
+    private bool SafeCheck(SequenceState co, bool wantTrue)
     {
         try { return co.Condition!() == wantTrue; }
         catch (Exception e)
@@ -112,21 +132,26 @@ internal sealed class SequenceRunner
         }
     }
 
-    /// <summary>Drops finished sequences; called once at the end of the frame.</summary>
+    /// <summary>Drops finished sequences and keeps their state for later ones; called once at the end of the frame.</summary>
     public void Compact()
     {
         if (!_anyFinished) return;
         _anyFinished = false;
-        _running.RemoveAll(static c => c.Finished);
+        int write = 0;
+        for (int read = 0; read < _running.Count; read++)
+        {
+            var co = _running[read];
+            if (!co.Finished) _running[write++] = co;
+            else
+            {
+                co.Retire();
+                _free.Push(co);
+            }
+        }
+        _running.RemoveRange(write, _running.Count - write);
     }
 
-    public void Clear()
-    {
-        foreach (var co in _running) Finish(co);
-        _running.Clear();
-    }
-
-    private void Step(Coroutine co)
+    private void Step(SequenceState co)
     {
         var clock = _world.Clock;
         while (!co.Finished)
@@ -151,43 +176,44 @@ internal sealed class SequenceRunner
             switch (top.Current)
             {
                 case null:
-                    co.Wait = Coroutine.WaitKind.NextFrame;
+                    co.Wait = SequenceState.WaitKind.NextFrame;
                     return;
                 case WaitForSeconds w:
-                    co.Wait = Coroutine.WaitKind.GameTime;
+                    co.Wait = SequenceState.WaitKind.GameTime;
                     co.WaitUntilTime = clock.ScaledTime + w.Seconds;
                     return;
                 case WaitForSecondsRealtime r:
-                    co.Wait = Coroutine.WaitKind.RealTime;
+                    co.Wait = SequenceState.WaitKind.RealTime;
                     co.WaitUntilTime = clock.UnscaledTime + r.Seconds;
                     return;
                 case WaitForEndOfFrame:
-                    co.Wait = Coroutine.WaitKind.EndOfFrame;
+                    co.Wait = SequenceState.WaitKind.EndOfFrame;
                     return;
                 case WaitForFixedUpdate:
-                    co.Wait = Coroutine.WaitKind.FixedStep;
+                    co.Wait = SequenceState.WaitKind.FixedStep;
                     return;
                 case WaitUntil u:
-                    co.Wait = Coroutine.WaitKind.Until;
+                    co.Wait = SequenceState.WaitKind.Until;
                     co.Condition = u.Condition;
                     return;
                 case WaitWhile w:
-                    co.Wait = Coroutine.WaitKind.While;
+                    co.Wait = SequenceState.WaitKind.While;
                     co.Condition = w.Condition;
                     return;
                 case Coroutine inner:
-                    co.Wait = Coroutine.WaitKind.Inner;
-                    co.InnerWait = inner;
+                    co.Wait = SequenceState.WaitKind.Inner;
+                    co.InnerWait = inner.State;
+                    co.InnerLife = inner.Life;
                     return;
                 case IAsyncDone a:
-                    co.Wait = Coroutine.WaitKind.Async;
+                    co.Wait = SequenceState.WaitKind.Async;
                     co.AsyncWait = a;
                     return;
                 case IEnumerator nested:
                     co.Nest(nested);
                     continue;
                 default:
-                    co.Wait = Coroutine.WaitKind.NextFrame;
+                    co.Wait = SequenceState.WaitKind.NextFrame;
                     return;
             }
         }
