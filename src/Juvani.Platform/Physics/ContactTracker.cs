@@ -7,11 +7,18 @@ namespace Juvani.Platform.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    // Room for a busy scene from the start, so the first contacts of a game do not grow these in play.
-    private readonly Dictionary<ulong, ContactPair> _pairs = new(64);
-    private readonly List<ContactPair> _ended = new(16);
-    private readonly List<(ContactPair Pair, ContactPhase Phase)> _reports = new(64);
-    private readonly Stack<ContactPair> _free = new();
+    // Room, and records, for a busy scene from the start, so the contacts of a game do not grow these in
+    // play: a scrolling island keeps over a hundred pairs of overlapping layers and pickups at once.
+    private const int BusyScene = 256;
+    private readonly Dictionary<ulong, ContactPair> _pairs = new(BusyScene);
+    private readonly List<ContactPair> _ended = new(BusyScene);
+    private readonly List<(ContactPair Pair, ContactPhase Phase)> _reports = new(BusyScene);
+    private readonly Stack<ContactPair> _free = new(BusyScene);
+
+    public ContactTracker()
+    {
+        for (int i = 0; i < BusyScene; i++) _free.Push(new ContactPair());
+    }
 
     private static readonly Comparison<ContactPair> ByPair = (a, b) => ContactPair.Key(a.A, a.B).CompareTo(ContactPair.Key(b.A, b.B));
 

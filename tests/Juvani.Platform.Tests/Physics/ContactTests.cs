@@ -72,12 +72,7 @@ public class ContactTests
         mover.transform.position = Vector3.Zero;
         rig.Steps(1);
         Journal.Clear();
-        switch (how)
-        {
-            case Removal.DisableCollider: mover.GetComponent<SphereCollider>()!.enabled = false; break;
-            case Removal.DeactivateObject: mover.SetActive(false); break;
-            default: EngineObject.Destroy(mover); break;
-        }
+        Remove(mover, how);
         rig.Steps(3);
         Assert.DoesNotContain(Journal, l => l.Contains("Exit"));
         Assert.DoesNotContain(Journal, l => l.Contains("Enter"));
@@ -86,6 +81,37 @@ public class ContactTests
         else mover.SetActive(true);
         rig.Steps(2);
         Assert.Equal(new[] { "zone.TriggerEnter(mover)", "mover.TriggerEnter(zone)" }, Journal.Where(l => !l.EndsWith("Start")));
+    }
+
+    // Records of ended pairs are reused newest first, so the next overlap to begin takes the removed mover's.
+    [Theory]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.DeactivateObject)]
+    [InlineData(Removal.Destroy)]
+    public void A_new_overlap_on_the_record_of_a_removed_one_carries_nothing_over(Removal how)
+    {
+        var (rig, zone, mover) = TriggerScene();
+        zone.GetComponent<ContactLog>()!.logStays = true;
+        mover.transform.position = Vector3.Zero;
+        rig.Steps(2);
+        Remove(mover, how);
+        rig.Steps(1);
+        Journal.Clear();
+        var next = Ball("next", Vector3.Zero);
+        Body(next, kinematic: true);
+        Log(next);
+        rig.Steps(2);
+        Assert.Equal(new[] { "next.Start", "zone.TriggerEnter(next)", "next.TriggerEnter(zone)", "zone.TriggerStay(next)" }, Journal);
+    }
+
+    private static void Remove(GameObject go, Removal how)
+    {
+        switch (how)
+        {
+            case Removal.DisableCollider: go.GetComponent<SphereCollider>()!.enabled = false; break;
+            case Removal.DeactivateObject: go.SetActive(false); break;
+            default: EngineObject.Destroy(go); break;
+        }
     }
 
     [Fact]
