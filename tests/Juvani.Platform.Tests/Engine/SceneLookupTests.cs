@@ -59,6 +59,24 @@ public class SceneLookupTests
         Assert.Equal("a", EngineObject.FindObjectOfType<Marker>(includeInactive: true)!.name);
     }
 
+    [Theory]
+    [InlineData("b", "b")]
+    [InlineData("b/f", "f")]
+    [InlineData("c", "c")]
+    [InlineData("f", null)]
+    [InlineData("b/c", null)]
+    [InlineData("b/", null)]
+    [InlineData("", null)]
+    public void Find_follows_child_names_inactive_ones_included_and_allocates_nothing(string path, string? expected)
+    {
+        Scene();
+        var a = GameObject.Find("a")!.transform;
+        Assert.Equal(expected, a.Find(path)?.gameObject.name);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_tag_lookup_into_a_kept_list_allocates_nothing_once_the_list_has_room()
     {
