@@ -5,10 +5,13 @@ namespace Juvani.Platform.Engine;
 /// <summary>Base of the things a sequence can yield to wait on.</summary>
 public abstract class YieldInstruction { }
 
-/// <summary>Waits a number of seconds of game time (scaled): never finishes while the time scale is 0.</summary>
+/// <summary>
+/// Waits a number of seconds of game time (scaled): never finishes while the time scale is 0. The length is
+/// read when the wait is yielded, so a sequence may keep one wait and set its length before each yield.
+/// </summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
-    public readonly float Seconds;
+    public float Seconds;
     public WaitForSeconds(float seconds) => Seconds = seconds;
 }
 

@@ -137,6 +137,27 @@ public class ReusedSequenceTests
     }
 
     [Fact]
+    public void A_kept_wait_lasts_the_length_it_has_when_it_is_yielded()
+    {
+        var (host, r) = NewHost();
+        var log = new List<string>();
+        var wait = new WaitForSeconds(0.5f);
+        int frame0 = Time.frameCount;
+        IEnumerator Twice()
+        {
+            yield return wait;
+            log.Add($"first +{Time.frameCount - frame0}");
+            wait.Seconds = 0.25f;
+            yield return wait;
+            log.Add($"second +{Time.frameCount - frame0}");
+        }
+        r.StartCoroutine(Twice());
+        wait.Seconds = 5f;
+        host.StepFrames(50);
+        Assert.Equal(new[] { "first +30", "second +45" }, log);
+    }
+
+    [Fact]
     public void A_sequence_started_without_a_handle_runs_at_once_and_stops_by_its_iterator_and_with_its_object()
     {
         var (host, r) = NewHost();
