@@ -60,6 +60,38 @@ public sealed class FeedBucketTests
         Assert.Equal(0, FeedMascotVariables.currentUserScore);
     }
 
+    [Theory]
+    [InlineData(true, "picture gone +60, notice gone +60, scored +60, gravity never")]
+    [InlineData(false, "picture gone never, notice gone +60, scored never, gravity +1")]
+    public void Each_box_in_a_row_takes_its_steps_on_the_same_frames_after_it_reaches_the_line(bool marked, string steps)
+    {
+        using var g = new FeedGame();
+        g.Start();
+        g.StopSpawning();
+        var picture = g.Game.Get("FullBucket" + BoxColours.Green);
+        var notice = g.Game.Get(marked ? "TimeGained" : "TimeLost");
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            var box = g.SendBox(BoxColours.Green, marked);
+            var body = box.GetComponent<Rigidbody>()!;
+            int score = FeedMascotVariables.currentUserScore;
+            int? pictureGone = null, noticeGone = null, scored = null, gravity = null;
+            // Frame 0 is the arrival frame itself, as it ended.
+            for (int frame = 0; frame <= 80; frame++)
+            {
+                if (marked && !picture.activeSelf) pictureGone ??= frame;
+                if (!notice.activeSelf) noticeGone ??= frame;
+                if (FeedMascotVariables.currentUserScore != score) scored ??= frame;
+                if (body.useGravity) gravity ??= frame;
+                g.Game.Frames(1);
+            }
+            string At(int? frame) => frame is { } f ? $"+{f}" : "never";
+            seen.Add($"picture gone {At(pictureGone)}, notice gone {At(noticeGone)}, scored {At(scored)}, gravity {At(gravity)}");
+        }
+        Assert.Equal(new[] { steps, steps, steps }, seen);
+    }
+
     [Fact]
     public void Four_in_a_row_score_one_one_one_then_three_or_four_and_a_fall_resets_the_streak()
     {

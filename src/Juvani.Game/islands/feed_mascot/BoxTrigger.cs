@@ -1,4 +1,3 @@
-using System.Collections;
 using Juvani.Platform.Animation;
 using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
@@ -40,6 +39,13 @@ public class BoxTrigger : Behaviour
     // A wait holds only its length, so every box can yield the same ones.
     private static readonly WaitForSeconds InBucket = new(BucketSeconds);
     private static readonly WaitForSeconds NextStep = new(1e-5f);
+    private static readonly Action<Behaviour, GameObject> FillBucket = static (line, box) => ((BoxTrigger)line).ShowFullBucket(box);
+    private static readonly Action<Behaviour, GameObject> EmptyBucket = static (line, box) => ((BoxTrigger)line).ScoreBucket(box);
+    private static readonly Action<Behaviour, GameObject> StartFall = static (_, box) => HoldToFall(box);
+    private static readonly Action<Behaviour, GameObject> Fall = static (_, box) => LetFall(box);
+
+    // A box's drop or fall runs on one of these, made with the line, so boxes start no new sequences.
+    private readonly List<BoxStep> _steps = [new BoxStep()];
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -54,7 +60,7 @@ public class BoxTrigger : Behaviour
         {
             consecutive4Times += 1;
             ChangeCountdown(SecondsGained);
-            StartCoroutine(Bucket(box));
+            StartCoroutineWithoutHandle(BoxStep.FreeOf(_steps).For(this, box, FillBucket, InBucket, EmptyBucket));
             playSound += 1;
             if (playSound > CheerAfter)
             {
@@ -66,7 +72,7 @@ public class BoxTrigger : Behaviour
         {
             consecutive4Times = 0;
             ChangeCountdown(-SecondsLost);
-            StartCoroutine(Miss(box));
+            StartCoroutineWithoutHandle(BoxStep.FreeOf(_steps).For(this, box, StartFall, NextStep, Fall));
             playSound = 0;
             SetCheerRate(CalmRate);
         }
@@ -82,7 +88,8 @@ public class BoxTrigger : Behaviour
         if (controller) controller.currCountdownValue += seconds;
     }
 
-    private IEnumerator Bucket(GameObject box)
+    /// <summary>A marked box drops in: the full bucket of its colour shows in its place.</summary>
+    private void ShowFullBucket(GameObject box)
     {
         for (int i = 0; i < FruitBoxes.Count; i++)
         {
@@ -91,20 +98,30 @@ public class BoxTrigger : Behaviour
             FruitBoxes[i].SetActive(true);
         }
         box.SetActive(false);
-        yield return InBucket;
+    }
+
+    /// <summary>A second later: the drop sounds and bursts, the bucket empties and the box scores.</summary>
+    private void ScoreBucket(GameObject box)
+    {
         var drop = GetComponent<AudioSource>();
         if (drop) drop.Play();
         BoxColours.PlaySharedEmitter(box.tag);
         if (temp < FruitBoxes.Count && FruitBoxes[temp]) FruitBoxes[temp].SetActive(false);
-        if (FeedMascotVariables.Gameover) yield break;
+        if (FeedMascotVariables.Gameover) return;
         FeedMascotVariables.currentUserScore += consecutive4Times > BonusAfter ? GameRandom.Range(3, 5) : 1;
     }
 
-    private static IEnumerator Miss(GameObject box)
+    /// <summary>Any other box stops riding sideways...</summary>
+    private static void HoldToFall(GameObject box)
     {
         var body = box.GetComponent<Rigidbody>();
         if (body) body.constraints = RigidbodyConstraints.FreezePositionX;
-        yield return NextStep;
+    }
+
+    /// <summary>...and on the next step falls, pushed down to the floor.</summary>
+    private static void LetFall(GameObject box)
+    {
+        var body = box.GetComponent<Rigidbody>();
         if (body) body.useGravity = true;
         var push = box.GetComponent<ConstantForce>();
         if (push) push.relativeForce = DropForce;

@@ -22,6 +22,9 @@ public class SpawingJuiceBox : Behaviour
     /// <summary>The push of each box towards the bucket.</summary>
     public float xForce = 35f;
 
+    // The wait before the next box: one kept wait, its length set before each yield.
+    private readonly WaitForSeconds _nextBox = new(0f);
+
     protected override void Start() => ins = this;
 
     /// <summary>Play starts: boxes begin to come.</summary>
@@ -42,7 +45,8 @@ public class SpawingJuiceBox : Behaviour
             }
             var controller = BoxGameController.instanc;
             if (controller) duration = NextWait(controller.currCountdownValue, duration);
-            yield return new WaitForSeconds(duration);
+            _nextBox.Seconds = duration;
+            yield return _nextBox;
             if (FeedMascotVariables.pause || JuiceBoxes.Count == 0) continue;
             var box = Instantiate(JuiceBoxes[GameRandom.Range(0, JuiceBoxes.Count)], transform.position, transform.rotation, transform);
             if (FeedMascotVariables.Gameover) continue;

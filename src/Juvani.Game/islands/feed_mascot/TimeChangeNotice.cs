@@ -12,6 +12,12 @@ public class TimeChangeNotice : Behaviour
     public GameObject? gained, lost;
 
     private const float ShownSeconds = 1f;
+    private static readonly WaitForSeconds Shown = new(ShownSeconds);
+    private static readonly Action<Behaviour, GameObject> ShowNotice = static (_, notice) => ObjectSwitches.Show(notice, true);
+    private static readonly Action<Behaviour, GameObject> HideNotice = static (_, notice) => ObjectSwitches.Show(notice, false);
+
+    // A notice's second on screen runs on one of these, made with the notice, so boxes start no new sequences.
+    private readonly List<BoxStep> _steps = [new BoxStep()];
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -19,6 +25,6 @@ public class TimeChangeNotice : Behaviour
         bool marked = handler && handler.clicked;
         var show = marked ? gained : lost;
         ObjectSwitches.Show(marked ? lost : gained, false);
-        if (show) StartCoroutine(ObjectSwitches.ShowFor(show, ShownSeconds));
+        if (show) StartCoroutineWithoutHandle(BoxStep.FreeOf(_steps).For(this, show, ShowNotice, Shown, HideNotice));
     }
 }
