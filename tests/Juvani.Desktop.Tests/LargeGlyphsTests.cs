@@ -37,7 +37,7 @@ public class LargeGlyphsTests
         var large = new LargeGlyphs(Ranges);
         Assert.False(large.Covers(text));
         Assert.False(large.HasWanted);
-        Assert.False(large.Covers([[.. "Play".Select(c => (int)c)], [.. text.EnumerateRunes().Select(r => r.Value)]]));
+        Assert.False(large.Covers([.. "Play".Select(c => (int)c), .. text.EnumerateRunes().Select(r => r.Value)]));
         Assert.False(large.HasWanted);
     }
 
@@ -46,19 +46,19 @@ public class LargeGlyphsTests
     {
         var large = new LargeGlyphs(Ranges);
         Assert.False(large.Covers(""));
-        Assert.False(large.Covers([[], []]));
+        Assert.False(large.Covers(ReadOnlySpan<int>.Empty));
         Assert.False(large.HasWanted);
         large.Covers("A");
         large.Hold(large.Next());
         Assert.True(large.Covers(""));
-        Assert.True(large.Covers([[], []]));
+        Assert.True(large.Covers(ReadOnlySpan<int>.Empty));
     }
 
     [Fact]
     public void Laid_out_lines_are_checked_by_the_shaped_forms_they_draw()
     {
         var large = new LargeGlyphs(Ranges);
-        int[][] lines = [[0xFEDF, 0xFEFC], [0x0041]];
+        int[] lines = [0xFEDF, 0xFEFC, 0x0041];
         Assert.False(large.Covers(lines));
         large.Hold(large.Next());
         Assert.Equal(new[] { 0x41, 0xFEDF, 0xFEFC }, large.Next());

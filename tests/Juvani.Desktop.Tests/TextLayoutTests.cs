@@ -16,7 +16,7 @@ public sealed class TextLayoutTests
     });
 
     private static string[] Lines(TextLayout layout) =>
-        layout.Lines.Select(l => string.Concat(l.Select(char.ConvertFromUtf32))).ToArray();
+        Enumerable.Range(0, layout.LineCount).Select(layout.LineText).ToArray();
 
     [Fact]
     public void Wrapping_breaks_at_spaces_within_the_width()
@@ -42,9 +42,9 @@ public sealed class TextLayoutTests
     {
         var layout = Layouts().Get("abcdefghij", 20, false, 50, 100, wrap: false);
 
-        Assert.Single(layout.Lines);
+        Assert.Equal(1, layout.LineCount);
         Assert.Equal(10, layout.Size, 3);
-        Assert.Equal(50, layout.Widths[0], 3);
+        Assert.Equal(50, layout.Width(0), 3);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class TextLayoutTests
             var fresh = Layouts().Get(text, size * grow, false, width * grow, height * grow, wrap);
             Assert.Equal(Lines(fresh), Lines(layout));
             Near(fresh.Size, layout.Size * scale);
-            for (int i = 0; i < fresh.Lines.Length; i++)
+            for (int i = 0; i < fresh.LineCount; i++)
             {
                 var expected = fresh.LineOrigin(i, 5, 7, width * grow, height * grow, TextAnchor.MiddleCenter);
                 var actual = layout.LineOrigin(i, 5, 7, width * grow, height * grow, TextAnchor.MiddleCenter, scale);
@@ -171,5 +171,104 @@ public sealed class TextLayoutTests
         var layout = Layouts().Get("سارة و Ali", 10, false, 30, 200, wrap: true);
 
         Assert.Equal(new[] { ArabicShaper.ShapeLines("سارة و"), "Ali" }, Lines(layout));
+    }
+
+    // Each glyph a quarter, half or three quarters of an em wide, so a line measured from the wrong
+    // characters gets another width.
+    private static float Uneven(ReadOnlySpan<char> text, float size, bool bold)
+    {
+        float width = 0f;
+        foreach (char c in text) width += (1 + c % 3) * size * 0.25f;
+        return width;
+    }
+
+    private static readonly string Sentence = "اجمع البرتقال الذي يطابق عصيرك";
+
+    public static TheoryData<string, float, float, float, bool, string[], float, float[]> Laid => new()
+    {
+        { "Play", 32f, 300f, 60f, true, ["Play"], 32f, [64f] },
+        { "Catch the oranges that match your juice", 20f, 150f, 200f, true, ["Catch the", "oranges that", "match your juice"], 20f, [115f, 140f, 150f] },
+        { ArabicShaper.Shape(Sentence), 20f, 120f, 200f, true, [.. new[] { "اجمع", "البرتقال", "الذي يطابق", "عصيرك" }.Select(ArabicShaper.Shape)], 20f, [50f, 80f, 80f, 45f] },
+        { Sentence, 20f, 120f, 200f, true, [.. new[] { "اجمع", "البرتقال", "الذي يطابق", "عصيرك" }.Select(ArabicShaper.Shape)], 20f, [50f, 80f, 80f, 45f] },
+        { "سارة و Ali", 10f, 30f, 200f, true, [ArabicShaper.Shape("سارة"), "Ali \uFEED"], 10f, [20f, 27.5f] },
+        { "Best\r\n42\r\nTry again", 20f, 200f, 200f, true, ["Best", "42", "Try again"], 20f, [45f, 25f, 85f] },
+        { "a\rb\n\nend\n", 10f, 100f, 100f, true, ["ab", "", "end", ""], 10f, [12.5f, 0f, 20f, 0f] },
+        { "  two  spaces here ", 10f, 40f, 100f, true, ["two ", "spaces", "here "], 10f, [25f, 30f, 32.5f] },
+        { "abcdefghij", 20f, 50f, 100f, false, ["abcdefghij"], 10f, [50f] },
+        { "aa bb cc dd ee ff", 20f, 40f, 50f, true, ["aa bb", "cc dd", "ee ff"], 11.809798f, [38.381844f, 26.572046f, 32.476944f] },
+        { "", 10f, 100f, 100f, true, [""], 10f, [0f] },
+    };
+
+    // The second layout of each case is made in the storage of a longer, wrapped text laid out the frame before.
+    [Theory]
+    [MemberData(nameof(Laid))]
+    public void Texts_are_laid_out_into_their_lines_widths_and_size_in_fresh_and_in_recycled_storage(
+        string text, float size, float width, float height, bool wrap, string[] lines, float drawn, float[] widths)
+    {
+        var recycled = new TextLayouts(Uneven, capacity: 1);
+        var before = recycled.Get("a long text that wraps over\nseveral lines in a narrow box", 12f, false, 60f, 300f, wrap: true);
+        recycled.BeginFrame();
+
+        foreach (var layout in new[] { new TextLayouts(Uneven).Get(text, size, false, width, height, wrap), recycled.Get(text, size, false, width, height, wrap) })
+        {
+            Assert.Equal(lines, Lines(layout));
+            Assert.Equal(drawn, layout.Size, 4);
+            Assert.Equal(drawn * 1.15f, layout.LineHeight, 4);
+            Assert.Equal(widths, Enumerable.Range(0, layout.LineCount).Select(layout.Width), new FloatNear());
+            Assert.Equal(lines.SelectMany(l => l.EnumerateRunes().Select(r => r.Value)), layout.Codepoints.ToArray());
+        }
+        Assert.Same(before, recycled.Get(text, size, false, width, height, wrap));
+    }
+
+    private sealed class FloatNear : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= 1e-3f;
+        public int GetHashCode(float obj) => 0;
+    }
+
+    [Fact]
+    public void A_layout_handed_out_this_frame_keeps_its_text_however_many_new_texts_follow()
+    {
+        var layouts = new TextLayouts(Uneven, capacity: 2);
+        var shown = new[] { "one", "two", "three", "four" }.Select(t => (Text: t, Layout: layouts.Get(t, 10, false, 100, 20, true))).ToList();
+
+        Assert.Equal(4, shown.Select(s => s.Layout).Distinct().Count());
+        foreach (var (text, layout) in shown) Assert.Equal(new[] { text }, Lines(layout));
+    }
+
+    [Fact]
+    public void A_new_text_takes_the_storage_of_the_layout_used_least_recently_before_this_frame()
+    {
+        int measured = 0;
+        var layouts = new TextLayouts((text, size, bold) => { measured++; return Uneven(text, size, bold); }, capacity: 2);
+        var one = layouts.Get("one", 10, false, 100, 20, true);
+        var two = layouts.Get("two", 10, false, 100, 20, true);
+        layouts.BeginFrame();
+        Assert.Same(one, layouts.Get("one", 10, false, 100, 20, true));
+
+        var three = layouts.Get("three", 10, false, 100, 20, true);
+        int afterThree = measured;
+
+        Assert.Same(two, three);
+        Assert.Equal(new[] { "three" }, Lines(three));
+        Assert.Equal(new[] { "one" }, Lines(layouts.Get("one", 10, false, 100, 20, true)));
+        Assert.Equal(afterThree, measured);
+        Assert.Equal(new[] { "two" }, Lines(layouts.Get("two", 10, false, 100, 20, true)));
+    }
+
+    [Fact]
+    public void A_swelling_label_whose_layout_went_to_another_text_is_laid_out_again()
+    {
+        var layouts = new TextLayouts(Uneven, capacity: 1);
+        var first = layouts.GetScaled("one two three four", 10, false, 45, 200, wrap: true, out _);
+        var lines = Lines(first);
+        layouts.BeginFrame();
+        layouts.Get("other", 10, false, 45, 200, wrap: true);
+        layouts.BeginFrame();
+
+        var grown = layouts.GetScaled("one two three four", 20, false, 90, 400, wrap: true, out float scale);
+
+        Assert.Equal(lines, Lines(grown));
+        Assert.Equal(20f, grown.Size * scale, 3);
     }
 }

@@ -26,7 +26,7 @@ public static partial class SceneDump
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
     // Measures as the renderer does: the window's font, or the glyph estimate when headless.
-    private static readonly TextLayouts Layouts = new((text, size, bold) => DrawListBuilder.MeasureText(text, size, bold));
+    private static readonly TextLayouts Layouts = new((text, size, bold) => DrawListBuilder.MeasureText(text.ToString(), size, bold));
 
     public static void Write(World world, string path)
     {
@@ -106,8 +106,10 @@ public static partial class SceneDump
         json.WriteStartArray("drawn");
         if (!string.IsNullOrEmpty(text.text) && box.FontSize > 0f)
         {
+            // Each label's layout is read at once, so the next may take its storage.
+            Layouts.BeginFrame();
             var layout = Layouts.Get(text.text, box.FontSize, text.fontStyle == FontStyle.Bold, box.Width, box.Height, text.wrap);
-            foreach (var line in layout.Lines) json.WriteStringValue(string.Concat(line.Select(char.ConvertFromUtf32)));
+            for (int i = 0; i < layout.LineCount; i++) json.WriteStringValue(layout.LineText(i));
         }
         json.WriteEndArray();
     }

@@ -69,9 +69,9 @@ public sealed class FontSet : IDisposable
     public Font Of(bool bold, float size, ReadOnlySpan<char> text) =>
         size >= LargeFrom && Asked(_large.Covers(text)) ? Large(bold) : Base(bold);
 
-    /// <summary>The font for laid-out lines drawn at <paramref name="size"/>: the large one for big text it covers.</summary>
-    public Font Of(bool bold, float size, int[][] lines) =>
-        size >= LargeFrom && Asked(_large.Covers(lines)) ? Large(bold) : Base(bold);
+    /// <summary>The font for laid-out lines (their code points) drawn at <paramref name="size"/>: the large one for big text it covers.</summary>
+    public Font Of(bool bold, float size, ReadOnlySpan<int> codepoints) =>
+        size >= LargeFrom && Asked(_large.Covers(codepoints)) ? Large(bold) : Base(bold);
 
     /// <summary>From now on the large sizes may be uploaded (called once a frame has been shown).</summary>
     public void AllowLargeUpload() => _largeAllowed = true;

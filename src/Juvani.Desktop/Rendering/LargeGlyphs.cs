@@ -28,16 +28,14 @@ public sealed class LargeGlyphs((int First, int Last)[] ranges)
         return covered;
     }
 
-    /// <summary>The same for laid-out lines of codepoints (the shaped forms that are drawn).</summary>
-    public bool Covers(int[][] lines)
+    /// <summary>The same for laid-out code points (the shaped forms that are drawn).</summary>
+    public bool Covers(ReadOnlySpan<int> codepoints)
     {
-        foreach (var line in lines)
-            foreach (int c in line)
-                if (!InRanges(c)) return false;
+        foreach (int c in codepoints)
+            if (!InRanges(c)) return false;
         bool covered = _held.Count > 0;
-        foreach (var line in lines)
-            foreach (int c in line)
-                covered &= Note(c);
+        foreach (int c in codepoints)
+            covered &= Note(c);
         return covered;
     }
 

@@ -54,7 +54,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
 
     public int FontUploads => _fonts.Uploads;
 
-    public float MeasureLine(string text, float size, bool bold) =>
+    public float MeasureLine(string text, float size, bool bold) => MeasureLine(text.AsSpan(), size, bold);
+
+    private float MeasureLine(ReadOnlySpan<char> text, float size, bool bold) =>
         text.Length == 0 ? 0f : GlyphRun.Measure(_fonts.Of(bold, size, text), text, size);
 
     private static RenderTexture2D LoadTarget()
@@ -76,6 +78,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
         _last = list;
         _renderedSincePresent = true;
         _fonts.BeginFrame();
+        _layouts.BeginFrame();
         _direct = _windowIsCanvas && list.ColorFringe <= 0f;
         if (_direct)
         {
@@ -177,7 +180,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
         if (string.IsNullOrEmpty(c.Text) || c.Tint.a <= 0f || c.FontSize <= 0f) return;
         var layout = _layouts.GetScaled(c.Text, c.FontSize, c.Bold, c.Width, c.Height, c.Wrap, out float scale);
         float size = layout.Size * scale;
-        var font = _fonts.Of(c.Bold, size, layout.Lines);
+        var font = _fonts.Of(c.Bold, size, layout.Codepoints);
         float left = c.X - c.Width / 2f + offset.X, top = c.Y - c.Height / 2f + offset.Y;
         if (c.Shadow)
         {
@@ -190,9 +193,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
 
     private static void DrawLines(TextLayout layout, float scale, Font font, float left, float top, in DrawCommand c, RlColor tint)
     {
-        for (int i = 0; i < layout.Lines.Length; i++)
+        for (int i = 0; i < layout.LineCount; i++)
         {
-            var line = layout.Lines[i];
+            var line = layout.Line(i);
             if (line.Length == 0) continue;
             var at = layout.LineOrigin(i, left, top, c.Width, c.Height, c.Alignment, scale);
             GlyphRun.Draw(font, line, at, layout.Size * scale, tint);
