@@ -38,6 +38,25 @@ public class SpriteLevelTests
         Assert.Equal(1, sprites.Waiting);
     }
 
+    // The folder's sprite sizes are read ahead; the reading may miss a sprite added after it.
+    [Fact]
+    public async Task A_sprite_the_folder_gains_after_its_sizes_were_read_is_still_drawn()
+    {
+        string folder = Directory.CreateTempSubdirectory("juvani-sprites-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(AssetPaths.Sprites, "apple.png"), Path.Combine(folder, "apple.png"));
+            using var sprites = new SpriteTextures(folder);
+            await sprites.Indexed;
+            File.Copy(Path.Combine(AssetPaths.Sprites, "banana.png"), Path.Combine(folder, "banana.png"));
+
+            sprites.Prepare(ListOf(("apple", 64f), ("banana", 64f), ("missing", 64f)));
+
+            Assert.Equal(2, sprites.Decodes);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     private static DrawList ListOf(params (string Sprite, float Size)[] quads)
     {
         var list = new DrawList();

@@ -14,7 +14,9 @@ namespace Juvani.Desktop.Rendering;
 /// drawn, <see cref="Prepare"/> decodes the copies it needs for the first time side by side on workers
 /// (a scene's first frame brings dozens), so that frame waits for about the slowest decode rather than
 /// their sum; only the uploads stay on the frame thread. Decoding needs no window, so the first scene's
-/// copies can be prepared ahead, while the window opens, from a list of what it would draw.
+/// copies can be prepared ahead, while the window opens, from a list of what it would draw. The sizes of
+/// every sprite in the folder are read on a worker from the start, so a sprite first drawn in play costs
+/// its frame no file access; one the folder gains later is opened when first drawn.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -28,15 +30,31 @@ public sealed class SpriteTextures : IDisposable
         public readonly Texture2D?[] Levels = new Texture2D?[MaxLevel + 1];
     }
 
+    private readonly string _folder;
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    // Every sprite of the folder by name, until taken into the sprites.
+    private Task<Dictionary<string, Sprite>>? _index;
 
     // Copies the coming frame draws for the first time, and their pixels once decoded (null: undecodable).
     private readonly List<(Sprite Sprite, int Level)> _wanted = new();
     private readonly Dictionary<(Sprite Sprite, int Level), Image?> _decoded = new();
+    private readonly List<(Sprite Sprite, int Level)> _unwanted = new();
 
     // Runs of one sprite (a crowd of the same fruit) skip the look-up: names come from shared sprite records.
     private string? _lastName;
     private Sprite? _last;
+
+    /// <param name="folder">Where the sprites are; the game's sprite assets unless given.</param>
+    public SpriteTextures(string? folder = null)
+    {
+        _folder = folder ?? AssetPaths.Sprites;
+        string indexed = _folder;
+        _index = Task.Run(() => Index(indexed));
+        Indexed = _index;
+    }
+
+    /// <summary>The reading of the folder's sprite sizes; they are used from the next <see cref="Prepare"/> after it ends.</summary>
+    public Task Indexed { get; }
 
     /// <summary>Textures uploaded so far (each sprite once per size it is drawn at, on first use).</summary>
     public int Uploads { get; private set; }
@@ -77,6 +95,7 @@ public sealed class SpriteTextures : IDisposable
     /// </summary>
     public void Prepare(DrawList list)
     {
+        TakeIndex();
         var items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
@@ -85,8 +104,11 @@ public sealed class SpriteTextures : IDisposable
             int level = Level(sprite.Width, sprite.Height, MathF.Abs(c.Width), MathF.Abs(c.Height));
             if (sprite.Levels[level] is null && !_wanted.Contains((sprite, level))) _wanted.Add((sprite, level));
         }
-        if (_decoded.Count > 0) DropUnwanted();
-        _wanted.RemoveAll(_decoded.ContainsKey);
+        if (_decoded.Count > 0)
+        {
+            DropUnwanted();
+            _wanted.RemoveAll(_decoded.ContainsKey);
+        }
         if (_wanted.Count > 1)
         {
             // Plain pool tasks: a parallel loop's first use (its assembly and set-up) cost the first frame more than it saved.
@@ -106,11 +128,30 @@ public sealed class SpriteTextures : IDisposable
     // Copies decoded ahead for a list the frame turned out not to draw (the first scene moved or resized them).
     private void DropUnwanted()
     {
-        foreach (var key in _decoded.Keys.Where(key => !_wanted.Contains(key)).ToList())
-        {
-            if (_decoded[key] is Image pixels) Raylib.UnloadImage(pixels);
-            _decoded.Remove(key);
-        }
+        foreach (var key in _decoded.Keys)
+            if (!_wanted.Contains(key)) _unwanted.Add(key);
+        foreach (var key in _unwanted)
+            if (_decoded.Remove(key, out var image) && image is Image pixels) Raylib.UnloadImage(pixels);
+        _unwanted.Clear();
+    }
+
+    // Sprites opened before the index was read keep their entry (and any textures it holds).
+    private void TakeIndex()
+    {
+        if (_index is not { IsCompleted: true } done) return;
+        _index = null;
+        if (!done.IsCompletedSuccessfully) return;
+        _sprites.EnsureCapacity(_sprites.Count + done.Result.Count);
+        foreach (var (name, sprite) in done.Result) _sprites.TryAdd(name, sprite);
+    }
+
+    private static Dictionary<string, Sprite> Index(string folder)
+    {
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        if (!Directory.Exists(folder)) return sprites;
+        foreach (string path in Directory.EnumerateFiles(folder, "*.png"))
+            if (PngSize(path) is (int width, int height)) sprites[Path.GetFileNameWithoutExtension(path)] = new Sprite(path, width, height);
+        return sprites;
     }
 
     private Sprite? Find(string name)
@@ -136,9 +177,9 @@ public sealed class SpriteTextures : IDisposable
         return level;
     }
 
-    private static Sprite? Open(string name)
+    private Sprite? Open(string name)
     {
-        string path = Path.Combine(AssetPaths.Sprites, name + ".png");
+        string path = Path.Combine(_folder, name + ".png");
         if (name.Contains("..", StringComparison.Ordinal) || !File.Exists(path))
         {
             Log.Warning($"Sprite '{name}' is not in the asset folder; drawing a plain shape.");
@@ -157,8 +198,12 @@ public sealed class SpriteTextures : IDisposable
     {
         ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
         Span<byte> head = stackalloc byte[24];
-        using (var file = File.OpenRead(path))
-            if (file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return null;
+        using (var file = File.OpenHandle(path))
+        {
+            int read = 0, n;
+            while (read < head.Length && (n = RandomAccess.Read(file, head[read..], read)) > 0) read += n;
+            if (read < head.Length) return null;
+        }
         if (!head[..8].SequenceEqual(signature) || !head[12..16].SequenceEqual("IHDR"u8)) return null;
         int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
         int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
