@@ -31,7 +31,8 @@ public class CountingAnimation : Behaviour
 
     public void GemLabelAnimation(float value)
     {
-        if (_label is not null) _label.text = MathF.Round(value, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        // Whole numbers as integers: the runtime keeps the texts of small ones, so a step of the count makes no string.
+        if (_label is not null) _label.text = ((int)MathF.Round(value, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()

@@ -36,16 +36,15 @@ public class BoxTrigger : Behaviour
     private const float CalmRate = 30f;
     private static readonly Vector3 DropForce = new(-1f, -1000f, 0f);
 
-    // A wait holds only its length, so every box can yield the same ones.
-    private static readonly WaitForSeconds InBucket = new(BucketSeconds);
-    private static readonly WaitForSeconds NextStep = new(1e-5f);
-    private static readonly Action<Behaviour, GameObject> FillBucket = static (line, box) => ((BoxTrigger)line).ShowFullBucket(box);
-    private static readonly Action<Behaviour, GameObject> EmptyBucket = static (line, box) => ((BoxTrigger)line).ScoreBucket(box);
-    private static readonly Action<Behaviour, GameObject> StartFall = static (_, box) => HoldToFall(box);
-    private static readonly Action<Behaviour, GameObject> Fall = static (_, box) => LetFall(box);
-
-    // A box's drop or fall runs on one of these, made with the line, so boxes start no new sequences.
+    // A box's drop or fall runs on one of these, with its parts and waits, all made with the line rather
+    // than at the first box: a wait holds only its length, so every box can yield the same ones.
     private readonly List<BoxStep> _steps = [new BoxStep()];
+    private readonly WaitForSeconds _inBucket = new(BucketSeconds);
+    private readonly WaitForSeconds _nextStep = new(1e-5f);
+    private readonly Action<Behaviour, GameObject> _fillBucket = static (line, box) => ((BoxTrigger)line).ShowFullBucket(box);
+    private readonly Action<Behaviour, GameObject> _emptyBucket = static (line, box) => ((BoxTrigger)line).ScoreBucket(box);
+    private readonly Action<Behaviour, GameObject> _holdToFall = static (_, box) => HoldToFall(box);
+    private readonly Action<Behaviour, GameObject> _letFall = static (_, box) => LetFall(box);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -60,7 +59,7 @@ public class BoxTrigger : Behaviour
         {
             consecutive4Times += 1;
             ChangeCountdown(SecondsGained);
-            StartCoroutineWithoutHandle(BoxStep.FreeOf(_steps).For(this, box, FillBucket, InBucket, EmptyBucket));
+            StartCoroutineWithoutHandle(BoxStep.FreeOf(_steps).For(this, box, _fillBucket, _inBucket, _emptyBucket));
             playSound += 1;
             if (playSound > CheerAfter)
             {
@@ -72,7 +71,7 @@ public class BoxTrigger : Behaviour
         {
             consecutive4Times = 0;
             ChangeCountdown(-SecondsLost);
-            StartCoroutineWithoutHandle(BoxStep.FreeOf(_steps).For(this, box, StartFall, NextStep, Fall));
+            StartCoroutineWithoutHandle(BoxStep.FreeOf(_steps).For(this, box, _holdToFall, _nextStep, _letFall));
             playSound = 0;
             SetCheerRate(CalmRate);
         }

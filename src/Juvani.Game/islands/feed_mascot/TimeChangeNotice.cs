@@ -12,12 +12,13 @@ public class TimeChangeNotice : Behaviour
     public GameObject? gained, lost;
 
     private const float ShownSeconds = 1f;
-    private static readonly WaitForSeconds Shown = new(ShownSeconds);
-    private static readonly Action<Behaviour, GameObject> ShowNotice = static (_, notice) => ObjectSwitches.Show(notice, true);
-    private static readonly Action<Behaviour, GameObject> HideNotice = static (_, notice) => ObjectSwitches.Show(notice, false);
 
-    // A notice's second on screen runs on one of these, made with the notice, so boxes start no new sequences.
+    // A notice's second on screen runs on one of these, with its parts and wait, all made with the notice
+    // rather than at the first box.
     private readonly List<BoxStep> _steps = [new BoxStep()];
+    private readonly WaitForSeconds _shown = new(ShownSeconds);
+    private readonly Action<Behaviour, GameObject> _showNotice = static (_, notice) => ObjectSwitches.Show(notice, true);
+    private readonly Action<Behaviour, GameObject> _hideNotice = static (_, notice) => ObjectSwitches.Show(notice, false);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -25,6 +26,6 @@ public class TimeChangeNotice : Behaviour
         bool marked = handler && handler.clicked;
         var show = marked ? gained : lost;
         ObjectSwitches.Show(marked ? lost : gained, false);
-        if (show) StartCoroutineWithoutHandle(BoxStep.FreeOf(_steps).For(this, show, ShowNotice, Shown, HideNotice));
+        if (show) StartCoroutineWithoutHandle(BoxStep.FreeOf(_steps).For(this, show, _showNotice, _shown, _hideNotice));
     }
 }
