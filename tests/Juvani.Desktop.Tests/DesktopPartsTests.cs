@@ -114,13 +114,18 @@ public sealed class DesktopPartsTests : IDisposable
     [Fact]
     public void The_recent_lines_are_the_last_ones_with_their_types()
     {
+        new RecentLogSink(capacity: 1).Write(LogType.Log, "warm", "");
         var recent = new RecentLogSink(capacity: 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         recent.Write(LogType.Log, "dropped", "");
         recent.Write(LogType.Log, "plain", "");
         recent.Write(LogType.Error, "bad", "at A.B()");
         recent.Write(LogType.Warning, "careful", "");
+        long filling = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(["plain", "[Error] bad", "[Warning] careful"], recent.Lines());
+        // Filling up and dropping the oldest happen in play, where logging must not allocate.
+        Assert.Equal(0, filling);
     }
 
     [Fact]

@@ -62,6 +62,17 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_line_allocates_nothing_once_warmed()
+    {
+        using var file = LogFile.Open(_dir.Path, _clock)!;
+        // The first lines size the buffers and warm the runtime's first-use paths.
+        for (int i = 0; i < 5; i++) file.Write(LogType.Error, "No user logged in.", "");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        file.Write(LogType.Error, "No user logged in.", "");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_new_run_continues_the_same_log()
     {
         using (var first = LogFile.Open(_dir.Path, _clock)!) first.Write(LogType.Log, "first run", "");

@@ -24,7 +24,7 @@ public sealed class LogFile : ILogSink, IDisposable
     private FileStream? _stream;
 
     // A line is composed and encoded in buffers kept across writes (under the gate), so logging in play allocates nothing.
-    private readonly StringBuilder _line = new();
+    private readonly StringBuilder _line = new(256);
     private char[] _chars = new char[256];
     private byte[] _bytes = new byte[512];
 
@@ -60,7 +60,10 @@ public sealed class LogFile : ILogSink, IDisposable
 
     private static StringBuilder Compose(StringBuilder sb, DateTimeOffset time, LogType type, string message, string stackTrace)
     {
-        sb.Append(CultureInfo.InvariantCulture, $"{time:yyyy-MM-dd'T'HH:mm:ss.fffzzz}").Append(' ').Append(Level(type)).Append(' ');
+        // Formatted into the stack (29 characters): appending the stamp as an interpolated string allocates.
+        Span<char> stamp = stackalloc char[40];
+        time.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
+        sb.Append(stamp[..length]).Append(' ').Append(Level(type)).Append(' ');
         sb.Append(message.ReplaceLineEndings(" | "));
         if (WritesTrace(type) && stackTrace.Length > 0)
             foreach (string line in stackTrace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))

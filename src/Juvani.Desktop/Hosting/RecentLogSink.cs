@@ -6,10 +6,15 @@ namespace Juvani.Desktop.Hosting;
 public sealed class RecentLogSink : ILogSink
 {
     // Kept as logged and worded only for a report, so that logging allocates nothing once the queue is full.
-    private readonly Queue<(LogType Type, string Message)> _lines = new();
+    private readonly Queue<(LogType Type, string Message)> _lines;
     private readonly int _capacity;
 
-    public RecentLogSink(int capacity = 40) => _capacity = capacity;
+    public RecentLogSink(int capacity = 40)
+    {
+        _capacity = capacity;
+        // Room for the line that goes in before the oldest goes out, so filling up in play grows nothing.
+        _lines = new(capacity + 1);
+    }
 
     public void Write(LogType type, string message, string stackTrace)
     {

@@ -12,7 +12,7 @@ public sealed class TextWriterLogSink : ILogSink
     private readonly TextWriter _writer;
 
     // A line is composed in a buffer kept across writes (under its lock) and written with one call, so logging allocates nothing.
-    private readonly StringBuilder _line = new();
+    private readonly StringBuilder _line = new(256);
     private char[] _chars = new char[256];
 
     /// <param name="writer">The destination; lines are written one whole line at a time, so concurrent ones do not interleave.</param>
