@@ -74,6 +74,23 @@ public sealed class FlyingClockTests
     }
 
     [Fact]
+    public void The_end_repeated_every_frame_allocates_nothing_while_groups_pile_up_at_the_spawn_point()
+    {
+        using var g = new FlyingGame();
+        g.Start();
+        Mini.Timer.TimeLeft = 0.01f;
+        g.Game.Frames(2);
+        g.Menu.TimeUps();
+        var spawner = g.Game.Get<Mini.Spawner>();
+        for (int i = 0; i < 12; i++) spawner.respawn();
+        Assert.True(g.Count("Oranges") > 32, $"only {g.Count("Oranges")} juices piled up");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Menu.TimeUps();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_whole_game_runs_out_after_fifty_nine_seconds_of_clock()
     {
         using var g = new FlyingGame();

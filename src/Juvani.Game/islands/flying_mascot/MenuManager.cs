@@ -38,7 +38,8 @@ public partial class MenuManager : Behaviour
     private const float CountdownSeconds = 3f;
     private const float CountdownTail = 0.25f;
     private const float LastSeconds = 10f;
-    private readonly List<GameObject> _juices = new();
+    // Room for the juices of a long stay on the game-over panel, where groups keep coming, so the lookup made every frame there grows nothing.
+    private readonly List<GameObject> _juices = new(256);
     private readonly NumberLabel _endScore = new(static score => " " + score.ToString(CultureInfo.InvariantCulture));
 
     protected override void Awake()

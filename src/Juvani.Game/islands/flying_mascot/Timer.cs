@@ -28,7 +28,7 @@ public class Timer : Behaviour
     private const float FullTime = 59f;
     private const float LastSeconds = 10f;
     private const float DamageScale = 1.4f;
-    private const float DamageSeconds = 0.4f;
+    private static readonly WaitForSeconds DamageWait = new(0.4f);
     private int _shownSeconds = -1;
 
     /// <summary>The clock's labels, "00:00" to "00:59", built once so the clock sets no new string each frame.</summary>
@@ -69,14 +69,14 @@ public class Timer : Behaviour
     /// <summary>Flashes the clock after a bomb: bigger and black for 0.4 s.</summary>
     public static void AnimateOnDamage()
     {
-        if (timerSelf) timerSelf.StartCoroutine(timerSelf.Flash());
+        if (timerSelf) timerSelf.StartCoroutineWithoutHandle(timerSelf.Flash());
     }
 
     private IEnumerator Flash()
     {
         transform.localScale *= DamageScale;
         if (text) text.color = Color.black;
-        yield return new WaitForSeconds(DamageSeconds);
+        yield return DamageWait;
         transform.localScale /= DamageScale;
         if (text) text.color = Color.white;
     }
