@@ -16,6 +16,8 @@ internal sealed class ContactPair
 {
     public ColliderEntry A = null!;
     public ColliderEntry B = null!;
+    /// <summary>The pair's key from the ids its sides had when it began: a side reused since has another id.</summary>
+    public ulong PairKey;
     public int GenerationA;
     public int GenerationB;
     public bool Trigger;
@@ -32,6 +34,7 @@ internal sealed class ContactPair
     {
         A = a;
         B = b;
+        PairKey = Key(a, b);
         GenerationA = a.Generation;
         GenerationB = b.Generation;
         Trigger = trigger;

@@ -20,7 +20,7 @@ internal sealed class ContactTracker
         for (int i = 0; i < BusyScene; i++) _free.Push(new ContactPair());
     }
 
-    private static readonly Comparison<ContactPair> ByPair = (a, b) => ContactPair.Key(a.A, a.B).CompareTo(ContactPair.Key(b.A, b.B));
+    private static readonly Comparison<ContactPair> ByPair = (a, b) => a.PairKey.CompareTo(b.PairKey);
 
     /// <summary>Matches this step's overlaps against the remembered pairs.</summary>
     public void Track(List<Candidate> found, int step)
@@ -47,7 +47,7 @@ internal sealed class ContactTracker
         foreach (var pair in _pairs.Values)
             if (pair.LastStep != step) _ended.Add(pair);
         _ended.Sort(ByPair);
-        foreach (var pair in _ended) _pairs.Remove(ContactPair.Key(pair.A, pair.B));
+        foreach (var pair in _ended) _pairs.Remove(pair.PairKey);
     }
 
     /// <summary>Sends the reports; a side that left the world (disabled, destroyed, inactive) ends its pairs silently.</summary>
