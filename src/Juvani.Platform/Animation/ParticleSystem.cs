@@ -9,8 +9,10 @@ namespace Juvani.Platform.Animation;
 /// with gravity, fade and shrink over their lifetime. Particles live in world space (or in canvas
 /// pixels under a screen canvas) and are pooled, so a running emitter allocates nothing.
 /// <see cref="Play(string)"/> tints by tag through <see cref="tagColors"/>; an unknown tag keeps the
-/// last tint. Runs on game time.
+/// last tint. Runs on game time. A reused instance comes back with no particles, stopped, and with
+/// the settings its template gave it; its pool is kept.
 /// </summary>
+[PoolSafe]
 public sealed class ParticleSystem : Behaviour, IDrawSource
 {
     private struct Particle
@@ -21,6 +23,8 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
 
     // Sized when the emitter wakes for what it keeps alive at its own pace, then grown as more are released,
     // up to maxParticles, so a small burst holds a small pool and a steady emitter does not grow it in play.
+    // Kept when the instance is reused: the count of live particles goes back to 0 with the other fields.
+    [KeptOnReuse]
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private bool _playing;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Juvani.Platform.Animation;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Physics;
+using Juvani.Platform.Rendering;
 
 namespace Juvani.Platform.Tests.Engine;
 
@@ -24,6 +25,15 @@ internal sealed class Crate : Behaviour
     protected internal override void OnDisable() => Journal.Add(label + ".OnDisable");
     protected internal override void OnDestroy() => Journal.Add(label + ".OnDestroy");
     protected internal override void OnTriggerEnter2D(Collider2D other) => Journal.Add(label + ".Enter " + other.name);
+}
+
+/// <summary>Notes the triggers its object enters and leaves.</summary>
+internal sealed class Visitor : Behaviour
+{
+    public static readonly List<string> Seen = new();
+
+    protected internal override void OnTriggerEnter(Collider other) => Seen.Add("enter " + other.name);
+    protected internal override void OnTriggerExit(Collider other) => Seen.Add("exit " + other.name);
 }
 
 /// <summary>Added at run time, it must not come back with a reused instance.</summary>
@@ -172,6 +182,108 @@ public class ReusedInstanceTests
     }
 
     [Fact]
+    public void A_reused_emitter_plays_as_a_fresh_one_does()
+    {
+        // The first life is tinted, stopped with particles alive, given more, then destroyed; the second
+        // must start as the template built it (a burst on wake, the template's tint, a clean cycle).
+        List<string> Run(bool reuses)
+        {
+            using var _ = new Scope();
+            var host = NewHost();
+            GameRandom.Seed(5);
+            var template = new Prefab("Sparks", () =>
+            {
+                var go = new GameObject("Sparks");
+                var p = go.AddComponent<ParticleSystem>();
+                p.loop = false;
+                p.duration = 0.2f;
+                p.emissionRate = 30f;
+                p.burstCount = 6;
+                p.startLifetime = 0.5f;
+                p.maxParticles = 16;
+                p.tagColors["Lime"] = Color.green;
+                return go;
+            }) { ReusesInstances = reuses };
+            var first = template.Create(null, Vector3.Zero, null);
+            var ps = first.GetComponent<ParticleSystem>()!;
+            host.StepFrames(4);
+            ps.Play("Lime");
+            ps.tagColors["Plum"] = Color.red;
+            ps.maxParticles = 40;
+            ps.Emit(12);
+            ps.Stop();
+            EngineObject.Destroy(first);
+            host.Step();
+            var again = template.Create(null, new Vector3(3f, 1f, 0f), null);
+            if (reuses) Assert.Same(first, again);
+            var seen = new List<string>();
+            var emitter = again.GetComponent<ParticleSystem>()!;
+            for (int i = 0; i < 50; i++)
+            {
+                var list = new DrawList();
+                DrawSourceRegistry.Of(host.World).EmitAll(list, p => new Vector2(p.X, p.Y), 10f);
+                var drawn = string.Join(";", list.Items.ToArray().Select(c => $"{c.X:0.###},{c.Y:0.###},{c.Width:0.###},{c.Tint}"));
+                seen.Add($"{emitter.isPlaying} {emitter.isEmitting} {emitter.particleCount} {emitter.maxParticles} {emitter.tint} {emitter.tagColors.Count} {drawn}");
+                host.Step();
+            }
+            return seen;
+        }
+
+        var fresh = Run(reuses: false);
+        Assert.StartsWith("True True 6 16", fresh[0]);
+        Assert.StartsWith("False False 0", fresh[^1]);
+        Assert.Equal(fresh, Run(reuses: true));
+    }
+
+    [Fact]
+    public void A_body_reused_before_a_step_could_end_its_last_overlap_meets_triggers_as_a_fresh_one_does()
+    {
+        // Switched off inside a trigger, destroyed and handed out again within one frame: the physics still
+        // remember the overlap under the ids its collider had before it rejoined the world with a new one.
+        List<string> Run(bool reuses)
+        {
+            using var _ = new Scope();
+            Visitor.Seen.Clear();
+            var template = new Prefab("Ball", () =>
+            {
+                var ball = new GameObject("Ball");
+                ball.AddComponent<Rigidbody>().useGravity = false;
+                ball.AddComponent<SphereCollider>().isTrigger = true;
+                ball.AddComponent<Visitor>();
+                return ball;
+            }) { ReusesInstances = reuses };
+            var host = NewHost(() =>
+            {
+                foreach (var (name, x) in new[] { ("Pool", 0f), ("Pond", 10f) })
+                {
+                    var water = new GameObject(name);
+                    water.transform.position = new Vector3(x, 0f, 0f);
+                    water.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 4f);
+                }
+            });
+            var ball = template.Create(null, Vector3.Zero, null);
+            var other = template.Create(null, new Vector3(10f, 0f, 0f), null);
+            host.StepFrames(3);
+            ball.SetActive(false);
+            EngineObject.Destroy(ball);
+            host.World.FlushDestroys();
+            ball = template.Create(null, Vector3.Zero, null);
+            for (int i = 0; i < 3; i++)
+            {
+                host.StepFrames(5);
+                ball.transform.position = new Vector3(i % 2 == 0 ? 20f : 10f, 0f, 0f);
+                other.transform.position = new Vector3(i % 2 == 0 ? 0f : 20f, 0f, 0f);
+            }
+            host.StepFrames(5);
+            return Visitor.Seen;
+        }
+
+        var fresh = Run(reuses: false);
+        Assert.Contains("exit Pond", fresh);
+        Assert.Equal(fresh, Run(reuses: true));
+    }
+
+    [Fact]
     public void A_destroyed_instance_reads_as_absent_until_it_is_handed_out_again()
     {
         using var _ = new Scope();
@@ -297,7 +409,7 @@ public class ReusedInstanceTests
 
     public static TheoryData<string, Func<GameObject>> Unreusable => new()
     {
-        { "ParticleSystem", () => new GameObject("Sparks").AddComponent<ParticleSystem>().gameObject },
+        { "TrailRenderer", () => new GameObject("Streak").AddComponent<TrailRenderer>().gameObject },
         { "no parent", () =>
             {
                 var go = new GameObject("Inner");
