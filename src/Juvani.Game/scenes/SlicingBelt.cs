@@ -116,6 +116,7 @@ internal static class SlicingBelt
             d.fruitExplosionParticleSystem = burst;
             d.splatSounds = sounds;
         };
+        // Spent fruit is removed from where it is parked and nothing keeps it, so instances are reused.
         return new Prefab(name, () =>
         {
             var fruit = new GameObject(name) { tag = Tags.BeltFruit, layer = SlicingScenes.SliceableLayer };
@@ -126,7 +127,7 @@ internal static class SlicingBelt
                 .With<BeltFruit>(b => b.speed = BeltSpeed)
                 .With(wire);
             return fruit;
-        });
+        }) { ReusesInstances = true };
     }
 
     /// <summary>The direction the two halves fly apart for each cut shape (across the cut line).</summary>
@@ -168,15 +169,16 @@ internal static class SlicingBelt
                     .With(cutFace)
                     .transform.localEulerAngles = new Vector3(0f, 0f, cutLine);
             }
+            // The halves remove themselves as they fall away; the root follows them, so the set can be reused.
+            root.With<RemovedOnceEmpty>();
             return root;
-        });
+        }) { ReusesInstances = true };
     }
 
     /// <summary>One half of a cut fruit: where it and its cut face sit, its push apart and its spin.</summary>
     private sealed record PieceSide(Vector3 Offset, Vector3 FaceOffset, Action<ConstantForce> Push, Action<RotateObject> Spin);
 
-    // The slice flash and the splatter remove themselves and nothing keeps them, so both reuse their
-    // instances (the juice burst's particle emitter cannot be put back as built).
+    // The slice flash, the splatter and the juice burst remove themselves and nothing keeps them, so all reuse their instances.
     private static Prefab FlashTemplate(string name, int shape) => new(name, () =>
     {
         var root = new GameObject(name);
@@ -222,6 +224,6 @@ internal static class SlicingBelt
             root.With(setUp);
             root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 0f);
             return root;
-        });
+        }) { ReusesInstances = true };
     }
 }

@@ -45,7 +45,7 @@ public static class SlicingScenes
         SceneBuilding.Object("GameMusic").Tagged(Tags.GameMusicAudio)
             .With<AudioSource>(a => { a.clip = new AudioClip("music/music_slice"); a.loop = true; a.volume = 0.5f; });
         SceneBuilding.Object("GameSfx").Tagged(Tags.GameSfxAudio).With<AudioSource>(a => a.playOnAwake = false);
-        SceneBuilding.Object("DisabledFruitObjects", new Vector3(0f, 500f, 0f)).Tagged(Tags.DisabledFruit);
+        SceneBuilding.Object("DisabledFruitObjects", new Vector3(0f, 500f, 0f)).Tagged(Tags.DisabledFruit).With<SpentFruitDisposal>();
         SceneBuilding.Object("TwoTimesScoreEffectEntity").Tagged(Tags.twoTimesScoreEffectEntityTag).With<TwoTimesScoreEffect>();
 
         var canvas = SceneBuilding.ScreenCanvas("GameCanvas", 1);

@@ -68,7 +68,7 @@ internal static class SlicingSpecials
         });
     }
 
-    /// <summary>A burst of the special object's colour with its sound; it removes itself.</summary>
+    /// <summary>A burst of the special object's colour with its sound; it removes itself and nothing keeps it, so instances are reused.</summary>
     private static Prefab BurstTemplate(string name, Color colour, string sprite, string sound) => new(name, () =>
     {
         var root = new GameObject(name);
@@ -90,7 +90,7 @@ internal static class SlicingSpecials
         }).With<AudioSource>(a => a.clip = new AudioClip(sound)).With<MutedWhenSoundOff>();
         root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 0f);
         return root;
-    });
+    }) { ReusesInstances = true };
 
     /// <summary>The two halves of a broken bomb, flying apart and falling away.</summary>
     private static Prefab GibsTemplate(string name, Color tint) => new(name, () =>

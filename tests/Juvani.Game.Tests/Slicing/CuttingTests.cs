@@ -49,6 +49,31 @@ public class CuttingTests
         Assert.Equal(steps, play.Host.World.Walk().Count(o => o.name.EndsWith("_splat(Clone)")));
         Assert.Equal(4, GameVariables.RelaxModeScore);
         Assert.Equal(2.0, StaticVariables.bonusPoints);
-        Assert.Null(play.Game.Get<DestroyFruit>().gameSfxAudioSource);
+        // Cut fruit is gone by now: a new one shows what every fruit of a muted island starts with.
+        Assert.Null(play.PlaceFruit(0, new Vector3(10, 0, -8)).GetComponent<DestroyFruit>()!.gameSfxAudioSource);
+    }
+
+    [Fact]
+    public void Spent_fruit_and_the_pieces_it_leaves_are_gone_once_they_are_out_of_play()
+    {
+        using var play = new Gameplay();
+        play.EmptyBelt();
+        var parking = GameObject.FindWithTag(Tags.DisabledFruit)!;
+        var fruit = play.PlaceFruit(3, new Vector3(10, 0, -8));
+        fruit.GetComponent<DestroyFruit>()!.CutFruit(1);
+        var pieces = play.Host.World.Walk().Single(o => o.name.Contains("_gibs1(Clone)") && o.transform.parent is null);
+        Assert.Equal(2, pieces.transform.childCount);
+        play.Game.Frames(1);
+        Assert.True(fruit == null);
+        Assert.Equal(0, parking.transform.childCount);
+        Assert.True(play.Game.Until(() => pieces.transform.childCount == 0, 20));
+        play.Game.Frames(2);
+        Assert.True(pieces == null);
+
+        var fallen = play.PlaceFruit(3, new Vector3(0, -40, -8));
+        fallen.GetComponent<Juvani.Platform.Physics.Rigidbody>()!.useGravity = true;
+        Assert.True(play.Game.Until(() => fallen == null, 3));
+        Assert.Equal(1, GameVariables.FruitMissed);
+        Assert.Equal(0, parking.transform.childCount);
     }
 }

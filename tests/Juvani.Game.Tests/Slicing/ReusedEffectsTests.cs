@@ -8,28 +8,34 @@ namespace Juvani.Game.Tests.Slicing;
 public class ReusedEffectsTests
 {
     [Fact]
-    public void A_whole_game_plays_the_same_with_reused_cut_effects_as_with_new_ones()
+    public void A_whole_game_plays_the_same_with_reused_fruit_and_cut_effects_as_with_new_ones()
     {
         var (fresh, _) = Play(reuse: false);
-        var (reused, objects) = Play(reuse: true);
+        var (reused, handedOutAgain) = Play(reuse: true);
 
-        int spawns = fresh.Count(l => l.StartsWith("spawn", StringComparison.Ordinal));
-        Assert.True(objects < spawns, $"{spawns} spawns took {objects} objects: nothing was reused");
-        Assert.Contains(fresh, l => l.Contains("_flash", StringComparison.Ordinal));
         Assert.Equal(fresh, reused);
+        // Fruit, the pieces of a cut, and each of its effects were all handed out again.
+        foreach (var kind in new[] { "^(rotten_)?(watermelon|berries|pear|apple|banana)$", "_gibs[0-3]$", "_flash[0-3]$", "_splat$", "_burst$" })
+            Assert.Contains(handedOutAgain, name => System.Text.RegularExpressions.Regex.IsMatch(name, kind));
     }
 
-    /// <summary>A whole game, recording what it reports and every spawn with what the new instance shows.</summary>
-    private static (List<string> Seen, int Objects) Play(bool reuse)
+    /// <summary>
+    /// A whole game, recording what it reports and every spawn with what the new instance shows (its
+    /// picture, its parts, its particles), and the templates whose spawns got an object already seen.
+    /// </summary>
+    private static (List<string> Seen, HashSet<string> HandedOutAgain) Play(bool reuse)
     {
         var seen = new List<string>();
         var objects = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        var again = new HashSet<string>();
         void OnEvent(string kind, object? fields) => seen.Add($"{Time.frameCount} {kind} {fields}");
         void OnSpawn(Prefab template, GameObject go)
         {
-            var shows = go.GetComponentInChildren<SpriteRenderer>()?.color;
-            seen.Add($"spawn {Time.frameCount} {template.name} {go.transform.position} {go.transform.rotation} {shows}");
-            objects.Add(go);
+            var picture = go.GetComponentInChildren<SpriteRenderer>();
+            var particles = go.GetComponent<Juvani.Platform.Animation.ParticleSystem>();
+            seen.Add($"spawn {Time.frameCount} {template.name} {go.transform.position} {go.transform.rotation} " +
+                $"{picture?.sprite?.name} {picture?.color} {go.transform.childCount} {go.tag} {go.layer} {particles?.particleCount} {particles?.isPlaying}");
+            if (!objects.Add(go)) again.Add(template.name);
         }
         using var play = new Gameplay(seed: 11);
         play.Host.World.InstanceReuse = reuse;
@@ -45,6 +51,6 @@ public class ReusedEffectsTests
             GameTrace.Event -= OnEvent;
             Prefab.Spawned -= OnSpawn;
         }
-        return (seen, objects.Count);
+        return (seen, again);
     }
 }
