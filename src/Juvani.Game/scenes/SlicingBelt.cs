@@ -117,7 +117,7 @@ internal static class SlicingBelt
             d.splatSounds = sounds;
         };
         // Spent fruit is removed from where it is parked and nothing keeps it, so instances are reused.
-        return new Prefab(name, () =>
+        var template = new Prefab(name, () =>
         {
             var fruit = new GameObject(name) { tag = Tags.BeltFruit, layer = SlicingScenes.SliceableLayer };
             fruit.Sprite(a.FruitSprite, size, size, 5, tint);
@@ -128,6 +128,22 @@ internal static class SlicingBelt
                 .With(wire);
             return fruit;
         }) { ReusesInstances = true };
+        BuildAhead(template, gibs, flashes, splatters, burst);
+        return template;
+    }
+
+    // About what a game keeps in play at once of each, so that play builds none: several fruit of a kind
+    // ride and fly together, and a cut may come while the pieces and burst of a like one are still falling.
+    private const int FruitInPlay = 6;
+    private const int BurstsInPlay = 2;
+    private const int PiecesInPlay = 2;
+
+    private static void BuildAhead(Prefab fruit, Prefab[] gibs, Prefab[] flashes, Prefab?[] splatters, Prefab burst)
+    {
+        fruit.BuildAhead(FruitInPlay);
+        burst.BuildAhead(BurstsInPlay);
+        foreach (var t in flashes.Concat(splatters)) t?.BuildAhead(1);
+        foreach (var t in gibs) t.BuildAhead(PiecesInPlay);
     }
 
     /// <summary>The direction the two halves fly apart for each cut shape (across the cut line).</summary>

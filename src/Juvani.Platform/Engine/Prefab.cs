@@ -99,7 +99,7 @@ public sealed class Prefab
     }
 
     /// <summary>
-    /// Builds instances ahead for a template that reuses them, one a frame from the next frame on, so the
+    /// Builds instances ahead for a template that reuses them, a few a frame from the next frame on, so the
     /// first spawns of play hand these out instead of building: meant for the scene build. They are never
     /// woken, get no callbacks and are not reported as spawned.
     /// </summary>

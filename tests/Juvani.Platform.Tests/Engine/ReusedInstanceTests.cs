@@ -398,13 +398,14 @@ public class ReusedInstanceTests
         using var _ = new Scope();
         int builds = 0;
         var template = CrateTemplate(reuses: true, () => builds++);
-        var host = NewHost(() => template.BuildAhead(3));
-        Assert.Equal(1, builds);
+        var host = NewHost(() => template.BuildAhead(40));
+        int inTheFirstFrame = builds;
+        Assert.InRange(inTheFirstFrame, 1, 8);
 
         host.LoadScene("Other");
         host.StepFrames(5);
 
-        Assert.Equal(1, builds);
+        Assert.Equal(inTheFirstFrame, builds);
     }
 
     public static TheoryData<string, Func<GameObject>> Unreusable => new()
