@@ -112,6 +112,15 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines() => World.Current.Sequences.StopAll(this);
 
+    /// <summary>
+    /// Looks up now the methods this component will call by name later (<see cref="Invoke"/>, <see cref="InvokeRepeating"/>),
+    /// so that the first such call in play finds its method ready; meant for Awake. An unknown name is left for the call to report.
+    /// </summary>
+    protected void PrepareCalls(params string[] methodNames)
+    {
+        foreach (var name in methodNames) MethodCache.Resolve(GetType(), name);
+    }
+
     /// <summary>Calls the named parameterless method after <paramref name="time"/> seconds of game time.</summary>
     public void Invoke(string methodName, float time) => World.Current.Scheduler.Schedule(this, methodName, time, -1f);
 

@@ -65,6 +65,33 @@ public class CallsByNameTests
         Assert.Equal("no juice", Assert.Throws<InvalidOperationException>(() => fail(recorder)).Message);
     }
 
+    private sealed class Preparing : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void Awake() => PrepareCalls(nameof(Ring), "Rng");
+        private void Ring() => Calls.Add("Ring");
+    }
+
+    [Fact]
+    public void Calls_prepared_in_Awake_fire_by_name_as_others_do_and_a_misspelt_one_is_reported_once_when_called()
+    {
+        using var log = new LogCapture();
+        Preparing? p = null;
+        var catalog = new SceneCatalog();
+        catalog.Add("T", () => p = new GameObject("p").AddComponent<Preparing>());
+        var host = new GameHost(catalog);
+        host.LoadScene("T");
+        host.Step();
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("Rng", StringComparison.Ordinal));
+
+        p!.Invoke("Ring", 0.1f);
+        p.Invoke("Rng", 0.1f);
+        host.AdvanceSeconds(0.2);
+
+        Assert.Equal(["Ring"], p.Calls);
+        Assert.Single(log.Lines, l => l.Message.Contains("Preparing.Rng couldn't be called", StringComparison.Ordinal));
+    }
+
     private class RecorderBase : Behaviour
     {
         public readonly List<string> Calls = new();

@@ -16,6 +16,8 @@ public class BoxBottomCollider : Behaviour
 
     private const float SplashSeconds = 1f;
 
+    protected override void Awake() => PrepareCalls(nameof(DisableSplash));
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (splash) splash.SetActive(true);

@@ -69,6 +69,7 @@ public class BoxGameController : Behaviour
             return;
         }
         instanc = this;
+        PrepareCalls(nameof(UpdateUIText), nameof(gameOver));
     }
 
     protected override void Start()
