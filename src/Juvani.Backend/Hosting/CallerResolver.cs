@@ -12,6 +12,9 @@ internal sealed class CallerResolver(TokenService tokens, string databaseSecret)
     public ValueTask<Caller> ResolveAsync(string? auth)
     {
         if (string.IsNullOrEmpty(auth)) return ValueTask.FromResult(Caller.Anonymous);
+        // A player's token, sent with every request, is known at once without hashing it for the
+        // secret's comparison; that lookup's time depends on the tokens, never on the secret.
+        if (tokens.TryCheckRemembered(auth, out var remembered)) return ValueTask.FromResult(CallerOf(remembered));
         if (_secret.Matches(auth)) return ValueTask.FromResult(Caller.Admin);
         var check = tokens.CheckAsync(auth);
         return check.IsCompletedSuccessfully ? ValueTask.FromResult(CallerOf(check.Result)) : CallerOfAsync(check);

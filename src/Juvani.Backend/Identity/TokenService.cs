@@ -81,7 +81,15 @@ internal sealed class TokenService
     /// <summary>Checks signature, issuer, audience, issue time and expiry of an ID token.</summary>
     /// <remarks>A token already checked answers at once, without an allocation: a player sends it with every request.</remarks>
     public ValueTask<TokenCheck> CheckAsync(string token) =>
-        _checked.TryGet(token, out var found) ? ValueTask.FromResult(AtThisTime(found)) : CheckFirstAsync(token);
+        TryCheckRemembered(token, out var check) ? ValueTask.FromResult(check) : CheckFirstAsync(token);
+
+    /// <summary>The check of a token whose signature passed before, by the clock now; false for a token not seen (or no longer kept).</summary>
+    public bool TryCheckRemembered(string token, out TokenCheck check)
+    {
+        bool known = _checked.TryGet(token, out var found);
+        check = known ? AtThisTime(found) : TokenCheck.Invalid;
+        return known;
+    }
 
     private async ValueTask<TokenCheck> CheckFirstAsync(string token)
     {
