@@ -49,9 +49,9 @@ internal sealed record RequestOptions(DbQuery? Query, bool Shallow, PrintMode Pr
         string? orderBy = Single(query, "orderBy");
         if (orderBy is null)
         {
-            if (QueryNames.Any(query.ContainsKey))
+            foreach (var name in QueryNames)
             {
-                throw DatabaseError.BadRequest("orderBy must be defined when other query parameters are defined");
+                if (query.ContainsKey(name)) throw DatabaseError.BadRequest("orderBy must be defined when other query parameters are defined");
             }
             return null;
         }
@@ -130,6 +130,8 @@ internal sealed record RequestOptions(DbQuery? Query, bool Shallow, PrintMode Pr
 
     private static string? JsonString(string text)
     {
+        // A leaderboard asks with a plain quoted name on every read: nothing in it to unescape or refuse.
+        if (IsPlainQuoted(text)) return text[1..^1];
         try
         {
             var node = JsonNode.Parse(text);
@@ -139,6 +141,17 @@ internal sealed record RequestOptions(DbQuery? Query, bool Shallow, PrintMode Pr
         {
             return null;
         }
+    }
+
+    /// <summary>Whether <paramref name="text"/> is a JSON string whose content stands as it is: no escape, quote, control character or surrogate.</summary>
+    private static bool IsPlainQuoted(string text)
+    {
+        if (text.Length < 2 || text[0] != '"' || text[^1] != '"') return false;
+        foreach (char c in text.AsSpan(1, text.Length - 2))
+        {
+            if (c is '"' or '\\' || c < ' ' || char.IsSurrogate(c)) return false;
+        }
+        return true;
     }
 
     /// <summary>The value of a query option; a repeated option is refused rather than guessed at.</summary>
