@@ -57,6 +57,8 @@ internal sealed class DatabaseRules
         return "{\n  \"rules\": {\n" + string.Join(",\n", tables) + "\n  }\n}\n";
     }
 
+    private static readonly IReadOnlyDictionary<string, string> NoVariables = new Dictionary<string, string>();
+
     private readonly RuleNode _root;
 
     private DatabaseRules(RuleNode root) => _root = root;
@@ -160,16 +162,17 @@ internal sealed class DatabaseRules
 
     private bool Grants(Caller caller, DbPath path, Func<RuleNode, RuleCondition?> rule)
     {
-        var variables = new Dictionary<string, string>(StringComparer.Ordinal);
+        // Most reads are granted above the first $ level, so the bindings are made only once one is bound.
+        Dictionary<string, string>? variables = null;
         var node = _root;
         for (int depth = 0; ; depth++)
         {
-            if (rule(node)?.Holds(caller, variables) == true) return true;
+            if (rule(node)?.Holds(caller, variables ?? NoVariables) == true) return true;
             if (depth == path.Depth) return false;
             string key = path.Segments[depth];
             node = node.Match(key, out var variable);
             if (node is null) return false;
-            if (variable is not null) variables[variable] = key;
+            if (variable is not null) (variables ??= new Dictionary<string, string>(StringComparer.Ordinal))[variable] = key;
         }
     }
 

@@ -69,7 +69,16 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
             await JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, await QueryAsync(path, query).ConfigureAwait(false)).ConfigureAwait(false);
             return;
         }
-        // Most answers are one player's value or record; the buffer grows for larger ones.
+        if (request.Method == "GET" && options.Query is null && !options.Shallow && options.Print == PrintMode.Compact && path.Depth >= 2)
+        {
+            // So does a player's own value or record, which a player reads before each write.
+            if (!rules.CanRead(caller, path)) throw DatabaseError.PermissionDenied();
+            var value = await tree.ValueAsync(path).ConfigureAwait(false);
+            if (WantsTag(request)) context.Response.Headers.ETag = EntityTag.Of(value);
+            await JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, value).ConfigureAwait(false);
+            return;
+        }
+        // Larger answers and writes' echoes; the buffer grows for larger ones.
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var writer = JsonOutput.CreateWriter(buffer))
         {
@@ -100,7 +109,7 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
             }
         }
         // The tag names a stored value, so only a plain read has one.
-        if (request.Method == "GET" && options.Query is null && !options.Shallow && request.Headers["X-Firebase-ETag"] == "true")
+        if (request.Method == "GET" && options.Query is null && !options.Shallow && WantsTag(request))
         {
             context.Response.Headers.ETag = EntityTag.Of(buffer.WrittenSpan);
         }
@@ -112,6 +121,8 @@ internal sealed class DatabaseEndpoint(ITreeStore tree, DatabaseRules rules, Cal
         var body = JsonOutput.Finish(buffer, options.Print == PrintMode.Pretty);
         await JsonResponse.WriteAsync(context.Response, StatusCodes.Status200OK, body).ConfigureAwait(false);
     }
+
+    private static bool WantsTag(HttpRequest request) => request.Headers["X-Firebase-ETag"] == "true";
 
     /// <summary>The tree path of the request target, read from the raw target so escaped characters stay in their key.</summary>
     private static DbPath ParseTarget(HttpContext context)

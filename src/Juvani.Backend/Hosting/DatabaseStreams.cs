@@ -30,8 +30,16 @@ internal sealed class DatabaseStreams(TreeChanges changes, DatabaseRules rules, 
     private readonly Lock _feedsGate = new();
     private readonly Dictionary<string, StreamFeed> _feeds = new(StringComparer.Ordinal);
 
-    public static bool IsStreamRequest(HttpRequest request) =>
-        request.Method == "GET" && request.Headers.Accept.Any(a => a?.Contains("text/event-stream", StringComparison.OrdinalIgnoreCase) == true);
+    public static bool IsStreamRequest(HttpRequest request)
+    {
+        if (request.Method != "GET") return false;
+        // Asked on every request: the header's values are walked as they are, not through a boxed sequence.
+        foreach (var accept in request.Headers.Accept)
+        {
+            if (accept?.Contains("text/event-stream", StringComparison.OrdinalIgnoreCase) == true) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Serves one stream of <paramref name="path"/> for <paramref name="caller"/> (from <paramref name="auth"/>, checked

@@ -39,19 +39,26 @@ internal sealed class CachedTreeStore : ITreeStore, IDisposable
     /// <summary>Values inside one row (a player's record or score) are kept until a change of that row; larger reads pass through.</summary>
     public async ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer)
     {
-        if (path.Depth < 2 || !_changes.Complete)
+        if (!KeepsValue(path))
         {
             await _inner.WriteValueAsync(path, writer).ConfigureAwait(false);
             return;
         }
+        writer.WriteRawValue(await RowValueAsync(path).ConfigureAwait(false), skipInputValidation: true);
+    }
+
+    public ValueTask<byte[]> ValueAsync(DbPath path) => KeepsValue(path) ? RowValueAsync(path) : _inner.ValueAsync(path);
+
+    private bool KeepsValue(DbPath path) => path.Depth >= 2 && _changes.Complete;
+
+    private async ValueTask<byte[]> RowValueAsync(DbPath path)
+    {
         string table = path.Segments[0], row = path.Segments[1], location = path.ToString();
-        if (!_cache.TryGetValue(table, row, location, out var json))
-        {
-            var stamp = _cache.Stamp(table);
-            json = await TreeReader.RenderAsync(writes => _inner.WriteValueAsync(path, writes)).ConfigureAwait(false);
-            if (_changes.Complete) _cache.StoreValue(stamp, row, location, json);
-        }
-        writer.WriteRawValue(json, skipInputValidation: true);
+        if (_cache.TryGetValue(table, row, location, out var json)) return json;
+        var stamp = _cache.Stamp(table);
+        json = await TreeReader.RenderAsync(writes => _inner.WriteValueAsync(path, writes)).ConfigureAwait(false);
+        if (_changes.Complete) _cache.StoreValue(stamp, row, location, json);
+        return json;
     }
 
     public ValueTask WriteShallowAsync(DbPath path, Utf8JsonWriter writer) => _inner.WriteShallowAsync(path, writer);

@@ -13,6 +13,9 @@ internal interface ITreeStore
     /// <summary>Writes the value at <paramref name="path"/> (<c>null</c> when there is none).</summary>
     ValueTask WriteValueAsync(DbPath path, Utf8JsonWriter writer);
 
+    /// <summary>The compact JSON of the value at <paramref name="path"/> (<c>null</c> when there is none), as <see cref="WriteValueAsync"/> writes it.</summary>
+    ValueTask<byte[]> ValueAsync(DbPath path) => TreeReader.RenderAsync(writer => WriteValueAsync(path, writer));
+
     /// <summary>Writes the keys of the children at <paramref name="path"/> (objects as <c>true</c>), or the plain value there.</summary>
     ValueTask WriteShallowAsync(DbPath path, Utf8JsonWriter writer);
 
