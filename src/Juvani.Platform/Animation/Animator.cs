@@ -36,6 +36,7 @@ public sealed class Animator : Behaviour
         set
         {
             _controller = value;
+            MakeRoomForTracks();
             ResetToDefault();
         }
     }
@@ -144,6 +145,17 @@ public sealed class Animator : Behaviour
         _time = 0;
         _fresh = true;
         _bindPending = true;
+    }
+
+    // Room for the most tracks a state has, with the controller rather than at a state's first pose,
+    // which for an instance built ahead comes in play.
+    private void MakeRoomForTracks()
+    {
+        if (_controller is null) return;
+        var states = _controller.states;
+        int most = 0;
+        for (int i = 0; i < states.Count; i++) most = Math.Max(most, states[i].tracks.Count);
+        if (_bound.Length < most) _bound = new GameObject?[most];
     }
 
     /// <summary>Finds the tracks' objects when the state first samples, so children built later are found.</summary>

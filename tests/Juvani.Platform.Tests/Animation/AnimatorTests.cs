@@ -178,6 +178,33 @@ public class AnimatorTests
         Assert.False(banner.activeSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_state_poses_every_track_whether_they_were_added_before_or_after_the_controller_was_set(bool tracksAfter)
+    {
+        var host = TestHost.Empty();
+        var root = new GameObject("sign");
+        var child = new GameObject("arrow");
+        child.transform.SetParent(root.transform);
+        var c = new AnimatorController();
+        var idle = c.AddState("Idle");
+        var grow = c.AddState("Grow");
+        c.AddBool("Big");
+        idle.AddTransition(grow).WhenTrue("Big");
+        void AddTracks() => grow
+            .AddTrack(AnimationTrack.LocalScale("", (0f, new Vector3(2, 2, 2))))
+            .AddTrack(AnimationTrack.LocalScale("arrow", (0f, new Vector3(3, 3, 3))));
+        if (!tracksAfter) AddTracks();
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = c;
+        if (tracksAfter) AddTracks();
+        anim.SetBool("Big", true);
+        host.StepFrames(2);
+        Assert.Equal(new Vector3(2, 2, 2), root.transform.localScale);
+        Assert.Equal(new Vector3(3, 3, 3), child.transform.localScale);
+    }
+
     [Fact]
     public void Any_state_transition_fires_from_every_state_on_its_trigger()
     {
