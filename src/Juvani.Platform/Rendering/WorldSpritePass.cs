@@ -28,7 +28,7 @@ internal sealed class WorldSpritePass
         return c != 0 ? c : a.Serial.CompareTo(b.Serial);
     };
 
-    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _entries = new(UiRegistry.WorldSprites);
 
     public void Add(World world, Camera camera, DrawList list)
     {

@@ -4,10 +4,10 @@ namespace Juvani.Platform.UI;
 /// The live members of one kind of component (added on enable, removed on disable), so per-frame
 /// passes visit them without walking the scene or allocating. Order is not kept: passes sort.
 /// </summary>
-internal sealed class LiveSet<T> where T : class
+internal sealed class LiveSet<T>(int capacity = 0) where T : class
 {
-    private readonly List<T> _items = new();
-    private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
+    private readonly List<T> _items = new(capacity);
+    private readonly Dictionary<T, int> _index = new(capacity, ReferenceEqualityComparer.Instance);
 
     public int Count => _items.Count;
 
