@@ -1,9 +1,9 @@
 using Juvani.Game.Islands;
-using System.Globalization;
 using Juvani.Platform.Audio;
 using Juvani.Platform.Engine;
 using Juvani.Platform.Logging;
 using Juvani.Platform.Prefs;
+using Juvani.Platform.Text;
 using Juvani.Platform.UI;
 
 /// <summary>
@@ -88,8 +88,8 @@ public partial class MenuManager : Behaviour
         ObjectSwitches.Trigger(ScorePANEL, "CutFruit");
         ObjectSwitches.Show(AddScore, true);
         score += points;
-        SetText(ScoreText, score.ToString(CultureInfo.InvariantCulture));
-        SetText(animatedScoreText, "+" + points.ToString(CultureInfo.InvariantCulture));
+        SetText(ScoreText, NumberText.Of(score));
+        SetText(animatedScoreText, NumberText.Gain(points));
         GameTrace.Value(nameof(MenuManager), nameof(score), score);
         StreakEffect();
     }
@@ -109,7 +109,7 @@ public partial class MenuManager : Behaviour
         if (score != 0)
         {
             score -= 1;
-            SetText(ScoreText, score.ToString(CultureInfo.InvariantCulture));
+            SetText(ScoreText, NumberText.Of(score));
             ObjectSwitches.Trigger(ScorePANEL, "CutFruit");
             ObjectSwitches.Show(MinusScoreobj, true);
             GameTrace.Value(nameof(MenuManager), nameof(score), score);
@@ -162,7 +162,7 @@ public partial class MenuManager : Behaviour
             ShowBest(BestScoreMain);
             GameTrace.Value(nameof(MenuManager), "best", score);
         }
-        SetText(TotalScore, " " + score.ToString(CultureInfo.InvariantCulture));
+        SetText(TotalScore, " " + NumberText.Of(score));
         ShowBest(BestScoreMain);
         SendBest(Prefs.GetInt(PrefKeys.CatchOrangesBest));
     }
@@ -214,10 +214,10 @@ public partial class MenuManager : Behaviour
     }
 
     // Names may be Arabic, and the renderer draws text as given.
-    private static void SetName(Text? label, string name) => SetText(label, Juvani.Platform.Text.ArabicShaper.Shape(name));
+    private static void SetName(Text? label, string name) => SetText(label, ArabicShaper.Shape(name));
 
     private void ShowBest(Text? label) =>
-        SetText(label, Prefs.GetInt(PrefKeys.CatchOrangesBest).ToString(CultureInfo.InvariantCulture));
+        SetText(label, NumberText.Of(Prefs.GetInt(PrefKeys.CatchOrangesBest)));
 
     private static void SetText(Text? label, string text)
     {
