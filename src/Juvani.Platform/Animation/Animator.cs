@@ -112,6 +112,14 @@ public sealed class Animator : Behaviour
 
     internal override void PrepareReuse() => World.Current.TryGetSystem<AnimatorSystem>()?.Forget(this);
 
+    /// <summary>Built ahead of play: the room for any state's track targets is made now, so the first pose in play allocates nothing.</summary>
+    internal override void BuiltForReuse()
+    {
+        if (_controller is null) return;
+        var states = _controller.states;
+        for (int i = 0; i < states.Count; i++) RoomForTracks(states[i].tracks.Count);
+    }
+
     protected internal override void OnDisable()
     {
         Running = false;
@@ -163,12 +171,17 @@ public sealed class Animator : Behaviour
     {
         _bindPending = false;
         var tracks = state.tracks;
-        if (_bound.Length < tracks.Count) _bound = new GameObject?[tracks.Count];
+        RoomForTracks(tracks.Count);
         for (int i = 0; i < tracks.Count; i++)
         {
             var path = tracks[i].path;
             _bound[i] = path.Length == 0 ? gameObject : transform.Find(path)?.gameObject;
         }
+    }
+
+    private void RoomForTracks(int count)
+    {
+        if (_bound.Length < count) _bound = new GameObject?[count];
     }
 
     /// <summary>One frame of game time: advance, maybe take a transition, then pose the objects.</summary>

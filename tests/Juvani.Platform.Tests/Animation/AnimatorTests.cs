@@ -227,6 +227,29 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_animator_built_ahead_poses_its_first_frame_in_play_without_allocating()
+    {
+        var (host, anim) = Setup();
+        var template = new Prefab("Juice", () =>
+        {
+            var go = new GameObject("Juice");
+            go.AddComponent<Animator>().runtimeAnimatorController = ScorePanel();
+            return go;
+        }) { ReusesInstances = true };
+        template.BuildAhead(1);
+        host.StepFrames(3);
+        var juice = template.Create(null, null, null).GetComponent<Animator>()!;
+        anim.SetTrigger("CutFruit");
+        var system = host.World.System<AnimatorSystem>();
+        host.World.Clock.Advance(1.0 / 60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        system.Animate();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(In(juice, "Idle"));
+        Assert.Equal(Vector3.One, juice.transform.localScale);
+    }
+
+    [Fact]
     public void Playing_animators_allocate_nothing_per_frame()
     {
         var (host, anim) = Setup();
