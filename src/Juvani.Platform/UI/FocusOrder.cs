@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Juvani.Platform.Engine;
 
 namespace Juvani.Platform.UI;
@@ -55,9 +56,10 @@ internal sealed class FocusOrder
         foreach (var child in node.Children) Walk(world, child);
     }
 
-    // Made once: the order is asked for on every key press that moves the focus.
-    private static readonly Comparer<(Selectable Control, Rect Box, bool RightToLeft)> AlongRow = Comparer<(Selectable Control, Rect Box, bool RightToLeft)>.Create(static (a, b) =>
-        a.RightToLeft ? b.Box.center.X.CompareTo(a.Box.center.X) : a.Box.center.X.CompareTo(b.Box.center.X));
+    // Made once: the order is asked for on every key press that moves the focus. A row is sorted as a span
+    // with this comparison, since sorting part of a list through a comparer makes a delegate each time.
+    private static readonly Comparison<(Selectable Control, Rect Box, bool RightToLeft)> AlongRow = static (a, b) =>
+        a.RightToLeft ? b.Box.center.X.CompareTo(a.Box.center.X) : a.Box.center.X.CompareTo(b.Box.center.X);
 
     private void SortInReadingOrder()
     {
@@ -66,7 +68,7 @@ internal sealed class FocusOrder
         for (int i = 1; i <= _controls.Count; i++)
         {
             if (i < _controls.Count && _controls[i].Box.center.Y - _controls[rowStart].Box.center.Y < RowTolerance) continue;
-            _controls.Sort(rowStart, i - rowStart, AlongRow);
+            CollectionsMarshal.AsSpan(_controls).Slice(rowStart, i - rowStart).Sort(AlongRow);
             rowStart = i;
         }
     }

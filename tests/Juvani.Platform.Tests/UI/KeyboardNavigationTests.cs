@@ -83,6 +83,32 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void Moving_the_focus_by_keys_allocates_nothing()
+    {
+        var ui = Menu(rightToLeft: false);
+        var events = EventSystem.current!;
+        var input = ui.Host.World.System<InputSystem>();
+        void Press(KeyCode key)
+        {
+            ui.Host.Feed.Keys.Add(key);
+            input.Poll(ui.Host.Feed);
+            events.BeforeUpdate();
+            ui.Host.Feed.Keys.Clear();
+            input.Poll(ui.Host.Feed);
+            events.BeforeUpdate();
+        }
+        for (int i = 0; i < 5; i++) Press(KeyCode.Tab);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++)
+        {
+            Press(KeyCode.RightArrow);
+            Press(KeyCode.Tab);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("top", Focused);
+    }
+
+    [Fact]
     public void Frames_with_the_focus_ring_shown_allocate_nothing()
     {
         var ui = Menu(rightToLeft: false);
