@@ -19,15 +19,22 @@ public static class BoxColours
     /// <summary>Name of the scene object carrying the shared interface particle emitter.</summary>
     public const string SharedEmitterName = "BoxParticles";
 
+    // The boxes of one colour while the pause looks them up: one list for every lookup, emptied after.
+    private static readonly List<GameObject> Found = new(16);
+
     /// <summary>Sets the constraints of the body of every active box.</summary>
     public static void Constrain(RigidbodyConstraints constraints)
     {
         foreach (var tag in All)
-            foreach (var box in GameObject.FindGameObjectsWithTag(tag))
+        {
+            GameObject.FindGameObjectsWithTag(tag, Found);
+            foreach (var box in Found)
             {
                 var body = box.GetComponent<Rigidbody>();
                 if (body) body.constraints = constraints;
             }
+        }
+        Found.Clear();
     }
 
     /// <summary>Bursts the shared particle emitter tinted by a box colour.</summary>
