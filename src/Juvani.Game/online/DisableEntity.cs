@@ -5,6 +5,9 @@ public class DisableEntity : Behaviour
 {
     public float delay = 1.5f;
 
+    // Made with its scene while its object is still hidden: the first show in play then finds its call ready.
+    public DisableEntity() => PrepareCalls(nameof(Hide));
+
     protected override void OnEnable()
     {
         CancelInvoke(nameof(Hide));
