@@ -55,7 +55,9 @@ internal static class SlicingSpecials
             d.minusTenParticleEffect = burst;
             d.gameOverBombParticleEffect = burst;
         };
-        return new Prefab(name, () =>
+        // The launcher removes a spent object at its next launch and keeps none past that, so instances are reused;
+        // that removal comes in the launch that needs the next one, hence two of each are built with the scene.
+        var template = new Prefab(name, () =>
         {
             var special = new GameObject(name) { tag = Tags.BombOrPowerUp, layer = SlicingScenes.SliceableLayer };
             special.Sprite(sprite, 9f, 9f, 6, tint);
@@ -65,7 +67,11 @@ internal static class SlicingSpecials
                 .With(spin)
                 .With(wire);
             return special;
-        });
+        }) { ReusesInstances = true };
+        template.BuildAhead(2);
+        burst.BuildAhead(1);
+        gibs?.BuildAhead(1);
+        return template;
     }
 
     /// <summary>A burst of the special object's colour with its sound; it removes itself and nothing keeps it, so instances are reused.</summary>
@@ -92,7 +98,7 @@ internal static class SlicingSpecials
         return root;
     }) { ReusesInstances = true };
 
-    /// <summary>The two halves of a broken bomb, flying apart and falling away.</summary>
+    /// <summary>The two halves of a broken bomb, flying apart and falling away; it removes itself and nothing keeps it, so instances are reused.</summary>
     private static Prefab GibsTemplate(string name, Color tint) => new(name, () =>
     {
         var root = new GameObject(name);
@@ -106,5 +112,5 @@ internal static class SlicingSpecials
         }
         root.With<SplatterFade>(f => f.timeBeforeFadeStarts = 1f);
         return root;
-    });
+    }) { ReusesInstances = true };
 }

@@ -14,8 +14,8 @@ public class ReusedEffectsTests
         var (reused, handedOutAgain) = Play(reuse: true);
 
         Assert.Equal(fresh, reused);
-        // Fruit, the pieces of a cut, and each of its effects were all handed out again.
-        foreach (var kind in new[] { "^(rotten_)?(watermelon|berries|pear|apple|banana)$", "_gibs[0-3]$", "_flash[0-3]$", "_splat$", "_burst$" })
+        // Fruit, the pieces of a cut, each of its effects and the power-up fruit were all handed out again.
+        foreach (var kind in new[] { "^(rotten_)?(watermelon|berries|pear|apple|banana)$", "_gibs[0-3]$", "_flash[0-3]$", "_splat$", "_burst$", "^(FrenzyBanana|FreezeBanana)$" })
             Assert.Contains(handedOutAgain, name => System.Text.RegularExpressions.Regex.IsMatch(name, kind));
     }
 
