@@ -104,6 +104,20 @@ public sealed class FlyingClockTests
     }
 
     [Fact]
+    public void A_point_shows_its_score_without_making_a_string()
+    {
+        using var g = new FlyingGame(beforeLoad: () => Prefs.SetInt(PrefKeys.FlyingMascotBest, 1000));
+        g.Start();
+        g.Menu.UpdateScore();
+        // A score no other test reaches, so the runtime has not kept its text already.
+        g.Menu.score = 276;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Menu.UpdateScore();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("277", g.Menu.ScoreText!.text);
+    }
+
+    [Fact]
     public void The_best_follows_every_point_past_the_old_one()
     {
         using var g = new FlyingGame(beforeLoad: () => Prefs.SetInt(PrefKeys.FlyingMascotBest, 2));

@@ -42,6 +42,12 @@ public partial class MenuManager : Behaviour
     private readonly List<GameObject> _juices = new(256);
     private readonly NumberLabel _endScore = new(static score => " " + score.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>The labels of the scores a game reaches, made with the class so that a point in play makes no string.</summary>
+    private static readonly string[] ScoreLabels = Enumerable.Range(0, 300).Select(s => s.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string ScoreLabel(int score) =>
+        (uint)score < (uint)ScoreLabels.Length ? ScoreLabels[score] : score.ToString(CultureInfo.InvariantCulture);
+
     protected override void Awake()
     {
         score = 0;
@@ -72,12 +78,12 @@ public partial class MenuManager : Behaviour
     {
         score += 1;
         ObjectSwitches.Trigger(scorepanel, "CutFruit");
-        SetText(ScoreText, score.ToString(CultureInfo.InvariantCulture));
+        SetText(ScoreText, ScoreLabel(score));
         GameTrace.Value("juvani.mini.MenuManager", nameof(score), score);
         if (Prefs.GetInt(PrefKeys.FlyingMascotBest) < score)
         {
             Prefs.SetInt(PrefKeys.FlyingMascotBest, score);
-            SetText(HighScoreFlyingText, score.ToString(CultureInfo.InvariantCulture));
+            SetText(HighScoreFlyingText, ScoreLabel(score));
             GameTrace.Value("juvani.mini.MenuManager", "best", score);
             SendBest(score);
         }
