@@ -22,6 +22,9 @@ public class Spawner : Behaviour
     private const int SecondStageAt = 60;
     private const int ThirdStageAt = 120;
 
+    // One wait for every pause of the waves: its length is read when it is yielded, so it is set just before.
+    private readonly WaitForSeconds _wait = new(0f);
+
     protected override void Start()
     {
         timeSpent = 0f;
@@ -76,17 +79,17 @@ public class Spawner : Behaviour
     /// <summary>The wave sequence: the stage that is running spawns at its pace, each stage after its opening pause.</summary>
     public IEnumerator RespawningWave()
     {
-        yield return new WaitForSeconds(WaveDelay);
+        yield return Wait(WaveDelay);
         while (levelzero)
         {
             if (lvl0)
             {
-                yield return new WaitForSeconds(StageOpening);
+                yield return Wait(StageOpening);
                 lvl0 = false;
             }
             Respawn();
             spawntime = GameRandom.Range(1f, 2f);
-            yield return new WaitForSeconds(spawntime);
+            yield return Wait(spawntime);
         }
         while (MenuManager.instance && MenuManager.instance.LeveUp1)
         {
@@ -94,12 +97,12 @@ public class Spawner : Behaviour
             {
                 MenuManager.instance.SHOWtext1();
                 GameTrace.Value(nameof(Spawner), "stage", 2);
-                yield return new WaitForSeconds(StageOpening);
+                yield return Wait(StageOpening);
                 lvl1 = false;
             }
             Respawn();
             spawntimeWve1 = GameRandom.Range(0.5f, 1f);
-            yield return new WaitForSeconds(spawntimeWve1);
+            yield return Wait(spawntimeWve1);
         }
         while (MenuManager.instance && MenuManager.instance.LevelUp2)
         {
@@ -107,13 +110,19 @@ public class Spawner : Behaviour
             {
                 MenuManager.instance.SHOWText2();
                 GameTrace.Value(nameof(Spawner), "stage", 3);
-                yield return new WaitForSeconds(StageOpening);
+                yield return Wait(StageOpening);
                 lvl2 = false;
             }
             Respawn();
             spawntimeWve2 = GameRandom.Range(0.1f, 0.9f);
-            yield return new WaitForSeconds(spawntimeWve2);
+            yield return Wait(spawntimeWve2);
         }
+    }
+
+    private WaitForSeconds Wait(float seconds)
+    {
+        _wait.Seconds = seconds;
+        return _wait;
     }
 
     /// <summary>Drops one pack at the next spawn point, favouring the chosen flavour.</summary>
