@@ -111,7 +111,7 @@ public class FruitDestroyCombo : Behaviour
     {
         if (banner is null) return;
         banner.SetActive(true);
-        StartCoroutine(HideLater(banner));
+        StartCoroutineWithoutHandle(HideLater(banner));
     }
 
     private static IEnumerator HideLater(GameObject banner)

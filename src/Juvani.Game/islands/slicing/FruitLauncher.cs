@@ -12,11 +12,12 @@ using Juvani.Platform.Prefs;
 /// </summary>
 public class FruitLauncher : Behaviour
 {
-    // A wait holds only its length, so one that recurs all game long is made once.
-    private static readonly WaitForSeconds Second = new(1f);
-
     /// <summary>Seconds from the launch until the fruit can be sliced.</summary>
     public const float TagDelay = 0.1f;
+
+    // A wait holds only its length, so one that recurs all game long is made once.
+    private static readonly WaitForSeconds Second = new(1f);
+    private static readonly WaitForSeconds TagWait = new(TagDelay);
 
     /// <summary>Where the launch sound plays.</summary>
     public static readonly Vector3 SoundPoint = new(0f, 0f, -80f);
@@ -57,7 +58,7 @@ public class FruitLauncher : Behaviour
     public void LoadAndFireFruit(GameObject fruit)
     {
         force = GameRandom.Range(forceMin, forceMax);
-        StartCoroutine(SetTag(fruit, TagDelay));
+        StartCoroutineWithoutHandle(SetTag(fruit, TagDelay));
         var belt = fruit.GetComponent<BeltFruit>();
         if (belt is not null) belt.enabled = false;
         var body = fruit.GetComponent<Rigidbody>();
@@ -83,7 +84,7 @@ public class FruitLauncher : Behaviour
             spin.torque = new Vector3(GameRandom.Range(0f, 25f), GameRandom.Range(0f, 25f), GameRandom.Range(0f, 25f));
             spin.relativeTorque = new Vector3(GameRandom.Range(0f, 25f), GameRandom.Range(0f, 25f), GameRandom.Range(0f, 25f));
         }
-        yield return new WaitForSeconds(sec);
+        yield return sec == TagDelay ? TagWait : new WaitForSeconds(sec);
         if (obj) obj.tag = Tags.fruitTag;
         yield return Second;
     }

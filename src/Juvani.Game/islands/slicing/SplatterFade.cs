@@ -1,10 +1,15 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using Juvani.Platform.Engine;
 using Juvani.Platform.UI;
 
 /// <summary>A juice splatter: it waits, fades out over 1 s and removes itself.</summary>
 public class SplatterFade : Behaviour
 {
+    // A wait holds only its length: each hold the scenes give an effect is made once and shared (worlds of
+    // tests may run side by side, hence the concurrent table).
+    private static readonly ConcurrentDictionary<float, WaitForSeconds> Holds = new();
+
     public SpriteRenderer? splatterQuadRenderer;
     public float timeBeforeFadeStarts;
 
@@ -12,12 +17,12 @@ public class SplatterFade : Behaviour
     {
         splatterQuadRenderer = GetComponentInChildren<SpriteRenderer>();
         Destroy(gameObject, timeBeforeFadeStarts + 2f);
-        StartCoroutine(Fade());
+        StartCoroutineWithoutHandle(Fade());
     }
 
     private IEnumerator Fade()
     {
-        yield return new WaitForSeconds(timeBeforeFadeStarts);
+        yield return Hold(timeBeforeFadeStarts);
         if (splatterQuadRenderer is null) yield break;
         var current = splatterQuadRenderer.color.a;
         for (float t = 0f; t < 1f; t += Time.deltaTime)
@@ -26,4 +31,6 @@ public class SplatterFade : Behaviour
             yield return null;
         }
     }
+
+    private static WaitForSeconds Hold(float seconds) => Holds.GetOrAdd(seconds, static s => new WaitForSeconds(s));
 }

@@ -24,7 +24,7 @@ public class TrailRendererHelper : Behaviour
     {
         if (mTrail is null) return;
         mTrail.time = 0f;
-        StartCoroutine(RestoreTime());
+        StartCoroutineWithoutHandle(RestoreTime());
     }
 
     private IEnumerator RestoreTime()

@@ -118,20 +118,20 @@ public class FruitBeltScript : Behaviour
             {
                 case 1:
                     Log.Info("1");
-                    StartCoroutine(Spawn());
+                    StartCoroutineWithoutHandle(Spawn());
                     break;
                 case 2:
                     Log.Info("2");
-                    StartCoroutine(Spawn());
-                    StartCoroutine(Spawn());
+                    StartCoroutineWithoutHandle(Spawn());
+                    StartCoroutineWithoutHandle(Spawn());
                     break;
                 case 3:
                     Log.Info("3");
-                    StartCoroutine(Spawn());
+                    StartCoroutineWithoutHandle(Spawn());
                     yield return HalfSecond;
-                    StartCoroutine(Spawn());
+                    StartCoroutineWithoutHandle(Spawn());
                     yield return HalfSecond;
-                    StartCoroutine(Spawn());
+                    StartCoroutineWithoutHandle(Spawn());
                     break;
                 default:
                     Log.Info("else duration" + durationcounter.ToString(CultureInfo.InvariantCulture));
