@@ -17,7 +17,7 @@ public class ClockSpawner : Behaviour
     {
         var manager = GameManager.instance;
         if (!manager || !manager.clockRespawn) return;
-        StartCoroutine(Clocks());
+        StartCoroutineWithoutHandle(Clocks());
         manager.clockRespawn = false;
     }
 

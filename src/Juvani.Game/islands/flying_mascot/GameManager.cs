@@ -42,9 +42,10 @@ public class GameManager : Behaviour
     public GameObject? mascot;
 
     private const float MascotVolume = 0.58f;
-    private const float BannerSeconds = 1.5f;
-    private const float CounterSeconds = 3f;
-    private const float CounterTail = 0.5f;
+    // The intro's waits, made once: it runs at every start and restart.
+    private static readonly WaitForSeconds BannerWait = new(1.5f);
+    private static readonly WaitForSeconds CounterWait = new(3f);
+    private static readonly WaitForSeconds CounterTailWait = new(0.5f);
 
     protected override void Awake()
     {
@@ -79,7 +80,7 @@ public class GameManager : Behaviour
         {
             case GameState.PlayngState:
                 if (PreviousState == GameState.PauseState) startTIMER = true;
-                else if (PreviousState == GameState.mainMenu) StartCoroutine(showSeconds());
+                else if (PreviousState == GameState.mainMenu) StartCoroutineWithoutHandle(showSeconds());
                 Time.timeScale = 1f;
                 SetMascotVolume(MascotVolume);
                 startRespawn = true;
@@ -105,7 +106,7 @@ public class GameManager : Behaviour
                     SceneManager.LoadScene(Island.FlyingMascot.ArabicScene);
                 SetMascotVolume(MascotVolume);
                 isplaying = true;
-                StartCoroutine(showSeconds());
+                StartCoroutineWithoutHandle(showSeconds());
                 isRestart = true;
                 Reposition = true;
                 break;
@@ -116,13 +117,13 @@ public class GameManager : Behaviour
     public IEnumerator showSeconds()
     {
         ObjectSwitches.Show(sixtySecondsBanner, true);
-        yield return new WaitForSeconds(BannerSeconds);
+        yield return BannerWait;
         ObjectSwitches.Show(sixtySecondsBanner, false);
         ObjectSwitches.Show(startCounter, true);
         SetGo(true);
-        yield return new WaitForSeconds(CounterSeconds);
+        yield return CounterWait;
         SetGo(false);
-        yield return new WaitForSeconds(CounterTail);
+        yield return CounterTailWait;
         ObjectSwitches.Show(startCounter, false);
         startTIMER = true;
         ObjectSwitches.Show(mascot, true);

@@ -35,8 +35,9 @@ public partial class MenuManager : Behaviour
     public GameObject? pauseaButton;
     public GameObject? mainMenu, PauseMenu, GameOverMenu, scorepanel, bgmusic, mascot;
 
-    private const float CountdownSeconds = 3f;
-    private const float CountdownTail = 0.25f;
+    // The continue countdown's waits, made once: it runs at every continue.
+    private static readonly WaitForSeconds CountdownWait = new(3f);
+    private static readonly WaitForSeconds CountdownTailWait = new(0.25f);
     private const float LastSeconds = 10f;
     // Room for the juices of a long stay on the game-over panel, where groups keep coming, so the lookup made every frame there grows nothing.
     private readonly List<GameObject> _juices = new(256);
@@ -105,7 +106,7 @@ public partial class MenuManager : Behaviour
     public void PauseMenuContinueButtonHandler()
     {
         ObjectSwitches.SetAudioEnabled(bgmusic, true);
-        StartCoroutine(ContinueCountdown());
+        StartCoroutineWithoutHandle(ContinueCountdown());
     }
 
     private IEnumerator ContinueCountdown()
@@ -115,9 +116,9 @@ public partial class MenuManager : Behaviour
         SetCountdownPicture();
         if (anim) anim.gameObject.SetActive(true);
         if (anim) anim.SetBool("GO", true);
-        yield return new WaitForSeconds(CountdownSeconds);
+        yield return CountdownWait;
         if (anim) anim.SetBool("GO", false);
-        yield return new WaitForSeconds(CountdownTail);
+        yield return CountdownTailWait;
         if (anim) anim.gameObject.SetActive(false);
         SetPauseInteractable(true);
         SetCountdownPicture();
