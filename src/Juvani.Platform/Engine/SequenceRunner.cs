@@ -10,12 +10,18 @@ namespace Juvani.Platform.Engine;
 internal sealed class SequenceRunner
 {
     private readonly World _world;
-    private readonly List<SequenceState> _running = new();
-    private readonly Stack<SequenceState> _free = new();
+    // Room and kept state for a busy scene's sequences from the start, so sequences started in play make none.
+    private const int BusyScene = 32;
+    private readonly List<SequenceState> _running = new(BusyScene);
+    private readonly Stack<SequenceState> _free = new(BusyScene);
     private int _pass;
     private bool _anyFinished;
 
-    public SequenceRunner(World world) => _world = world;
+    public SequenceRunner(World world)
+    {
+        _world = world;
+        for (int i = 0; i < BusyScene; i++) _free.Push(new SequenceState());
+    }
 
     public int Count => _running.Count;
 
