@@ -13,28 +13,24 @@ public static class BoxColours
     public const string Orange = "Orange";
     public const string Red = "Red";
 
-    /// <summary>Every box colour, in the order the pause looks boxes up.</summary>
-    public static readonly string[] All = { Blue, Green, Red, Orange };
-
     /// <summary>Name of the scene object carrying the shared interface particle emitter.</summary>
     public const string SharedEmitterName = "BoxParticles";
 
-    // The boxes of one colour while the pause looks them up: one list for every lookup, emptied after.
-    private static readonly List<GameObject> Found = new(16);
-
-    /// <summary>Sets the constraints of the body of every active box.</summary>
-    public static void Constrain(RigidbodyConstraints constraints)
+    /// <summary>Sets the constraints of the body of every active box, looking them up into <paramref name="found"/>.</summary>
+    public static void Constrain(RigidbodyConstraints constraints, List<GameObject> found)
     {
-        foreach (var tag in All)
+        // Every box colour, in the order the pause looks boxes up; kept on the stack.
+        ReadOnlySpan<string> colours = [Blue, Green, Red, Orange];
+        foreach (var tag in colours)
         {
-            GameObject.FindGameObjectsWithTag(tag, Found);
-            foreach (var box in Found)
+            GameObject.FindGameObjectsWithTag(tag, found);
+            foreach (var box in found)
             {
                 var body = box.GetComponent<Rigidbody>();
                 if (body) body.constraints = constraints;
             }
         }
-        Found.Clear();
+        found.Clear();
     }
 
     /// <summary>Bursts the shared particle emitter tinted by a box colour.</summary>

@@ -50,15 +50,19 @@ public class BoxGameController : Behaviour
     /// <summary>The pause button (with its button control), the pause panel and the game-over panel.</summary>
     public GameObject? pauseButton, pauseScreen, gameover;
 
-    // A wait holds only its length, so the step of every second can yield the same one.
-    private static readonly WaitForSeconds OneSecond = new(1f);
-
     private const float StartDelay = 2f;
     private const float ScoreRefresh = 0.33f;
     private const float ContinueSeconds = 3f;
+
+    // A wait holds only its length, so the step of every second, every start and every continue can yield the same ones.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds StartWait = new(StartDelay);
+    private static readonly WaitForSeconds ContinueWait = new(ContinueSeconds);
     private const float GameOverDelay = 1f;
     private const int TickingFrom = 9;
     private int _shownScore = -1;
+    // The boxes of one colour while pause and continue look them up, made with the controller.
+    private readonly List<GameObject> _boxes = new(16);
     private readonly NumberLabel _scoreLabel = new(static value => value.ToString(CultureInfo.InvariantCulture));
 
     protected override void Awake()
@@ -74,17 +78,17 @@ public class BoxGameController : Behaviour
 
     protected override void Start()
     {
-        StartCoroutine(ContinueCountdown());
-        StartCoroutine(StartSequence());
+        StartCoroutineWithoutHandle(ContinueCountdown());
+        StartCoroutineWithoutHandle(StartSequence());
     }
 
     private IEnumerator StartSequence()
     {
-        yield return new WaitForSeconds(StartDelay);
+        yield return StartWait;
         if (SpawingJuiceBox.ins) SpawingJuiceBox.ins.instantiategame();
         ins = this;
         if (tittleAudio) tittleAudio.Play();
-        StartCoroutine(StartCountdown());
+        StartCoroutineWithoutHandle(StartCountdown());
         InvokeRepeating(nameof(UpdateUIText), ScoreRefresh, ScoreRefresh);
     }
 
@@ -185,13 +189,13 @@ public class BoxGameController : Behaviour
         FeedMascotVariables.SetPause(true);
         if (tittleAudio) tittleAudio.Stop();
         if (clocksource) clocksource.Stop();
-        BoxColours.Constrain(RigidbodyConstraints.FreezeAll);
+        BoxColours.Constrain(RigidbodyConstraints.FreezeAll, _boxes);
         if (pauseButton) pauseButton.SetActive(false);
         if (pauseScreen) pauseScreen.SetActive(true);
     }
 
     /// <summary>The continue button: a 3-2-1 with the pause button locked, then play goes on.</summary>
-    public void unpause() => StartCoroutine(ContinueCountdown());
+    public void unpause() => StartCoroutineWithoutHandle(ContinueCountdown());
 
     private IEnumerator ContinueCountdown()
     {
@@ -203,12 +207,12 @@ public class BoxGameController : Behaviour
         SetPauseButton(shown: true, interactable: false);
         if (anim) anim.SetBool("GO", true);
 
-        yield return new WaitForSeconds(ContinueSeconds);
+        yield return ContinueWait;
         if (anim) anim.gameObject.SetActive(false);
         SetPauseButton(shown: true, interactable: true);
         SetCountdownPicture();
         FeedMascotVariables.SetPause(false);
-        BoxColours.Constrain(RigidbodyConstraints.None);
+        BoxColours.Constrain(RigidbodyConstraints.None, _boxes);
         if (timeerAniamtion) timeerAniamtion.SetBool("State", true);
     }
 

@@ -31,7 +31,7 @@ public class SpawingJuiceBox : Behaviour
     public void instantiategame()
     {
         FeedMascotVariables.SetGameover(false);
-        StartCoroutine(BoxSequence());
+        StartCoroutineWithoutHandle(BoxSequence());
     }
 
     private IEnumerator BoxSequence()
