@@ -145,7 +145,7 @@ internal static class SlicingEffects
         return first;
     }
 
-    /// <summary>An inactive emitter of the effect, switched on while it runs.</summary>
+    /// <summary>An inactive emitter of the effect, switched on while it runs; its pool is made with the scene.</summary>
     private static GameObject Particles(GameObject effect, string name, string sprite, Vector3 at, float spread) =>
         SceneBuilding.Object(name, at, effect.transform).Active(false).With<ParticleSystem>(p =>
         {
@@ -160,5 +160,6 @@ internal static class SlicingEffects
             p.startSize = 2.5f;
             p.sprite = sprite;
             p.maxParticles = 160;
+            p.ReservePool();
         });
 }

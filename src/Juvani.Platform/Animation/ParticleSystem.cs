@@ -136,6 +136,12 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
 
     protected internal override void Awake() => EnsurePool(SteadyCount);
 
+    /// <summary>
+    /// Makes the pool for what the emitter keeps alive at its own pace now, not when it first wakes: for an
+    /// emitter built switched off and first shown in play, so that showing it makes nothing.
+    /// </summary>
+    public void ReservePool() => EnsurePool(SteadyCount);
+
     /// <summary>A burst and a lifetime's worth of the emission rate.</summary>
     private int SteadyCount => burstCount + (int)MathF.Ceiling(Math.Max(0f, emissionRate) * Math.Max(0f, startLifetime));
 

@@ -152,6 +152,32 @@ public class ParticleTests
         Assert.Equal((100f, Canvas.Height - 200f, 12f), (list[0].X, list[0].Y, list[0].Width));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_emitter_built_switched_off_with_its_pool_reserved_makes_nothing_when_shown(bool reserved)
+    {
+        var host = TestHost.Empty();
+        Emitter(p => { p.emissionRate = 10; p.maxParticles = 10; });
+        host.Step();
+        var go = new GameObject("snow");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.emissionRate = 40;
+        ps.startLifetime = 3f;
+        ps.maxParticles = 160;
+        if (reserved) ps.ReservePool();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        go.SetActive(true);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // 120 particles of 36 bytes; waking itself may grow a registration list by a few bytes.
+        Assert.Equal(!reserved, made > 120 * 20);
+        host.StepFrames(240);
+        Assert.InRange(ps.particleCount, 100, 130);
+    }
+
     [Fact]
     public void Running_emitter_allocates_nothing_per_frame()
     {
