@@ -110,6 +110,34 @@ public class SwipeSlicingTests
     }
 
     [Fact]
+    public void Every_touch_starts_its_trail_with_no_time_until_the_frame_has_ended()
+    {
+        using var play = new Gameplay();
+        play.EmptyBelt();
+        var slicer = play.Game.Get<TouchSlicerManager>().FruitSlicersList[0];
+        var trail = slicer.GetComponent<Juvani.Platform.Animation.TrailRenderer>()!;
+        var own = trail.time;
+        Assert.True(own > 0f);
+        slicer.SetActive(false);
+        play.Host.Step();
+        for (var touch = 0; touch < 3; touch++)
+        {
+            slicer.SetActive(true);
+            Assert.Equal(0f, trail.time);
+            if (touch == 1)
+            {
+                // Lifted and touched again before the frame ends: the touch that stays gets the time back.
+                slicer.SetActive(false);
+                slicer.SetActive(true);
+            }
+            play.Host.Step();
+            Assert.Equal(own, trail.time);
+            slicer.SetActive(false);
+            play.Host.Step();
+        }
+    }
+
+    [Fact]
     public void A_fast_finger_draws_a_blade_trail_and_a_still_one_stops_emitting()
     {
         using var play = new Gameplay();

@@ -43,6 +43,33 @@ public class UiMotionTests
     }
 
     [Fact]
+    public void An_idle_animal_bobs_or_sways_by_its_settings_of_the_time_and_rests_in_between()
+    {
+        AnimateAnimals idle = null!;
+        using var world = new SlicingWorld(() =>
+        {
+            var animal = new GameObject("Animal");
+            animal.transform.localPosition = new Vector3(4, 2, 0);
+            idle = animal.AddComponent<AnimateAnimals>();
+            idle.move = true;
+            idle.y_comp = 6f;
+            idle.z_comp = 30f;
+        });
+        var t = idle.transform;
+        world.Seconds(5.5);
+        Assert.NotEqual(2f, t.localPosition.Y);
+        Assert.Equal(0f, t.localEulerAngles.Z, 3);
+        idle.OStopIt();
+        Assert.Equal(new Vector3(4, 2, 0), t.localPosition);
+
+        idle.move = false;
+        idle.Animation();
+        world.Seconds(0.5);
+        Assert.Equal(new Vector3(4, 2, 0), t.localPosition);
+        Assert.NotEqual(0f, t.localEulerAngles.Z, 3);
+    }
+
+    [Fact]
     public void MoveUIElements_slides_to_its_target_and_back_when_disabled()
     {
         GameObject widget = null!;

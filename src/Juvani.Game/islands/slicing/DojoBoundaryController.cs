@@ -45,7 +45,11 @@ public class DojoBoundaryController : Behaviour
     public Vector3 resetPosition;
     public GameObject? disabledParent;
 
-    protected override void Start() => disabledParent = GameObject.FindWithTag(Tags.DisabledFruit);
+    protected override void Start()
+    {
+        disabledParent = GameObject.FindWithTag(Tags.DisabledFruit);
+        PrepareCountTexts();
+    }
 
     /// <summary>Starts the game's countdown.</summary>
     public void startTrigger() => StartCoroutine(StartCountdown(GameSeconds));
@@ -54,8 +58,14 @@ public class DojoBoundaryController : Behaviour
     public static string Display(double v) =>
         (v < 10 ? "00 : 0" : "00 : ") + v.ToString(CultureInfo.InvariantCulture);
 
-    // A game's count shows each of its whole seconds: their labels are made once each.
+    // A game's count shows each of its whole seconds: their labels are made once each, with the island,
+    // so that no second of play (nor the count that runs on behind an end panel) makes one.
     private static readonly string?[] CountTexts = new string?[GameSeconds + 1];
+
+    private static void PrepareCountTexts()
+    {
+        for (int v = 0; v <= GameSeconds; v++) CountText(v);
+    }
 
     private static string CountText(double v)
     {

@@ -20,16 +20,33 @@ public class TrailRendererHelper : Behaviour
         mTime = mTrail.time;
     }
 
+    // Every touch enables the slicer, so the restoring sequence is made once and started again each time
+    // (a disable in between has stopped the last run).
+    private RestoreTime? _restore;
+
     protected override void OnEnable()
     {
         if (mTrail is null) return;
         mTrail.time = 0f;
-        StartCoroutineWithoutHandle(RestoreTime());
+        _restore ??= new RestoreTime(this);
+        _restore.Reset();
+        StartCoroutineWithoutHandle(_restore);
     }
 
-    private IEnumerator RestoreTime()
+    /// <summary>Waits for the end of the frame, then gives the trail its own time back.</summary>
+    private sealed class RestoreTime(TrailRendererHelper helper) : IEnumerator
     {
-        yield return WaitForEndOfFrame.Instance;
-        if (mTrail is not null) mTrail.time = mTime;
+        private bool _waited;
+
+        public object? Current => _waited ? WaitForEndOfFrame.Instance : null;
+
+        public bool MoveNext()
+        {
+            if (!_waited) return _waited = true;
+            if (helper.mTrail is not null) helper.mTrail.time = helper.mTime;
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 }

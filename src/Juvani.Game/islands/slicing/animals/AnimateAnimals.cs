@@ -25,11 +25,25 @@ public class AnimateAnimals : Behaviour
     public void Animation()
     {
         if (StaticVariables.gameover) return;
-        var args = new TweenArgs { speed = speed, easeType = EaseType.linear, loopType = LoopType.pingPong, isLocal = true };
-        if (move) Tween.MoveTo(gameObject, args with { y = y_comp });
-        else Tween.RotateTo(gameObject, args with { z = z_comp });
+        var args = Args();
+        if (move) Tween.MoveTo(gameObject, args);
+        else Tween.RotateTo(gameObject, args);
         Invoke(nameof(OStopIt), GameRandom.Range(4f, 6f));
         Invoke(nameof(Animation), GameRandom.Range(8f, 15f));
+    }
+
+    // Tween settings hold only values, so the bob or sway of this animal is described once and made
+    // again only when its settings have changed since.
+    private TweenArgs? _args;
+    private (float Speed, bool Move, float Y, float Z) _argsOf;
+
+    private TweenArgs Args()
+    {
+        var of = (speed, move, y_comp, z_comp);
+        if (_args is not null && _argsOf == of) return _args;
+        var args = new TweenArgs { speed = speed, easeType = EaseType.linear, loopType = LoopType.pingPong, isLocal = true };
+        _argsOf = of;
+        return _args = move ? args with { y = y_comp } : args with { z = z_comp };
     }
 
     public void OStopIt()
