@@ -137,10 +137,11 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
     protected internal override void Awake() => EnsurePool(SteadyCount);
 
     /// <summary>
-    /// Makes the pool for what the emitter keeps alive at its own pace now, not when it first wakes: for an
-    /// emitter built switched off and first shown in play, so that showing it makes nothing.
+    /// Makes the whole pool (<see cref="maxParticles"/>) now, not as the emitter wakes and fills up: for an
+    /// emitter built switched off and first shown in play, so that neither showing it nor its steady
+    /// emission (which can run a particle or two over a lifetime's worth) makes anything.
     /// </summary>
-    public void ReservePool() => EnsurePool(SteadyCount);
+    public void ReservePool() => EnsurePool(Math.Max(1, maxParticles));
 
     /// <summary>A burst and a lifetime's worth of the emission rate.</summary>
     private int SteadyCount => burstCount + (int)MathF.Ceiling(Math.Max(0f, emissionRate) * Math.Max(0f, startLifetime));

@@ -155,7 +155,7 @@ public class ParticleTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void An_emitter_built_switched_off_with_its_pool_reserved_makes_nothing_when_shown(bool reserved)
+    public void An_emitter_built_switched_off_with_its_pool_reserved_makes_no_pool_when_shown_or_filling_up(bool reserved)
     {
         var host = TestHost.Empty();
         Emitter(p => { p.emissionRate = 10; p.maxParticles = 10; });
@@ -174,7 +174,9 @@ public class ParticleTests
 
         // 120 particles of 36 bytes; waking itself may grow a registration list by a few bytes.
         Assert.Equal(!reserved, made > 120 * 20);
+        before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(240);
+        Assert.Equal(!reserved, GC.GetAllocatedBytesForCurrentThread() - before > 40 * 20);
         Assert.InRange(ps.particleCount, 100, 130);
     }
 
