@@ -18,12 +18,18 @@ internal sealed class Scheduler
         public bool Cancelled;
     }
 
+    // Room and kept entries for a busy scene's calls from the start, so calls scheduled in play make none.
+    private const int BusyScene = 32;
     private readonly World _world;
-    private readonly List<Entry> _entries = new();
-    private readonly Stack<Entry> _free = new();
+    private readonly List<Entry> _entries = new(BusyScene);
+    private readonly Stack<Entry> _free = new(BusyScene);
     private bool _anyCancelled;
 
-    public Scheduler(World world) => _world = world;
+    public Scheduler(World world)
+    {
+        _world = world;
+        for (int i = 0; i < BusyScene; i++) _free.Push(new Entry());
+    }
 
     public void Schedule(Behaviour owner, string methodName, float delay, float interval)
     {
