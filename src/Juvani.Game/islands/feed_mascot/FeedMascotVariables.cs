@@ -23,7 +23,10 @@ public static class FeedMascotVariables
     public static int GameTimer = 60;
 
     /// <summary>The boxes on their way, oldest first; the colour buttons answer the oldest.</summary>
-    public static Queue<GameObject> boxTagQueue = new();
+    public static Queue<GameObject> boxTagQueue = NewBoxQueue();
+
+    // Room for more boxes than are ever on their way at once, so sending one never grows the queue.
+    private static Queue<GameObject> NewBoxQueue() => new(16);
 
     static FeedMascotVariables() => GameStatics.Register(() =>
     {
@@ -32,7 +35,7 @@ public static class FeedMascotVariables
         currentUser = "user";
         currentUserScore = 0;
         GameTimer = 60;
-        boxTagQueue = new Queue<GameObject>();
+        boxTagQueue = NewBoxQueue();
     });
 
     /// <summary>Sets <see cref="Gameover"/> and traces a change.</summary>
