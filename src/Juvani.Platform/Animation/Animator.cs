@@ -113,12 +113,7 @@ public sealed class Animator : Behaviour
     internal override void PrepareReuse() => World.Current.TryGetSystem<AnimatorSystem>()?.Forget(this);
 
     /// <summary>Built ahead of play: the room for any state's track targets is made now, so the first pose in play allocates nothing.</summary>
-    internal override void BuiltForReuse()
-    {
-        if (_controller is null) return;
-        var states = _controller.states;
-        for (int i = 0; i < states.Count; i++) RoomForTracks(states[i].tracks.Count);
-    }
+    internal override void BuiltForReuse() => MakeRoomForTracks();
 
     protected internal override void OnDisable()
     {
@@ -155,15 +150,13 @@ public sealed class Animator : Behaviour
         _bindPending = true;
     }
 
-    // Room for the most tracks a state has, with the controller rather than at a state's first pose,
-    // which for an instance built ahead comes in play.
+    // Room for the most tracks a state has, with the controller (and again once an instance is built, for
+    // tracks added after it) rather than at a state's first pose, which for an instance built ahead comes in play.
     private void MakeRoomForTracks()
     {
         if (_controller is null) return;
         var states = _controller.states;
-        int most = 0;
-        for (int i = 0; i < states.Count; i++) most = Math.Max(most, states[i].tracks.Count);
-        if (_bound.Length < most) _bound = new GameObject?[most];
+        for (int i = 0; i < states.Count; i++) RoomForTracks(states[i].tracks.Count);
     }
 
     /// <summary>Finds the tracks' objects when the state first samples, so children built later are found.</summary>
