@@ -55,6 +55,21 @@ public class LargeGlyphsTests
     }
 
     [Fact]
+    public void Characters_wanted_ahead_come_with_the_first_set_and_are_then_covered()
+    {
+        var large = new LargeGlyphs(Ranges);
+        large.Want("0123 \u00E9");
+        Assert.True(large.HasWanted);
+
+        Assert.False(large.Covers("Play"));
+        large.Hold(large.Next());
+
+        Assert.True(large.Covers("3 2 1 Play"));
+        large.Want("12\u00E9");
+        Assert.False(large.HasWanted);
+    }
+
+    [Fact]
     public void Laid_out_lines_are_checked_by_the_shaped_forms_they_draw()
     {
         var large = new LargeGlyphs(Ranges);

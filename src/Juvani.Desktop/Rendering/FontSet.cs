@@ -12,7 +12,8 @@ namespace Juvani.Desktop.Rendering;
 /// of just the characters big text draws (from Latin, Arabic and the presentation forms B): a text
 /// with a character the large fonts lack asks for it, the large fonts are rasterised again with it
 /// in the background, and the text is drawn large from the first frame after they are ready and the
-/// first frame has been shown (their upload would hold the first frame back).
+/// first frame has been shown (their upload would hold the first frame back). The first set holds
+/// printable ASCII as well, so most text first shown in play finds its glyphs held.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -54,7 +55,12 @@ public sealed class FontSet : IDisposable
     {
         Regular = Upload(rasters.Regular);
         Bold = Upload(rasters.Bold);
+        _large.Want(AheadOfTitles);
     }
+
+    // Printable ASCII comes with the first large set (made while the hub opens): titles shown first in play
+    // (a countdown's digits, "GO!", a game-over title) then draw large at once, with no set made again.
+    private static readonly string AheadOfTitles = string.Concat(Enumerable.Range(0x20, 0x7F - 0x20).Select(c => (char)c));
 
     public static Task<Rasters> RasterizeAsync() => Rasterize(BaseSize, Codepoints(Ranges));
 

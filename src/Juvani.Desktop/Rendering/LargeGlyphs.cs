@@ -39,6 +39,13 @@ public sealed class LargeGlyphs((int First, int Last)[] ranges)
         return covered;
     }
 
+    /// <summary>Notes characters to rasterise with the next set, before any big text asks for them.</summary>
+    public void Want(ReadOnlySpan<char> characters)
+    {
+        foreach (char c in characters)
+            if (InRanges(c)) Note(c);
+    }
+
     /// <summary>What to rasterise next: every character held and every one wanted, in order.</summary>
     public int[] Next()
     {
