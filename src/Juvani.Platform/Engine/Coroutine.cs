@@ -15,10 +15,13 @@ public sealed class WaitForSeconds : YieldInstruction
     public WaitForSeconds(float seconds) => Seconds = seconds;
 }
 
-/// <summary>Waits a number of seconds of real (unscaled) time: runs on while the game is paused.</summary>
+/// <summary>
+/// Waits a number of seconds of real (unscaled) time: runs on while the game is paused. As with
+/// <see cref="WaitForSeconds"/>, the length is read when the wait is yielded.
+/// </summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
-    public readonly float Seconds;
+    public float Seconds;
     public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
 }
 

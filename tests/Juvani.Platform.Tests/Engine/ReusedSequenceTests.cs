@@ -136,23 +136,32 @@ public class ReusedSequenceTests
         Assert.Equal(fresh, reused);
     }
 
-    [Fact]
-    public void A_kept_wait_lasts_the_length_it_has_when_it_is_yielded()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kept_wait_lasts_the_length_it_has_when_it_is_yielded(bool realTime)
     {
         var (host, r) = NewHost();
         var log = new List<string>();
-        var wait = new WaitForSeconds(0.5f);
+        var gameTime = new WaitForSeconds(0.5f);
+        var real = new WaitForSecondsRealtime(0.5f);
+        YieldInstruction wait = realTime ? real : gameTime;
+        void SetLength(float seconds)
+        {
+            gameTime.Seconds = seconds;
+            real.Seconds = seconds;
+        }
         int frame0 = Time.frameCount;
         IEnumerator Twice()
         {
             yield return wait;
             log.Add($"first +{Time.frameCount - frame0}");
-            wait.Seconds = 0.25f;
+            SetLength(0.25f);
             yield return wait;
             log.Add($"second +{Time.frameCount - frame0}");
         }
         r.StartCoroutine(Twice());
-        wait.Seconds = 5f;
+        SetLength(5f);
         host.StepFrames(50);
         Assert.Equal(new[] { "first +30", "second +45" }, log);
     }

@@ -13,6 +13,9 @@ public class ClockSpawner : Behaviour
     private const float Shortest = 10f;
     private const float Longest = 20f;
 
+    // One wait for every clock: its length is read when it is yielded.
+    private readonly WaitForSecondsRealtime _untilNext = new(0f);
+
     protected override void FixedUpdate()
     {
         var manager = GameManager.instance;
@@ -26,7 +29,8 @@ public class ClockSpawner : Behaviour
         while (true)
         {
             SpawnTIme = GameRandom.Range(Shortest, Longest);
-            yield return new WaitForSecondsRealtime(SpawnTIme);
+            _untilNext.Seconds = SpawnTIme;
+            yield return _untilNext;
             var manager = GameManager.instance;
             if (!manager || !manager.isplaying) yield break;
             if (clock is not null && spawnPoints.Count > 0)
