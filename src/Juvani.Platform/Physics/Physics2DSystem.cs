@@ -19,14 +19,18 @@ public sealed class Physics2DSystem : PhysicsSystemBase
     {
         protected override bool Flat => true;
 
+        // Made with the scene, so that the first contact of a game allocates nothing.
+        private readonly Action<Behaviour, (Collider2D Other, ContactPhase Phase)> _trigger = Trigger;
+        private readonly Action<Behaviour, (Collision2D Report, ContactPhase Phase)> _collide = Collide;
+
         protected override void Report(ContactPair pair, ContactPhase phase)
         {
             var a = (Collider2D)pair.A.Owner;
             var b = (Collider2D)pair.B.Owner;
             if (pair.Trigger)
             {
-                ContactReceivers.ForEach(pair.A, (b, phase), static (r, s) => Trigger(r, s.b, s.phase));
-                ContactReceivers.ForEach(pair.B, (a, phase), static (r, s) => Trigger(r, s.a, s.phase));
+                ContactReceivers.ForEach(pair.A, (b, phase), _trigger);
+                ContactReceivers.ForEach(pair.B, (a, phase), _trigger);
                 return;
             }
             var rel = pair.RelativeVelocity;
@@ -37,13 +41,14 @@ public sealed class Physics2DSystem : PhysicsSystemBase
             var forB = (Collision2D)(pair.ReportForB ??= new Collision2D(a));
             forA.Set(new ContactPoint2D(point, -n, -c.Depth, a, b), new Vector2(rel.X, rel.Y));
             forB.Set(new ContactPoint2D(point, n, -c.Depth, b, a), new Vector2(-rel.X, -rel.Y));
-            ContactReceivers.ForEach(pair.A, (forA, phase), static (r, s) => Collide(r, s.forA, s.phase));
-            ContactReceivers.ForEach(pair.B, (forB, phase), static (r, s) => Collide(r, s.forB, s.phase));
+            ContactReceivers.ForEach(pair.A, (forA, phase), _collide);
+            ContactReceivers.ForEach(pair.B, (forB, phase), _collide);
         }
 
-        private static void Trigger(Behaviour receiver, Collider2D other, ContactPhase phase)
+        private static void Trigger(Behaviour receiver, (Collider2D Other, ContactPhase Phase) contact)
         {
-            switch (phase)
+            var other = contact.Other;
+            switch (contact.Phase)
             {
                 case ContactPhase.Enter: receiver.OnTriggerEnter2D(other); break;
                 case ContactPhase.Stay: receiver.OnTriggerStay2D(other); break;
@@ -51,9 +56,10 @@ public sealed class Physics2DSystem : PhysicsSystemBase
             }
         }
 
-        private static void Collide(Behaviour receiver, Collision2D collision, ContactPhase phase)
+        private static void Collide(Behaviour receiver, (Collision2D Report, ContactPhase Phase) contact)
         {
-            switch (phase)
+            var collision = contact.Report;
+            switch (contact.Phase)
             {
                 case ContactPhase.Enter: receiver.OnCollisionEnter2D(collision); break;
                 case ContactPhase.Stay: receiver.OnCollisionStay2D(collision); break;

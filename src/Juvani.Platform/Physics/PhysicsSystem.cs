@@ -22,14 +22,18 @@ public sealed class PhysicsSystem : PhysicsSystemBase
     {
         protected override bool Flat => false;
 
+        // Made with the scene, so that the first contact of a game allocates nothing.
+        private readonly Action<Behaviour, (Collider Other, ContactPhase Phase)> _trigger = Trigger;
+        private readonly Action<Behaviour, (Collision Report, ContactPhase Phase)> _collide = Collide;
+
         protected override void Report(ContactPair pair, ContactPhase phase)
         {
             var a = (Collider)pair.A.Owner;
             var b = (Collider)pair.B.Owner;
             if (pair.Trigger)
             {
-                ContactReceivers.ForEach(pair.A, (b, phase), static (r, s) => Trigger(r, s.b, s.phase));
-                ContactReceivers.ForEach(pair.B, (a, phase), static (r, s) => Trigger(r, s.a, s.phase));
+                ContactReceivers.ForEach(pair.A, (b, phase), _trigger);
+                ContactReceivers.ForEach(pair.B, (a, phase), _trigger);
                 return;
             }
             var rel = pair.RelativeVelocity;
@@ -38,13 +42,14 @@ public sealed class PhysicsSystem : PhysicsSystemBase
             var forB = (Collision)(pair.ReportForB ??= new Collision(a));
             forA.Set(new ContactPoint(c.Point, -c.Normal, -c.Depth, a, b), rel);
             forB.Set(new ContactPoint(c.Point, c.Normal, -c.Depth, b, a), -rel);
-            ContactReceivers.ForEach(pair.A, (forA, phase), static (r, s) => Collide(r, s.forA, s.phase));
-            ContactReceivers.ForEach(pair.B, (forB, phase), static (r, s) => Collide(r, s.forB, s.phase));
+            ContactReceivers.ForEach(pair.A, (forA, phase), _collide);
+            ContactReceivers.ForEach(pair.B, (forB, phase), _collide);
         }
 
-        private static void Trigger(Behaviour receiver, Collider other, ContactPhase phase)
+        private static void Trigger(Behaviour receiver, (Collider Other, ContactPhase Phase) contact)
         {
-            switch (phase)
+            var other = contact.Other;
+            switch (contact.Phase)
             {
                 case ContactPhase.Enter: receiver.OnTriggerEnter(other); break;
                 case ContactPhase.Stay: receiver.OnTriggerStay(other); break;
@@ -52,9 +57,10 @@ public sealed class PhysicsSystem : PhysicsSystemBase
             }
         }
 
-        private static void Collide(Behaviour receiver, Collision collision, ContactPhase phase)
+        private static void Collide(Behaviour receiver, (Collision Report, ContactPhase Phase) contact)
         {
-            switch (phase)
+            var collision = contact.Report;
+            switch (contact.Phase)
             {
                 case ContactPhase.Enter: receiver.OnCollisionEnter(collision); break;
                 case ContactPhase.Stay: receiver.OnCollisionStay(collision); break;
