@@ -40,10 +40,18 @@ public static partial class CatchOrangesScenes
             ScenePieces.DecorSprite(tree, "Fruit", "orange", ox, oy, 38, 38);
     }
 
+    // A spawn point holds its falling packs and their splats: room for them is made with the scene.
+    private const int PacksPerSpawnPoint = 4;
+
     private static List<Transform> SpawnPoints(GameObject canvas)
     {
         var packs = canvas.Widget("Packs");
-        return SpawnColumns.Select((x, i) => packs.Widget("SpawnPoint" + i).PlaceCentre(x, -60, 10, 10).transform).ToList();
+        return SpawnColumns.Select((x, i) =>
+        {
+            var point = packs.Widget("SpawnPoint" + i).PlaceCentre(x, -60, 10, 10).transform;
+            point.ReserveChildren(PacksPerSpawnPoint);
+            return point;
+        }).ToList();
     }
 
     private static GameObject Basket(GameObject canvas)

@@ -25,6 +25,9 @@ public class Transform : Component
 
     public Transform GetChild(int index) => Children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that a parent filled in play does not grow its list then.</summary>
+    public void ReserveChildren(int count) => Children.EnsureCapacity(count);
+
     public Transform root
     {
         get

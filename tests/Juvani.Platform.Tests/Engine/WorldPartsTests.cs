@@ -104,4 +104,21 @@ public class WorldPartsTests
         Assert.Equal(destroyed, probe.Journal.Contains("OnDestroy"));
         Assert.Equal(!destroyed, (bool)probe);
     }
+
+    [Fact]
+    public void A_parent_given_room_takes_its_children_in_order_without_allocating()
+    {
+        Transform parent = null!;
+        Transform[] children = Array.Empty<Transform>();
+        TestHost.With(() =>
+        {
+            parent = new GameObject("P").transform;
+            parent.ReserveChildren(3);
+            children = Enumerable.Range(0, 3).Select(i => new GameObject("C" + i).transform).ToArray();
+        });
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in children) c.SetParent(parent, false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(children, Enumerable.Range(0, parent.childCount).Select(parent.GetChild));
+    }
 }
