@@ -42,6 +42,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IScreenshotTaker, IUpload
     /// <param name="sprites">Sprite textures, perhaps with the first frame's copies decoded ahead; the renderer owns them.</param>
     public RaylibRenderer(FontSet.Rasters fonts, SpriteTextures? sprites = null)
     {
+        // A native call's first use binds it, which allocates: circles may first show deep in play
+        // (every scene draws quads, rounded boxes and text from its first frame).
+        Marshal.Prelink(((Action<Vector2, float, RlColor>)Raylib.DrawCircleV).Method);
         _sprites = sprites ?? new SpriteTextures();
         _fonts = new FontSet(fonts);
         _layouts = new TextLayouts(MeasureLine);
