@@ -12,27 +12,28 @@ public sealed class ClickEvent
 {
     private readonly List<Action> _entries = new();
 
-    // What a click runs, copied once per change of the list, so an entry may change the list while the
-    // click runs the entries it started with.
-    private Action[]? _running;
+    // What a click runs, copied at each change of the list (not at the click, so a control's first
+    // click in play makes nothing), so an entry may change the list while the click runs the entries
+    // it started with.
+    private Action[] _running = [];
 
     public int Count => _entries.Count;
 
     public void AddListener(Action action)
     {
         _entries.Add(action);
-        _running = null;
+        _running = _entries.ToArray();
     }
 
     public void RemoveListener(Action action)
     {
-        if (_entries.Remove(action)) _running = null;
+        if (_entries.Remove(action)) _running = _entries.ToArray();
     }
 
     public void RemoveAllListeners()
     {
         _entries.Clear();
-        _running = null;
+        _running = [];
     }
 
     /// <summary>Adds a scene entry: calls <paramref name="method"/> on <paramref name="target"/> with an optional stored argument.</summary>
@@ -43,7 +44,7 @@ public sealed class ClickEvent
 
     public void Invoke()
     {
-        foreach (var entry in _running ??= _entries.ToArray())
+        foreach (var entry in _running)
         {
             try
             {

@@ -67,4 +67,21 @@ public class ClickEventTests
         click.Invoke();
         Assert.Empty(ran);
     }
+
+    [Fact]
+    public void A_first_click_makes_nothing_once_its_entries_are_set()
+    {
+        int ran = 0;
+        var click = new ClickEvent();
+        click.AddListener(() => ran++);
+        click.Invoke();
+        click.AddListener(() => ran += 10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        click.Invoke();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(12, ran);
+        Assert.Equal(0, allocated);
+    }
 }
