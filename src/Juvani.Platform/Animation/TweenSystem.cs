@@ -11,8 +11,10 @@ namespace Juvani.Platform.Animation;
 public sealed class TweenSystem : EngineSystem
 {
     private readonly World _world;
-    private readonly List<TweenState> _tweens = new();
-    private readonly Stack<TweenState> _pool = new();
+    // Room for a busy scene's tweens from the start, so neither the list nor the pool of ended ones grows in play.
+    private const int BusyScene = 64;
+    private readonly List<TweenState> _tweens = new(BusyScene);
+    private readonly Stack<TweenState> _pool = new(BusyScene);
     private bool _anyDead;
 
     public TweenSystem()

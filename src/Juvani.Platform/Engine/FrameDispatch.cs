@@ -16,9 +16,11 @@ public enum FrameCallback
 /// </summary>
 internal sealed class FrameDispatch
 {
-    private readonly List<Behaviour> _updaters = new();
-    private readonly List<Behaviour> _fixedUpdaters = new();
-    private readonly List<Behaviour> _lateUpdaters = new();
+    // Room for a busy scene's behaviours from the start, so objects spawned in play never grow a list.
+    private const int BusyScene = 256;
+    private readonly List<Behaviour> _updaters = new(BusyScene);
+    private readonly List<Behaviour> _fixedUpdaters = new(BusyScene);
+    private readonly List<Behaviour> _lateUpdaters = new(BusyScene);
     private readonly List<Behaviour> _pendingStarts = new();
     private bool _dirty;
 
