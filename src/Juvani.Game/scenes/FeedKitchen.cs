@@ -63,7 +63,9 @@ internal static class FeedKitchen
     /// <summary>The box spawner, the bucket line that takes or drops each box, and the floor it splashes on.</summary>
     public static void Triggers(FeedBucketEffects.Pieces bucket, FeedHud.TimeNotices notices)
     {
-        SceneBuilding.Object("JuiceBoxSpawner", At(1350, PathY)).With<SpawingJuiceBox>(s => s.JuiceBoxes = FeedColours.All.Select(BoxTemplate).ToList());
+        var spawner = SceneBuilding.Object("JuiceBoxSpawner", At(1350, PathY)).With<SpawingJuiceBox>(s => s.JuiceBoxes = FeedColours.All.Select(BoxTemplate).ToList());
+        // The boxes are its children until they are gone: room for more than are ever out at once.
+        spawner.transform.ReserveChildren(16);
         SceneBuilding.Object("BucketLine", At(LineX, PathY))
             .With<BoxCollider>(c =>
             {

@@ -84,11 +84,13 @@ public class BoxGameController : Behaviour
 
     private IEnumerator StartSequence()
     {
+        // The countdown's sequence is made with the scene, not when play starts.
+        var countdown = StartCountdown();
         yield return StartWait;
         if (SpawingJuiceBox.ins) SpawingJuiceBox.ins.instantiategame();
         ins = this;
         if (tittleAudio) tittleAudio.Play();
-        StartCoroutineWithoutHandle(StartCountdown());
+        StartCoroutineWithoutHandle(countdown);
         InvokeRepeating(nameof(UpdateUIText), ScoreRefresh, ScoreRefresh);
     }
 

@@ -25,13 +25,22 @@ public class SpawingJuiceBox : Behaviour
     // The wait before the next box: one kept wait, its length set before each yield.
     private readonly WaitForSeconds _nextBox = new(0f);
 
-    protected override void Start() => ins = this;
+    // The sequence the next play start runs, made ahead so that the start makes nothing.
+    private IEnumerator? _boxes;
+
+    protected override void Start()
+    {
+        ins = this;
+        _boxes = BoxSequence();
+    }
 
     /// <summary>Play starts: boxes begin to come.</summary>
     public void instantiategame()
     {
         FeedMascotVariables.SetGameover(false);
-        StartCoroutineWithoutHandle(BoxSequence());
+        var boxes = _boxes ?? BoxSequence();
+        _boxes = null;
+        StartCoroutineWithoutHandle(boxes);
     }
 
     private IEnumerator BoxSequence()
