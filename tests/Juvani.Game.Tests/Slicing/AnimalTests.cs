@@ -156,6 +156,26 @@ public class AnimalTests
     }
 
     [Fact]
+    public void A_decay_started_again_after_one_ended_waits_its_first_second_again()
+    {
+        using var play = new Gameplay();
+        play.EmptyBelt();
+        var hippo = play.HippoArrived();
+        Assert.True(hippo.decreasehealth > 0f);
+        hippo.fruitSliced = true;
+        play.Game.Seconds(3);
+        var fed = hippo.health;
+
+        hippo.RestartHealthDeduction();
+        play.Game.Seconds(0.9);
+        Assert.Equal(fed, hippo.health, 4);
+        play.Game.Seconds(0.2);
+        Assert.Equal(fed - hippo.decreasehealth, hippo.health, 4);
+        play.Game.Seconds(2.5);
+        Assert.Equal(fed - 2 * hippo.decreasehealth, hippo.health, 4);
+    }
+
+    [Fact]
     public void A_fruit_falling_onto_the_bottom_costs_a_bonus_point()
     {
         using var play = new Gameplay();

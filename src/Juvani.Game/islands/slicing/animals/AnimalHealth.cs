@@ -68,7 +68,7 @@ public class AnimalHealth : Behaviour
         fruitSliced = false;
         name = gameObject.name;
         ShowHealthBar();
-        StartCoroutine(DecayHealth());
+        StartDecay();
         FindInstances();
         StaticVariables.animalalive += 1;
     }
@@ -80,28 +80,90 @@ public class AnimalHealth : Behaviour
         diedanimal = FindObjectOfType<AnimalDied>();
     }
 
-    private IEnumerator DecayHealth()
+    // Decay runs the animal keeps and starts again once ended (a feed restarts the decay, and two may run
+    // at once), so a restart, even behind the end panel, allocates nothing.
+    private readonly List<DecayRun> _decays = [];
+
+    private void StartDecay()
     {
-        while (!fruitSliced)
-        {
-            yield return Second;
-            if (health >= 0f)
+        DecayRun? run = null;
+        foreach (var d in _decays)
+            if (d.Free)
             {
-                health -= decreasehealth;
-                if (health < 0f)
-                {
-                    health = 0f;
-                    AnimalDeath();
-                }
-                ShowHealthBar();
+                run = d;
+                break;
             }
-            else
+        if (run is null)
+        {
+            run = new DecayRun(this);
+            _decays.Add(run);
+        }
+        StartCoroutineWithoutHandle(run.Begin());
+    }
+
+    private void DecayOnce()
+    {
+        if (health >= 0f)
+        {
+            health -= decreasehealth;
+            if (health < 0f)
             {
-                transform.localScale = Vector3.Zero;
+                health = 0f;
                 AnimalDeath();
             }
-            yield return SecondAndAHalf;
+            ShowHealthBar();
         }
+        else
+        {
+            transform.localScale = Vector3.Zero;
+            AnimalDeath();
+        }
+    }
+
+    /// <summary>While the animal is not fed: a second, a decay step, a second and a half, again.</summary>
+    private sealed class DecayRun(AnimalHealth animal) : IEnumerator
+    {
+        private bool _stepDue;
+
+        /// <summary>Never run, ended, or stopped together with all of the animal's sequences.</summary>
+        public bool Free { get; set; } = true;
+
+        public object? Current { get; private set; }
+
+        public IEnumerator Begin()
+        {
+            Free = false;
+            _stepDue = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_stepDue)
+            {
+                _stepDue = false;
+                try { animal.DecayOnce(); }
+                catch
+                {
+                    Free = true;
+                    throw;
+                }
+                Current = SecondAndAHalf;
+                return true;
+            }
+            if (animal.fruitSliced)
+            {
+                Free = true;
+                Current = null;
+                return false;
+            }
+            _stepDue = true;
+            Current = Second;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException("A decay run is started again with Begin.");
     }
 
     /// <summary>The animal ate its fruit.</summary>
@@ -178,7 +240,7 @@ public class AnimalHealth : Behaviour
     public void RestartHealthDeduction()
     {
         fruitSliced = false;
-        StartCoroutine(DecayHealth());
+        StartDecay();
     }
 
     /// <summary>The bar's width is the health.</summary>
@@ -247,6 +309,7 @@ public class AnimalHealth : Behaviour
             Log.Info("<Color=Red>Game Over : Animal Died = " + StaticVariables.animaldied + "</Color>");
             StaticVariables.gameover = true;
             StopAllCoroutines();
+            foreach (var d in _decays) d.Free = true;
             ClearFruitsFromScreen();
         }
     }
